@@ -1,0 +1,17 @@
+namespace Engine.Physics;
+
+/// <summary>What a collision-enter hook learns about the contact.</summary>
+public sealed class Collision
+{
+    /// <summary>The other collider of the contact.</summary>
+    public Collider Collider { get; internal set; } = null!;
+
+    /// <summary>The other object of the contact.</summary>
+    public GameObject GameObject => Collider.GameObject;
+
+    /// <summary>Speed of the two bodies relative to each other at impact, in units per second.</summary>
+    public float RelativeSpeed { get; internal set; }
+
+    /// <summary>Relative velocity at impact.</summary>
+    public System.Numerics.Vector3 RelativeVelocity { get; internal set; }
+}

@@ -1,0 +1,20 @@
+namespace Engine;
+
+/// <summary>Size of the drawing surface, set by the host.</summary>
+public sealed class Screen
+{
+    /// <summary>Width in pixels.</summary>
+    public int Width { get; set; } = 1280;
+
+    /// <summary>Height in pixels.</summary>
+    public int Height { get; set; } = 720;
+
+    /// <summary>Graphics quality level chosen by the game (0 lowest); the renderer reads it.</summary>
+    public int QualityLevel { get; set; } = 2;
+
+    /// <summary>Names of the quality levels, lowest first.</summary>
+    public IReadOnlyList<string> QualityNames { get; } = ["Low", "Medium", "High"];
+
+    /// <summary>Whether the host should show the system cursor.</summary>
+    public bool CursorVisible { get; set; } = true;
+}

@@ -1,0 +1,139 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using ProjectServer.Http;
+using ProjectServer.Storage;
+
+namespace ProjectServer;
+
+/// <summary>
+/// A running server. The command-line program, an embedding program and the tests all start it through
+/// <see cref="StartAsync"/>.
+/// </summary>
+public sealed class ProjectServerHost : IAsyncDisposable
+{
+    /// <summary>Largest request body accepted; a review is a few KB at most.</summary>
+    public const int MaxRequestBodyBytes = 64 * 1024;
+
+    private readonly WebApplication _app;
+    private int _disposed;
+
+    private ProjectServerHost(WebApplication app, Uri baseAddress, ProjectStore store)
+    {
+        _app = app;
+        BaseAddress = baseAddress;
+        Store = store;
+    }
+
+    /// <summary>Where the server listens, such as http://127.0.0.1:54321/ (the actual port when 0 was asked for).</summary>
+    public Uri BaseAddress { get; }
+
+    /// <summary>The server's storage.</summary>
+    public ProjectStore Store { get; }
+
+    /// <summary>Opens (and on first use seeds) the database, then starts listening on the configured loopback addresses.</summary>
+    public static async Task<ProjectServerHost> StartAsync(ProjectServerOptions options, CancellationToken ct = default)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var endpoints = LoopbackEndpoints.Parse(options.Urls);
+        var store = new ProjectStore(options.DatabasePath);
+        store.Initialize(options.SeedSignature);
+        var videos = VideoLibrary.Load(options.ResolveVideosPath());
+
+        // The empty builder reads no appsettings, environment variables or command line of the embedding program.
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
+        {
+            ApplicationName = typeof(ProjectServerHost).Assembly.GetName().Name,
+            ContentRootPath = AppContext.BaseDirectory,
+            EnvironmentName = Environments.Production,
+        });
+        builder.WebHost.UseKestrelCore().ConfigureKestrel(kestrel =>
+        {
+            foreach (var endpoint in endpoints)
+            {
+                kestrel.Listen(endpoint);
+            }
+
+            kestrel.AddServerHeader = false;
+            kestrel.Limits.MaxRequestBodySize = MaxRequestBodyBytes;
+        });
+
+        builder.Logging.ClearProviders();
+        builder.Logging.SetMinimumLevel(options.MinimumLogLevel);
+        if (options.ConsoleLogging)
+        {
+            builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
+        }
+
+        options.ConfigureLogging?.Invoke(builder.Logging);
+
+        var services = builder.Services;
+        services.AddRoutingCore();
+        // An embedding program keeps its own Ctrl+C and shutdown handling; this host never hooks the console.
+        services.AddSingleton<IHostLifetime, EmbeddedLifetime>();
+        services.Configure<FormOptions>(form =>
+        {
+            form.ValueCountLimit = 16;
+            form.KeyLengthLimit = 64;
+            form.ValueLengthLimit = MaxRequestBodyBytes;
+        });
+        services.AddSingleton(store);
+        services.AddSingleton(videos);
+        services.AddSingleton(options.Clock);
+        services.AddSingleton<ProjectGate>();
+
+        var app = builder.Build();
+        var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("ProjectServer");
+        if (videos.Count == 0)
+        {
+            logger.LogWarning("No campaign videos found in {Folder}", videos.Folder);
+        }
+
+        app.UseRequestLog(logger);
+        app.UseJsonErrors(logger);
+        app.UseRouting();
+        app.MapProjectEndpoints();
+        app.MapReviewEndpoints();
+        app.MapVideoEndpoints();
+
+        try
+        {
+            await app.StartAsync(ct).ConfigureAwait(false);
+        }
+        catch
+        {
+            await app.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
+
+        var address = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First();
+        return new ProjectServerHost(app, new Uri(address), store);
+    }
+
+    /// <summary>Stops listening; requests under way get until <paramref name="ct"/> is cancelled to finish.</summary>
+    public Task StopAsync(CancellationToken ct = default) => _app.StopAsync(ct);
+
+    public async ValueTask DisposeAsync()
+    {
+        if (Interlocked.Exchange(ref _disposed, 1) != 0)
+        {
+            return;
+        }
+
+        using var grace = new CancellationTokenSource(TimeSpan.FromSeconds(5));
+        await _app.StopAsync(grace.Token).ConfigureAwait(false);
+        await _app.DisposeAsync().ConfigureAwait(false);
+    }
+
+    private sealed class EmbeddedLifetime : IHostLifetime
+    {
+        public Task WaitForStartAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+
+        public Task StopAsync(CancellationToken cancellationToken) => Task.CompletedTask;
+    }
+}

@@ -1,0 +1,40 @@
+using Microsoft.Extensions.Logging;
+
+namespace ProjectServer;
+
+/// <summary>Settings of one server instance.</summary>
+public sealed class ProjectServerOptions
+{
+    /// <summary>Signature given to the sample projects when an empty database is seeded.</summary>
+    public const string DefaultSeedSignature = "orl-signature-7Kq2Vx9Lm4Pz8Rt1Wc6Yb3Nd5Hf0Js";
+
+    /// <summary>Loopback on a free port.</summary>
+    public const string DefaultUrls = "http://127.0.0.1:0";
+
+    /// <summary>SQLite database file; created with the sample projects when missing.</summary>
+    public string DatabasePath { get; set; } = "projectserver.db";
+
+    /// <summary>Folder of campaign videos served under /videos; null means the videos folder beside the server's assembly.</summary>
+    public string? VideosPath { get; set; }
+
+    /// <summary>Signature of the sample projects, used only when the database is seeded.</summary>
+    public string SeedSignature { get; set; } = DefaultSeedSignature;
+
+    /// <summary>One or more http addresses separated by ';'; each must be a loopback address, port 0 picks a free port.</summary>
+    public string Urls { get; set; } = DefaultUrls;
+
+    /// <summary>Lowest level written to the logs.</summary>
+    public LogLevel MinimumLogLevel { get; set; } = LogLevel.Warning;
+
+    /// <summary>Whether log lines go to the console.</summary>
+    public bool ConsoleLogging { get; set; } = true;
+
+    /// <summary>Extra logging set-up, such as a capturing provider.</summary>
+    public Action<ILoggingBuilder>? ConfigureLogging { get; set; }
+
+    /// <summary>Clock that stamps stored reviews.</summary>
+    public TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    internal string ResolveVideosPath() =>
+        Path.GetFullPath(VideosPath ?? Path.Combine(AppContext.BaseDirectory, "videos"));
+}
