@@ -1,0 +1,165 @@
+using System.Runtime.InteropServices;
+using Microsoft.Data.Sqlite;
+using Microsoft.Extensions.Logging;
+using ProjectServer.Storage;
+
+namespace ProjectServer;
+
+/// <summary>Command line: serve (the default) or list-reviews.</summary>
+public static class Program
+{
+    /// <summary>Seed signature for a new database, when not given on the command line.</summary>
+    public const string SeedSignatureVariable = "PROJECTSERVER_SEED_SIGNATURE";
+
+    private const string DefaultUrls = "http://127.0.0.1:5080";
+    private const string DefaultDatabase = "projectserver.db";
+
+    private const string Usage = """
+        Usage:
+          ProjectServer [--urls http://127.0.0.1:PORT] [--db PATH] [--videos DIR] [--seed-signature TEXT] [--log-level LEVEL]
+              Serves the project record, reviews and campaign videos (default http://127.0.0.1:5080, database projectserver.db).
+              The seed signature is only used when a new database is created; it can also come from PROJECTSERVER_SEED_SIGNATURE.
+          ProjectServer list-reviews [--db PATH]
+              Prints one line per stored review: time, project, platform, version, user id, rating, text.
+        """;
+
+    public static async Task<int> Main(string[] args)
+    {
+        if (args.Contains("--help") || args.Contains("-h"))
+        {
+            Console.WriteLine(Usage);
+            return 0;
+        }
+
+        var listReviews = args.Length > 0 && args[0] == "list-reviews";
+        var known = listReviews
+            ? new[] { "--db" }
+            : ["--urls", "--db", "--videos", "--seed-signature", "--log-level"];
+        if (!TryParse(listReviews ? args[1..] : args, known, out var values, out var problem))
+        {
+            await Console.Error.WriteLineAsync(problem);
+            await Console.Error.WriteLineAsync(Usage);
+            return 2;
+        }
+
+        var database = values.GetValueOrDefault("--db", DefaultDatabase);
+        return listReviews ? ListReviews(database) : await ServeAsync(values, database);
+    }
+
+    private static int ListReviews(string database)
+    {
+        if (!File.Exists(database))
+        {
+            Console.Error.WriteLine($"No database at {Path.GetFullPath(database)}.");
+            return 1;
+        }
+
+        try
+        {
+            ReviewListing.Write(new ProjectStore(database), Console.Out);
+            return 0;
+        }
+        catch (SqliteException ex)
+        {
+            Console.Error.WriteLine($"Cannot read reviews from {Path.GetFullPath(database)}: {ex.Message}");
+            return 1;
+        }
+    }
+
+    private static async Task<int> ServeAsync(Dictionary<string, string> values, string database)
+    {
+        var options = new ProjectServerOptions
+        {
+            Urls = values.GetValueOrDefault("--urls", DefaultUrls),
+            DatabasePath = database,
+            VideosPath = values.GetValueOrDefault("--videos"),
+            SeedSignature = values.GetValueOrDefault("--seed-signature")
+                ?? Environment.GetEnvironmentVariable(SeedSignatureVariable)
+                ?? ProjectServerOptions.DefaultSeedSignature,
+        };
+        if (values.TryGetValue("--log-level", out var level))
+        {
+            if (!Enum.TryParse<LogLevel>(level, ignoreCase: true, out var parsed))
+            {
+                await Console.Error.WriteLineAsync($"Unknown log level '{level}'; use Trace, Debug, Information, Warning or Error.");
+                return 2;
+            }
+
+            options.MinimumLogLevel = parsed;
+        }
+
+        using var stop = new CancellationTokenSource();
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            stop.Cancel();
+        };
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+        {
+            context.Cancel = true;
+            stop.Cancel();
+        });
+
+        ProjectServerHost host;
+        try
+        {
+            host = await ProjectServerHost.StartAsync(options, stop.Token);
+        }
+        catch (Exception ex) when (ex is ArgumentException or IOException or SqliteException)
+        {
+            await Console.Error.WriteLineAsync($"Cannot start the server: {ex.Message}");
+            return 1;
+        }
+
+        await using (host)
+        {
+            Console.WriteLine($"Project server listening on {host.BaseAddress} (database {host.Store.DatabasePath}). Press Ctrl+C to stop.");
+            try
+            {
+                await Task.Delay(Timeout.Infinite, stop.Token);
+            }
+            catch (OperationCanceledException)
+            {
+                // Ctrl+C or SIGTERM.
+            }
+        }
+
+        return 0;
+    }
+
+    private static bool TryParse(string[] args, string[] known, out Dictionary<string, string> values, out string problem)
+    {
+        values = new Dictionary<string, string>(StringComparer.Ordinal);
+        problem = string.Empty;
+        for (var i = 0; i < args.Length; i++)
+        {
+            var name = args[i];
+            string value;
+            var equals = name.IndexOf('=', StringComparison.Ordinal);
+            if (equals > 0)
+            {
+                value = name[(equals + 1)..];
+                name = name[..equals];
+            }
+            else if (i + 1 < args.Length)
+            {
+                value = args[++i];
+            }
+            else
+            {
+                problem = Array.IndexOf(known, name) >= 0 ? $"{name} needs a value." : $"Unknown argument '{name}'.";
+                return false;
+            }
+
+            if (Array.IndexOf(known, name) < 0)
+            {
+                problem = $"Unknown argument '{name}'.";
+                return false;
+            }
+
+            values[name] = value;
+        }
+
+        return true;
+    }
+}
