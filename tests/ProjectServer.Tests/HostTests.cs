@@ -1,0 +1,55 @@
+using System.Net;
+
+namespace ProjectServer.Tests;
+
+public sealed class HostTests(ServerFixture server) : IClassFixture<ServerFixture>
+{
+    [Theory]
+    [InlineData("http://0.0.0.0:0")]
+    [InlineData("http://192.168.1.20:0")]
+    [InlineData("http://[::]:0")]
+    [InlineData("http://*:0")]
+    [InlineData("http://example.invalid:0")]
+    [InlineData("https://127.0.0.1:0")]
+    [InlineData("http://127.0.0.1:0;http://0.0.0.0:0")]
+    [InlineData("127.0.0.1:5080")]
+    public async Task Only_loopback_http_addresses_are_accepted(string urls)
+    {
+        var options = server.Options(Path.Combine(server.Root, "refused", Guid.NewGuid().ToString("N") + ".db"));
+        options.Urls = urls;
+
+        await Assert.ThrowsAsync<ArgumentException>(() => ProjectServerHost.StartAsync(options, CancellationToken.None));
+    }
+
+    [Fact]
+    public async Task The_seed_signature_applies_to_a_new_database_only_and_stored_data_survives_a_restart()
+    {
+        var database = Path.Combine(server.Root, "restart", "server.db");
+        var options = server.Options(database);
+        options.SeedSignature = "orl-signature-custom-0123456789abcdefghijkl";
+
+        await using (var first = await ProjectServerHost.StartAsync(options, CancellationToken.None))
+        {
+            using var client = new HttpClient { BaseAddress = first.BaseAddress };
+            Assert.Equal(HttpStatusCode.Unauthorized, await StatusAsync(client, Requests.GetProject(Requests.ProjectQuery, server.Signature)));
+            Assert.Equal(HttpStatusCode.OK, await StatusAsync(client, Requests.GetProject(Requests.ProjectQuery, options.SeedSignature)));
+            Assert.Equal(HttpStatusCode.OK, await StatusAsync(client, Requests.AddReview(Requests.ProjectQuery, options.SeedSignature, "kept-user", ("rating", "4"))));
+        }
+
+        var again = server.Options(database);
+        await using var second = await ProjectServerHost.StartAsync(again, CancellationToken.None);
+        using var secondClient = new HttpClient { BaseAddress = second.BaseAddress };
+        Assert.Equal(HttpStatusCode.OK, await StatusAsync(secondClient, Requests.GetProject(Requests.ProjectQuery, options.SeedSignature)));
+        Assert.Equal(HttpStatusCode.Unauthorized, await StatusAsync(secondClient, Requests.GetProject(Requests.ProjectQuery, again.SeedSignature)));
+        Assert.Single(second.Store.ListReviews(), r => r.UserId == "kept-user");
+    }
+
+    private static async Task<HttpStatusCode> StatusAsync(HttpClient client, HttpRequestMessage request)
+    {
+        using (request)
+        using (var response = await client.SendAsync(request))
+        {
+            return response.StatusCode;
+        }
+    }
+}
