@@ -1,0 +1,48 @@
+#!/usr/bin/env bash
+# Installs what the tests need (virtual screen, input injection, video decoder, font) and runs every test project.
+# Ends with one line "N passed, N failed[, N skipped]" summed over all test projects.
+set -uo pipefail
+cd "$(dirname "$0")"
+
+need=()
+command -v Xvfb >/dev/null 2>&1 || need+=(xvfb)
+command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
+command -v ffmpeg >/dev/null 2>&1 || need+=(ffmpeg)
+[ -f /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ] || need+=(fonts-dejavu-core)
+if [ ${#need[@]} -gt 0 ]; then
+  sudo=""
+  [ "$(id -u)" -ne 0 ] && command -v sudo >/dev/null 2>&1 && sudo="sudo"
+  if [ "$(id -u)" -eq 0 ] || [ -n "$sudo" ]; then
+    echo "Installing: ${need[*]}"
+    $sudo apt-get update -qq >/dev/null 2>&1 || true
+    DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq "${need[@]}" >/dev/null 2>&1 \
+      || echo "warning: could not install ${need[*]}; window tests need them"
+  else
+    echo "warning: missing ${need[*]} and no root to install them; window tests need them"
+  fi
+fi
+
+log=$(mktemp)
+dotnet build Electrician.sln -c Release -nologo -v quiet 2>&1 | tee "$log" | grep -E "error|warn" || true
+if ! grep -q "Build succeeded" "$log"; then
+  tail -n 30 "$log"
+  echo "0 passed, 1 failed"
+  exit 1
+fi
+
+dotnet test Electrician.sln -c Release --no-build -nologo 2>&1 | tee "$log"
+status=${PIPESTATUS[0]}
+
+passed=0; failed=0; skipped=0
+while read -r f p s; do
+  failed=$((failed + f)); passed=$((passed + p)); skipped=$((skipped + s))
+done < <(sed -n -E 's/.*Failed: *([0-9]+), Passed: *([0-9]+), Skipped: *([0-9]+).*/\1 \2 \3/p' "$log")
+rm -f "$log"
+
+if [ "$status" -ne 0 ] && [ "$failed" -eq 0 ]; then failed=1; fi
+if [ "$skipped" -gt 0 ]; then
+  echo "$passed passed, $failed failed, $skipped skipped"
+else
+  echo "$passed passed, $failed failed"
+fi
+[ "$status" -eq 0 ] && [ "$failed" -eq 0 ]
