@@ -209,6 +209,16 @@ public sealed partial class Runtime : IDisposable
         if (obj is null || obj.IsDestroyed || obj.IsDestroyPending) return;
         obj.IsDestroyPending = true;
         _destroyQueue.Add(obj);
+        // A doomed object's components get no further hooks, though it tests alive until the end of the frame.
+        if (obj is GameObject go) MarkPending(go);
+    }
+
+    private static void MarkPending(GameObject go)
+    {
+        go.IsDestroyPending = true;
+        var comps = go.ComponentList;
+        for (var i = 0; i < comps.Count; i++) comps[i].IsDestroyPending = true;
+        for (var i = 0; i < go.Transform.ChildCount; i++) MarkPending(go.Transform.GetChild(i).GameObject);
     }
 
     /// <summary>Destroys an object and its subtree now (scene loads use this).</summary>
