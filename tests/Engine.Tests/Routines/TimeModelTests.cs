@@ -102,8 +102,8 @@ public sealed class TimeModelTests : IDisposable
         };
         _t.Frames(6);
 
-        // One step at start, one per frame up to the frame whose end destroyed the owner.
-        Assert.Equal(4, steps);
+        // One step at start and one in each of frames 1 and 2; in frame 3 the destroy request comes first.
+        Assert.Equal(3, steps);
         Assert.True(routine.IsDone);
     }
 
