@@ -65,6 +65,11 @@ public sealed class ProjectServerHost : IAsyncDisposable
 
         builder.Logging.ClearProviders();
         builder.Logging.SetMinimumLevel(options.MinimumLogLevel);
+        if (options.MinimumLogLevel == LogLevel.Information)
+        {
+            // Information means the server's own request lines; the framework's per-request chatter needs Debug.
+            builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
+        }
         if (options.ConsoleLogging)
         {
             builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
@@ -128,6 +133,7 @@ public sealed class ProjectServerHost : IAsyncDisposable
         using var grace = new CancellationTokenSource(TimeSpan.FromSeconds(5));
         await _app.StopAsync(grace.Token).ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
+        Store.ReleaseConnections();
     }
 
     private sealed class EmbeddedLifetime : IHostLifetime

@@ -116,6 +116,18 @@ public sealed class ProjectRecordTests(ServerFixture server) : IClassFixture<Ser
     }
 
     [Fact]
+    public async Task Without_a_host_header_video_addresses_use_the_address_the_client_connected_to()
+    {
+        var head = $"GET /orl/project?{Requests.ProjectQuery} HTTP/1.0\r\nsignature: {server.Signature}\r\n\r\n";
+        var (status, text) = await Requests.RawGetAsync(server.Host.BaseAddress, "", head);
+
+        Assert.Equal(200, status);
+        using var project = JsonDocument.Parse(text[(text.IndexOf("\r\n\r\n", StringComparison.Ordinal) + 4)..]);
+        Assert.All(project.RootElement.GetProperty("CampaignsData").EnumerateArray(), c =>
+            Assert.StartsWith(new Uri(server.Host.BaseAddress, "/videos/").ToString(), c.GetProperty("VideoURL").GetString(), StringComparison.Ordinal));
+    }
+
+    [Fact]
     public async Task Project_7_has_switches_and_placements_but_no_ad_configs_or_campaigns()
     {
         var project = await GetAsync("pid=7&platform=Google&version=1.0.3");

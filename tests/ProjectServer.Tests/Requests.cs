@@ -48,12 +48,16 @@ internal static class Requests
     }
 
     /// <summary>Sends the request target byte for byte, so no client library can clean the path first.</summary>
-    public static async Task<(int Status, string Text)> RawGetAsync(Uri server, string target)
+    public static async Task<(int Status, string Text)> RawGetAsync(Uri server, string target, string head = "")
     {
         using var tcp = new TcpClient();
         await tcp.ConnectAsync(IPAddress.Loopback, server.Port);
         var stream = tcp.GetStream();
-        var head = $"GET {target} HTTP/1.1\r\nHost: 127.0.0.1:{server.Port}\r\nConnection: close\r\n\r\n";
+        if (head.Length == 0)
+        {
+            head = $"GET {target} HTTP/1.1\r\nHost: 127.0.0.1:{server.Port}\r\nConnection: close\r\n\r\n";
+        }
+
         await stream.WriteAsync(Encoding.ASCII.GetBytes(head));
         using var reader = new StreamReader(stream, Encoding.UTF8);
         var text = await reader.ReadToEndAsync();

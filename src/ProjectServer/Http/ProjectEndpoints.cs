@@ -1,3 +1,4 @@
+using System.Net;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
@@ -50,6 +51,11 @@ internal static class ProjectEndpoints
             return stored;
         }
 
-        return $"{request.Scheme}://{request.Host.ToUriComponent()}{VideoEndpoints.PathPrefix}{Uri.EscapeDataString(stored)}";
+        // HTTP/1.0 clients may send no Host; the address they connected to serves as well.
+        var connection = request.HttpContext.Connection;
+        var host = request.Host.HasValue
+            ? request.Host
+            : new HostString(new IPEndPoint(connection.LocalIpAddress ?? IPAddress.Loopback, connection.LocalPort).ToString());
+        return $"{request.Scheme}://{host.ToUriComponent()}{VideoEndpoints.PathPrefix}{Uri.EscapeDataString(stored)}";
     }
 }

@@ -136,6 +136,13 @@ public sealed class ProjectStore
         return project;
     }
 
+    /// <summary>Closes the pooled connections of this database so its files are free once the server stops.</summary>
+    public void ReleaseConnections()
+    {
+        using var connection = new SqliteConnection(_connectionString);
+        SqliteConnection.ClearPool(connection);
+    }
+
     /// <summary>Stores one review and returns its row id.</summary>
     public long AddReview(int projectId, string platform, string version, string userId, int rating, string review, DateTimeOffset createdUtc)
     {

@@ -1,0 +1,88 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using ProjectServer;
+
+// Load benchmark of the project request: an in-process server on a free loopback port, a fixed number of requests
+// from a fixed number of concurrent clients. Fails (exit code 1) on any error answer.
+var requests = ArgValue(args, "--requests", 2_000);
+var clients = ArgValue(args, "--clients", 50);
+var warmup = ArgValue(args, "--warmup", 200);
+
+var folder = Path.Combine(Path.GetTempPath(), "projectserver-bench-" + Guid.NewGuid().ToString("N"));
+try
+{
+    await using var host = await ProjectServerHost.StartAsync(
+        new ProjectServerOptions { DatabasePath = Path.Combine(folder, "bench.db") },
+        CancellationToken.None);
+    using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = clients, UseProxy = false };
+    using var client = new HttpClient(handler) { BaseAddress = host.BaseAddress, Timeout = TimeSpan.FromSeconds(30) };
+    var signature = ProjectServerOptions.DefaultSeedSignature;
+
+    await RunAsync(client, signature, warmup, clients);
+    var (latencies, errors, elapsed) = await RunAsync(client, signature, requests, clients);
+
+    Array.Sort(latencies);
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"project requests: {requests} from {clients} concurrent clients on {host.BaseAddress}"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"errors: {errors}"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"latency ms: median {Percentile(latencies, 0.50):F2}, p99 {Percentile(latencies, 0.99):F2}, max {latencies[^1]:F2}"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"throughput: {requests / elapsed.TotalSeconds:F0} requests/s ({elapsed.TotalMilliseconds:F0} ms in all)"));
+    return errors == 0 ? 0 : 1;
+}
+finally
+{
+    if (Directory.Exists(folder))
+    {
+        Directory.Delete(folder, recursive: true);
+    }
+}
+
+static async Task<(double[] Latencies, int Errors, TimeSpan Elapsed)> RunAsync(HttpClient client, string signature, int count, int clients)
+{
+    var latencies = new double[count];
+    var next = -1;
+    var errors = 0;
+    var total = Stopwatch.StartNew();
+    var workers = Enumerable.Range(0, clients).Select(async _ =>
+    {
+        int i;
+        while ((i = Interlocked.Increment(ref next)) < count)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, "/orl/project?pid=42&platform=Google&version=1.0.3");
+            request.Headers.TryAddWithoutValidation("signature", signature);
+            var started = Stopwatch.GetTimestamp();
+            try
+            {
+                using var response = await client.SendAsync(request);
+                var body = await response.Content.ReadAsByteArrayAsync();
+                if (response.StatusCode != HttpStatusCode.OK || body.Length == 0)
+                {
+                    Interlocked.Increment(ref errors);
+                }
+            }
+            catch (Exception ex) when (ex is HttpRequestException or TaskCanceledException)
+            {
+                Interlocked.Increment(ref errors);
+            }
+
+            latencies[i] = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        }
+    });
+    await Task.WhenAll(workers);
+    return (latencies, errors, total.Elapsed);
+}
+
+static double Percentile(double[] sorted, double p) =>
+    sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
+
+static int ArgValue(string[] args, string name, int fallback)
+{
+    var at = Array.IndexOf(args, name);
+    return at >= 0 && at + 1 < args.Length && int.TryParse(args[at + 1], CultureInfo.InvariantCulture, out var value) && value > 0
+        ? value
+        : fallback;
+}
