@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine.Physics;
 
 /// <summary>What a collision-enter hook learns about the contact.</summary>
@@ -12,6 +14,12 @@ public sealed class Collision
     /// <summary>Speed of the two bodies relative to each other at impact, in units per second.</summary>
     public float RelativeSpeed { get; internal set; }
 
-    /// <summary>Relative velocity at impact.</summary>
+    /// <summary>Relative velocity at impact: this object's velocity minus the other's (a static collider counts as still).</summary>
     public System.Numerics.Vector3 RelativeVelocity { get; internal set; }
+
+    /// <summary>Approximate world point of the contact.</summary>
+    public Vector3 Point { get; internal set; }
+
+    /// <summary>Unit contact normal pointing from the other collider towards this object.</summary>
+    public Vector3 Normal { get; internal set; }
 }
