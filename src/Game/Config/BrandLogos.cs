@@ -16,6 +16,16 @@ public static class BrandLogos
         0xF2A900, 0x2E86DE, 0xB5651D, 0x3C8D5A, 0x8E44AD, 0xE67E22, 0x5D6D7E, 0x16A085, 0x935116, 0x1F3A93, 0x48C9B0,
     ];
 
+    private static readonly Picture?[] Drawn = new Picture?[Colours.Length];
+
+    /// <summary>The logo of <paramref name="brand"/>, drawn on first use and shared after that (logos never change).</summary>
+    public static Picture Get(Brands brand)
+    {
+        var index = (int)brand;
+        if ((uint)index >= (uint)Drawn.Length) return Create(brand);
+        return Drawn[index] ??= Create(brand);
+    }
+
     /// <summary>The resource path of <paramref name="brand"/>'s logo.</summary>
     public static string PathOf(Brands brand) => OrlSettings.BrandLogoPathPrefix + brand.ToString().ToLowerInvariant();
 

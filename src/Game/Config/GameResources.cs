@@ -10,6 +10,6 @@ public static class GameResources
     {
         runtime.Resources.Register(OrlSettings.ResourcePath, OrlSettings.CreateShipped());
         foreach (var brand in Enum.GetValues<Brands>())
-            runtime.Resources.Register(BrandLogos.PathOf(brand), BrandLogos.Create(brand));
+            runtime.Resources.Register(BrandLogos.PathOf(brand), BrandLogos.Get(brand));
     }
 }

@@ -1,0 +1,1 @@
+return BuildChecks.BuildCheckRunner.Run(args, Console.Out, Console.Error);

@@ -1,0 +1,72 @@
+using Engine;
+using Game.Config;
+using Game.Framework;
+
+namespace Game.Tests.Support;
+
+/// <summary>
+/// A runtime with a private data folder (below a private root, so the folder above it belongs to the test too), the
+/// game's built-in resources registered and every game static reset before and after.
+/// </summary>
+public sealed class GameTestRuntime : IDisposable
+{
+    public GameTestRuntime(bool registerBuiltIns = true)
+    {
+        ResetStatics();
+        Root = Path.Combine(Path.GetTempPath(), "game-tests-" + Guid.NewGuid().ToString("N"));
+        DataPath = Path.Combine(Root, "data");
+        Runtime = new Runtime(new RuntimeOptions
+        {
+            DataPath = DataPath,
+            LogToConsole = false,
+            CaptureLog = true,
+            LogToFile = false,
+            MapControlsFromInput = false,
+        });
+        if (registerBuiltIns) GameResources.RegisterBuiltIns(Runtime);
+    }
+
+    public Runtime Runtime { get; }
+
+    /// <summary>Private root folder; the data folder is its "data" child.</summary>
+    public string Root { get; }
+
+    public string DataPath { get; }
+
+    public IReadOnlyList<LogLine> Log => Runtime.Log.Captured;
+
+    public string DataFile(string name) => Path.Combine(DataPath, name);
+
+    /// <summary>Copies the shipped settings into the shared configuration, then sets the log switch.</summary>
+    public void UseShippedSettings(bool logs = true)
+    {
+        OrlSettings.OverrideSharedData();
+        SharedUtils.EnableLogs = logs;
+    }
+
+    /// <summary>Texts of the captured lines at <paramref name="level"/>, in order.</summary>
+    public List<string> Lines(LogLevel level)
+    {
+        var result = new List<string>();
+        foreach (var line in Log)
+            if (line.Level == level) result.Add(line.Text);
+        return result;
+    }
+
+    /// <summary>Puts every static of the game back to its state at process start.</summary>
+    public static void ResetStatics()
+    {
+        SharedUtils.ResetForTests();
+        OrlSettings.ResetForTests();
+        Orl_SaveSystem.ResetForTests();
+        SaveData.Instance = null;
+    }
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        ResetStatics();
+        try { Directory.Delete(Root, recursive: true); }
+        catch (IOException) { }
+    }
+}
