@@ -7,7 +7,7 @@ public enum UiDrawKind
     Rect,
     /// <summary>A picture stretched over the rectangle, tinted by <see cref="UiDrawCommand.Color"/>.</summary>
     Picture,
-    /// <summary>Text laid out inside the rectangle.</summary>
+    /// <summary>One line of text, already wrapped and aligned: drawn with its top left at X, Y and a height of <see cref="UiDrawCommand.FontSize"/>.</summary>
     Text,
     /// <summary>A rectangle outline of <see cref="UiDrawCommand.Thickness"/> pixels.</summary>
     Outline,
@@ -36,7 +36,7 @@ public enum TextAlign
 }
 
 /// <summary>
-/// One primitive of the UI, in screen pixels, front-to-back order being list order (later draws on top). The UI system
+/// One primitive of the UI, in screen pixels (origin top left, Y down); list order is back to front (later draws on top). The UI system
 /// fills a reused list every frame; the desktop host paints it, tests inspect it. No allocation per frame.
 /// </summary>
 public struct UiDrawCommand
@@ -67,6 +67,8 @@ public struct UiDrawCommand
     public FillMethod FillMethod;
     /// <summary>Outline thickness in pixels.</summary>
     public float Thickness;
-    /// <summary>Rotation in degrees around the rectangle's centre.</summary>
+    /// <summary>Rotation in degrees around the rectangle's centre, clockwise on screen.</summary>
     public float Rotation;
+    /// <summary>The component that produced the command (for inspection; the host ignores it).</summary>
+    public Component? Source;
 }
