@@ -141,6 +141,8 @@ public sealed class Animator : Component
         var next = Choose();
         if (next is not null)
         {
+            // Leave the old state at its final pose, so an exit at the clip's end does not stop one frame short of it.
+            ApplyPose();
             Consume(next);
             Enter(next.Target, next.Duration);
         }

@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld
     private readonly List<ContactStart> _contactEnters = [];
     private int _nextId;
     private int _builtVersion = -1;
+    private float _contactKeep;
 
     internal PhysicsWorld(Runtime runtime) => _runtime = runtime;
 
@@ -91,6 +92,11 @@ public sealed partial class PhysicsWorld
             if (c.IsTrigger) _triggers.Add(c);
         }
 
+        var fastest = 0f;
+        for (var i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].IsLive) fastest = MathF.Max(fastest, _bodies[i].Velocity.Length());
+        _contactKeep = 2f * fastest * dt;
+
         _contactPairs.Begin();
         for (var pass = 0; pass < SolverIterations; pass++)
         {
@@ -101,7 +107,7 @@ public sealed partial class PhysicsWorld
                 for (var k = 0; k < b.Colliders.Count; k++)
                 {
                     var q = b.Colliders[k];
-                    if (q.IsLive && !q.IsTrigger) ResolveContacts(b, q);
+                    if (q.IsLive && !q.IsTrigger) ResolveContacts(b, q, dt);
                 }
             }
         }
@@ -167,10 +173,10 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _bodies.Count; i++) _bodies[i].Index = i;
     }
 
-    private void ResolveContacts(Rigidbody body, Collider self)
+    private void ResolveContacts(Rigidbody body, Collider self, float dt)
     {
         _candidates.Clear();
-        _grid.Query(self.Shape.Bounds.Expanded(ContactOffset), _candidates);
+        _grid.Query(self.Shape.Bounds.Expanded(ContactOffset + _contactKeep), _candidates);
         for (var k = 0; k < _candidates.Count; k++)
         {
             var other = _candidates[k];
@@ -181,8 +187,15 @@ public sealed partial class PhysicsWorld
             if (otherBody is not null && otherBody.Index < body.Index) continue; // handled from the other body's side
 
             var sep = ShapeQueries.Contact(self.Shape, other.Shape, out var normal, out var point);
-            if (sep >= ContactOffset) continue;
             var otherVelocity = otherBody?.Velocity ?? Vector3.Zero;
+            if (sep >= ContactOffset)
+            {
+                // A touching pair stays touching across gaps of up to a step of their motion: a body pushed along by a
+                // mover that moves per frame opens a small gap on every frame that runs two steps.
+                var keep = ContactOffset + (body.Velocity.Length() + otherVelocity.Length()) * dt;
+                if (sep < keep && _contactPairs.Contains(self, other)) _contactPairs.Mark(self, other);
+                continue;
+            }
             if (_contactPairs.Mark(self, other))
                 _contactEnters.Add(new ContactStart(self, other, body.Velocity - otherVelocity, point, normal));
             if (sep >= 0f) continue;
