@@ -148,7 +148,7 @@ internal sealed class PropertyTween : Tween
                 a = step * a;
                 b = step * b;
             }
-            ((Transform)_subject!).LocalRotation = e <= 0f ? a : e >= 1f ? b : Quaternion.Slerp(a, b, e);
+            ((Transform)_subject!).LocalRotation = pos <= 0f ? a : pos >= 1f ? b : Quaternion.Slerp(a, b, e);
             return;
         }
         var from = _start;
@@ -159,7 +159,8 @@ internal sealed class PropertyTween : Tween
             from += shift;
             to += shift;
         }
-        Write(e <= 0f ? from : e >= 1f ? to : from + (to - from) * e);
+        // Exact ends come from the progress, not the eased value, so overshooting curves still overshoot.
+        Write(pos <= 0f ? from : pos >= 1f ? to : from + (to - from) * e);
     }
 
     private Vector4 Read()

@@ -14,6 +14,7 @@ public sealed class Sequence : Tween
     private float _lastStart;
     private int _loop;
     private float _position;
+    private bool _rendered;
 
     internal Sequence(TweenManager manager) : base(manager, 0f) { }
 
@@ -190,12 +191,16 @@ public sealed class Sequence : Tween
         for (var i = _children.Count - 1; i >= 0; i--)
             if (!_children[i].Killed) _children[i].Rewind();
         _position = 0f;
+        _rendered = false; // so steps and callbacks at time 0 play again
     }
 
     /// <summary>Moves the playhead within the current loop, rendering exactly the tweens whose span it crosses.</summary>
     private void MoveTo(float to)
     {
         var from = _position;
+        // Standing still renders nothing (a back-and-forth turn would otherwise finish its last step twice).
+        if (_rendered && to == from) return;
+        _rendered = true;
         if (to >= from)
         {
             // Forward in start order, so a later tween of the same property wins.
