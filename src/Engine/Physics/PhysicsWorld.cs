@@ -8,6 +8,14 @@ namespace Engine.Physics;
 /// refreshes its world shape into a hash grid, contacts of body colliders are found and resolved, then trigger overlaps
 /// are compared with the previous step's. Hooks run after the step's bookkeeping, so a handler may freely disable,
 /// hide or destroy colliders; a collider that stops being live before its hook runs gets no hook.
+/// <para>
+/// Contacts are tracked for every pair of solid (non-trigger) colliders of which at least one belongs to a body:
+/// dynamic, kinematic against kinematic, and kinematic against static all raise collision enter once when the pair
+/// starts touching; only dynamic bodies are pushed. Trigger pairs are every trigger against every other live collider
+/// of another object. Hooks go to the collider's object and, when its body sits on an ancestor, to the body's object too.
+/// Trigger and ray tests are exact for oriented boxes, spheres and capsules; fast bodies can pass through thin
+/// colliders in one step (there is no continuous detection).
+/// </para>
 /// </remarks>
 public sealed partial class PhysicsWorld
 {
@@ -237,12 +245,12 @@ public sealed partial class PhysicsWorld
                 var e = _contactEnters[i];
                 if (!e.Self.IsLive || !e.Other.IsLive) continue;
                 var speed = e.RelativeVelocity.Length();
-                _runtime.SendPhysicsEvent(e.Self.GameObject, HookCall.CollisionEnter, e.Other, new Collision
+                SendTo(e.Self, HookCall.CollisionEnter, e.Other, new Collision
                 {
                     Collider = e.Other, RelativeVelocity = e.RelativeVelocity, RelativeSpeed = speed, Point = e.Point, Normal = e.Normal,
                 });
                 if (!e.Self.IsLive || !e.Other.IsLive) continue;
-                _runtime.SendPhysicsEvent(e.Other.GameObject, HookCall.CollisionEnter, e.Self, new Collision
+                SendTo(e.Other, HookCall.CollisionEnter, e.Self, new Collision
                 {
                     Collider = e.Self, RelativeVelocity = -e.RelativeVelocity, RelativeSpeed = speed, Point = e.Point, Normal = -e.Normal,
                 });
@@ -259,11 +267,19 @@ public sealed partial class PhysicsWorld
         {
             var p = pairs[i];
             if (!p.A.IsLive || !p.B.IsLive) continue;
-            _runtime.SendPhysicsEvent(p.A.GameObject, hook, p.B, null);
+            SendTo(p.A, hook, p.B, null);
             if (!p.A.IsLive || !p.B.IsLive) continue;
-            _runtime.SendPhysicsEvent(p.B.GameObject, hook, p.A, null);
+            SendTo(p.B, hook, p.A, null);
         }
         pairs.Clear();
+    }
+
+    private void SendTo(Collider receiver, HookCall hook, Collider other, Collision? collision)
+    {
+        _runtime.SendPhysicsEvent(receiver.GameObject, hook, other, collision);
+        var body = receiver.AttachedRigidbody;
+        if (body is not null && body.GameObject != receiver.GameObject && receiver.IsLive)
+            _runtime.SendPhysicsEvent(body.GameObject, hook, other, collision);
     }
 
     /// <summary>A contact that started this step, with the velocities as they met.</summary>

@@ -39,15 +39,19 @@ public sealed class RigidbodyTests : IDisposable
     public enum Drive { TransformInUpdate, MovePositionInFixedUpdate }
 
     [Theory]
-    [InlineData(Drive.TransformInUpdate, true)]
-    [InlineData(Drive.TransformInUpdate, false)]
-    [InlineData(Drive.MovePositionInFixedUpdate, true)]
-    public void A_kinematic_car_hitting_a_pedestrian_reports_one_collision_enter_with_its_speed(Drive drive, bool pedestrianKinematic)
+    [InlineData(Drive.TransformInUpdate, true, false)]
+    [InlineData(Drive.TransformInUpdate, false, false)]
+    [InlineData(Drive.MovePositionInFixedUpdate, true, true)]
+    public void A_kinematic_car_hitting_a_pedestrian_reports_one_collision_enter_with_its_speed(Drive drive, bool pedestrianKinematic, bool colliderOnChild)
     {
-        var car = Bodies.Box("car", new Vector3(-6, 0.75f, 0), new Vector3(2, 1.5f, 4));
-        var carBody = car.GameObject.AddComponent(new Rigidbody { IsKinematic = true });
-        car.GameObject.AddComponent(new Driver { Speed = 5f, Drive = drive });
-        var carLog = car.GameObject.AddComponent<PhysicsLog>();
+        // With the collider on a child, the car's root (which carries the body) hears the hit as well.
+        var car = new GameObject("car");
+        car.Transform.Position = new Vector3(-6, 0.75f, 0);
+        var shell = colliderOnChild ? new GameObject("chassis", car.Transform) : car;
+        shell.AddComponent(new BoxCollider { Size = new Vector3(2, 1.5f, 4) });
+        var carBody = car.AddComponent(new Rigidbody { IsKinematic = true });
+        car.AddComponent(new Driver { Speed = 5f, Drive = drive });
+        var carLog = car.AddComponent<PhysicsLog>();
         var pedestrian = Bodies.Box("pedestrian", new Vector3(0, 0.9f, 0), new Vector3(0.5f, 1.8f, 0.5f));
         pedestrian.GameObject.AddComponent(new Rigidbody { IsKinematic = pedestrianKinematic, UseGravity = false, Mass = 70 });
         var pedLog = pedestrian.GameObject.AddComponent<PhysicsLog>();
@@ -56,7 +60,7 @@ public sealed class RigidbodyTests : IDisposable
         _t.Host.RunSeconds(2);
 
         Assert.Equal(["hit pedestrian"], carLog.Events);
-        Assert.Equal(["hit car"], pedLog.Events);
+        Assert.Equal(["hit " + shell.Name], pedLog.Events);
         Assert.Equal(5f, carLog.Hits[0].RelativeSpeed, 1);
         Assert.Equal(5f, pedLog.Hits[0].RelativeSpeed, 1);
         Assert.Equal(5f, carLog.Hits[0].RelativeVelocity.X, 1);
