@@ -1,0 +1,97 @@
+using System.Globalization;
+
+namespace Desktop;
+
+/// <summary>The program's command line: host options, not game configuration.</summary>
+public sealed class ProgramOptions
+{
+    /// <summary>The first scene when none is named.</summary>
+    public const string DefaultScene = "Demo";
+
+    /// <summary>The help text.</summary>
+    public const string Usage = """
+        Usage: Electrician [options]
+          --data-dir DIR       where the save, settings and logs live (default: the user data folder)
+          --headless           no window and no native library; frames step at a fixed 1/60 s
+          --frames N           stop after N frames
+          --screenshot FILE    write a PNG of the last frame (window only)
+          --fixed-step         step 1/60 s per frame whatever the wall clock says
+          --uncapped           no frame cap, no vsync
+          --scene NAME         start in scene NAME (default: Demo)
+          --input-script FILE  replay timed input from FILE (wait, key, mouse, click, look, scroll, type)
+          --quality N          start at graphics quality N (0 lowest .. 2 highest)
+          --help               print this text
+        """;
+
+    /// <summary>Data folder; none means the platform's user data folder.</summary>
+    public string? DataDir { get; private set; }
+
+    /// <summary>Run without a window.</summary>
+    public bool Headless { get; private set; }
+
+    /// <summary>Frames to run; none runs until the game quits.</summary>
+    public long? Frames { get; private set; }
+
+    /// <summary>PNG path for the last frame.</summary>
+    public string? ScreenshotPath { get; private set; }
+
+    /// <summary>Step a fixed 1/60 s per frame.</summary>
+    public bool FixedStep { get; private set; }
+
+    /// <summary>No frame cap and no vsync.</summary>
+    public bool Uncapped { get; private set; }
+
+    /// <summary>The first scene.</summary>
+    public string Scene { get; private set; } = DefaultScene;
+
+    /// <summary>Input script path.</summary>
+    public string? InputScriptPath { get; private set; }
+
+    /// <summary>Graphics quality to start at; none keeps the game's.</summary>
+    public int? Quality { get; private set; }
+
+    /// <summary>Print the help text and stop.</summary>
+    public bool Help { get; private set; }
+
+    /// <summary>Reads the command line; throws <see cref="ArgumentException"/> with a message for the user on a bad one.</summary>
+    public static ProgramOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new ProgramOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            switch (a)
+            {
+                case "--data-dir": o.DataDir = Value(args, ref i, a); break;
+                case "--headless": o.Headless = true; break;
+                case "--frames":
+                    var frames = Value(args, ref i, a);
+                    if (!long.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+                        throw new ArgumentException($"--frames needs a positive whole number, not '{frames}'.");
+                    o.Frames = n;
+                    break;
+                case "--screenshot": o.ScreenshotPath = Value(args, ref i, a); break;
+                case "--fixed-step": o.FixedStep = true; break;
+                case "--uncapped": o.Uncapped = true; break;
+                case "--scene": o.Scene = Value(args, ref i, a); break;
+                case "--input-script": o.InputScriptPath = Value(args, ref i, a); break;
+                case "--quality":
+                    var q = Value(args, ref i, a);
+                    if (!int.TryParse(q, NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level > 2)
+                        throw new ArgumentException($"--quality needs 0, 1 or 2, not '{q}'.");
+                    o.Quality = level;
+                    break;
+                case "--help" or "-h": o.Help = true; break;
+                default: throw new ArgumentException($"Unknown option '{a}'.");
+            }
+        }
+        return o;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i, string option)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new ArgumentException($"{option} needs a value.");
+        return args[++i];
+    }
+}

@@ -1,0 +1,221 @@
+using System.Diagnostics;
+using Engine.Desktop.Audio;
+using Engine.Desktop.Input;
+using Engine.Desktop.Rendering;
+using Engine.Desktop.Text;
+using Engine.Desktop.UI;
+using Engine.UI;
+using Raylib_cs;
+
+namespace Engine.Desktop.Hosting;
+
+/// <summary>
+/// Runs a <see cref="Runtime"/> in a raylib window: measures each frame's real time (the one place that reads a
+/// clock), feeds keyboard, mouse and gamepad into the runtime, steps it, draws the 3D view and the UI, and maps the
+/// window's focus, minimising and closing onto the application events.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly List<UiDrawCommand> _uiCommands = new(256);
+    private readonly RaylibInput _input = new();
+    private readonly Stopwatch _clock = new();
+    private InputScriptPlayer? _script;
+    private SceneRenderer? _renderer;
+    private UiPainter? _painter;
+    private FontSet? _fonts;
+    private double _lastFrameStart;
+    private bool _focused = true;
+    private bool _minimized;
+    private int _appliedFrameRate = int.MinValue;
+    private bool _open;
+
+    /// <summary>Creates a host for <paramref name="runtime"/>; nothing native happens until <see cref="Open"/>.</summary>
+    public DesktopHost(Runtime runtime, DesktopHostOptions? options = null)
+    {
+        Runtime = runtime;
+        Options = options ?? new DesktopHostOptions();
+    }
+
+    /// <summary>The runtime being run.</summary>
+    public Runtime Runtime { get; }
+
+    /// <summary>How the window and the frames are set up.</summary>
+    public DesktopHostOptions Options { get; }
+
+    /// <summary>Frames run since the window opened.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>The 3D renderer (after <see cref="Open"/>).</summary>
+    public SceneRenderer Renderer => _renderer ?? throw new InvalidOperationException("The window is not open.");
+
+    /// <summary>Whether the window is open.</summary>
+    public bool IsOpen => _open;
+
+    /// <summary>
+    /// Opens the window, calls <paramref name="start"/> (load the first scene there, so it sees the real window), runs
+    /// frames until the game quits, the window closes or the frame count is reached, then closes.
+    /// </summary>
+    /// <returns>The process exit code: 0, or <see cref="DisplayCheck.NoDisplayExitCode"/> when there is no display.</returns>
+    public int Run(Action<Runtime>? start = null)
+    {
+        if (!DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return DisplayCheck.NoDisplayExitCode;
+        }
+        Open();
+        try
+        {
+            start?.Invoke(Runtime);
+            while (RunFrame()) { }
+        }
+        finally
+        {
+            Close();
+        }
+        return 0;
+    }
+
+    /// <summary>Opens the window and prepares the renderer, the UI painter, input and sound.</summary>
+    public void Open()
+    {
+        if (_open) return;
+        if (Options.QuietNativeLog) Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = (ConfigFlags)0;
+        if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (Options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (!Options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no usable OpenGL 3.3 context).");
+        _open = true;
+        // Esc belongs to the game.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        ApplyFrameRate();
+
+        _renderer = new SceneRenderer(Runtime);
+        _fonts = new FontSet(Runtime.Log);
+        _painter = new UiPainter(_fonts);
+        Runtime.Ui.TextMeasurer = _fonts;
+        Runtime.Audio.Device = RaylibAudioDevice.Create(Runtime.Log);
+        _script = Options.InputScript is null ? null : new InputScriptPlayer(Options.InputScript);
+        Runtime.Log.Info(_renderer.IsLit
+            ? $"Renderer ready: lit shader compiled (GLSL 330){(Options.Msaa ? ", 4x MSAA" : "")}."
+            : "Lit shader failed to compile; surfaces are drawn unlit.");
+        UpdateScreenSize();
+        _clock.Restart();
+        _lastFrameStart = 0;
+    }
+
+    /// <summary>Runs one frame: window events, input, the runtime's step and the drawing; false once the host should stop.</summary>
+    public bool RunFrame()
+    {
+        if (!_open) throw new InvalidOperationException("Open the window before running frames.");
+        var closeClicked = Raylib.WindowShouldClose();
+        if (closeClicked) Runtime.Quit();
+
+        UpdateScreenSize();
+        UpdateWindowState();
+
+        var screen = Runtime.Screen;
+        _input.Read(Runtime.Input, screen.CursorVisible, screen.Width, screen.Height);
+        _script?.Apply(Runtime.Input);
+
+        var now = _clock.Elapsed.TotalSeconds;
+        var measured = (float)(now - _lastFrameStart);
+        _lastFrameStart = now;
+        Runtime.Step(Options.FixedStep ?? measured);
+        FrameCount++;
+        ApplyFrameRate();
+
+        var last = closeClicked || Runtime.QuitRequested || (Options.Frames is { } n && FrameCount >= n);
+        Raylib.BeginDrawing();
+        Draw();
+        if (last && Options.ScreenshotPath is { } path) SaveScreenshot(path);
+        Raylib.EndDrawing();
+        return !last;
+    }
+
+    /// <summary>Releases sound, textures, fonts and the window.</summary>
+    public void Close()
+    {
+        if (!_open) return;
+        _open = false;
+        if (Raylib.IsCursorHidden()) Raylib.EnableCursor();
+        Runtime.Audio.Device = new Engine.Audio.SilentAudioDevice();
+        // Back to the UI's estimate: the font metrics go with the window.
+        if (ReferenceEquals(Runtime.Ui.TextMeasurer, _fonts)) Runtime.Ui.TextMeasurer = new FixedAdvanceTextMeasurer();
+        _painter?.Dispose();
+        _fonts?.Dispose();
+        _renderer?.Dispose();
+        _painter = null;
+        _fonts = null;
+        _renderer = null;
+        Raylib.CloseWindow();
+    }
+
+    /// <inheritdoc />
+    public void Dispose() => Close();
+
+    private void Draw()
+    {
+        var screen = Runtime.Screen;
+        var drawUi = _minimized || _renderer!.Render(screen.Width, screen.Height);
+        if (!drawUi || _minimized) return;
+        _uiCommands.Clear();
+        Runtime.Ui.BuildDrawList(_uiCommands);
+        _painter!.Paint(_uiCommands);
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        // Read the back buffer before the swap; raylib's own screenshot call writes beside the program only.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (Raylib.ExportImage(image, path)) Runtime.Log.Info($"Screenshot written to {path}");
+            else Runtime.Log.Error($"Screenshot could not be written to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Runtime.Log.Error($"Screenshot could not be written to {path}: {e.Message}");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private void UpdateScreenSize()
+    {
+        Runtime.Screen.Width = Raylib.GetScreenWidth();
+        Runtime.Screen.Height = Raylib.GetScreenHeight();
+    }
+
+    private void UpdateWindowState()
+    {
+        var focused = Raylib.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            Runtime.SetApplicationFocused(focused);
+        }
+        var minimized = Raylib.IsWindowMinimized();
+        if (minimized != _minimized)
+        {
+            _minimized = minimized;
+            Runtime.SetApplicationPaused(minimized);
+        }
+    }
+
+    private void ApplyFrameRate()
+    {
+        var rate = Options.Uncapped ? 0 : Math.Max(0, Runtime.Clock.TargetFrameRate);
+        if (rate == _appliedFrameRate) return;
+        _appliedFrameRate = rate;
+        Raylib.SetTargetFPS(rate);
+    }
+}

@@ -1,0 +1,40 @@
+using Engine.Desktop.Input;
+
+namespace Engine.Desktop.Hosting;
+
+/// <summary>How the desktop host opens its window and runs frames. These are host options, not game settings.</summary>
+public sealed class DesktopHostOptions
+{
+    /// <summary>Window title.</summary>
+    public string Title { get; init; } = "Electrician";
+
+    /// <summary>Initial client width in pixels.</summary>
+    public int Width { get; init; } = 1280;
+
+    /// <summary>Initial client height in pixels.</summary>
+    public int Height { get; init; } = 720;
+
+    /// <summary>Whether the player may resize the window.</summary>
+    public bool Resizable { get; init; } = true;
+
+    /// <summary>No frame cap and no vsync (benchmarks); otherwise the game's target frame rate holds.</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>Ask for 4x multisampling when the window is created (the highest quality level uses it).</summary>
+    public bool Msaa { get; init; } = true;
+
+    /// <summary>Step this many seconds per frame whatever the wall clock says (tests, CI); none measures real time.</summary>
+    public float? FixedStep { get; init; }
+
+    /// <summary>Stop after this many frames; none runs until the game quits or the window closes.</summary>
+    public long? Frames { get; init; }
+
+    /// <summary>Write a PNG of the last frame here before closing.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Input replayed on top of the devices', frame by frame.</summary>
+    public InputScript? InputScript { get; init; }
+
+    /// <summary>raylib's own log lines at warning level and above only.</summary>
+    public bool QuietNativeLog { get; init; } = true;
+}

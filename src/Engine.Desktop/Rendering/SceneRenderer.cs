@@ -1,0 +1,356 @@
+using System.Numerics;
+using Engine.Effects;
+using Raylib_cs;
+
+namespace Engine.Desktop.Rendering;
+
+/// <summary>Counts of the last rendered frame, for the benchmark and the log.</summary>
+/// <param name="StaticChunks">Merged static meshes drawn.</param>
+/// <param name="DynamicObjects">Dynamic renderers drawn one by one.</param>
+/// <param name="BatchBuilds">Static batch builds so far.</param>
+/// <param name="Particles">Particles drawn.</param>
+public readonly record struct RenderStats(int StaticChunks, int DynamicObjects, int BatchBuilds, int Particles);
+
+/// <summary>
+/// Draws the active camera's view of the loaded scenes: static renderers merged into a few meshes at scene load,
+/// dynamic renderers one by one with cached unit meshes, lit by the scene's light, with glow halos, blob shadows and
+/// particles as the graphics level allows. Allocates nothing per frame once the scene is built.
+/// </summary>
+public sealed unsafe class SceneRenderer : IDisposable
+{
+    private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.45f));
+    private static readonly Vector3 DefaultAmbient = new(0.35f, 0.37f, 0.42f);
+
+    private readonly Runtime _runtime;
+    private readonly StaticGeometry _static = new();
+    private readonly List<Mesh> _chunkMeshes = [];
+    private readonly List<WorldBox> _chunkBounds = [];
+    private readonly Mesh[] _unit = new Mesh[Enum.GetValues<PrimitiveShape>().Length];
+    private readonly LitShader _lit;
+    private readonly List<MeshRenderer> _dynamic = new(256);
+    private readonly List<MeshRenderer> _transparent = new(16);
+    private readonly List<MeshRenderer> _glowing = new(16);
+    private readonly Action<Scene> _onSceneLoaded;
+    private readonly ParticleDrawer _particles;
+    private Raylib_cs.Material _material;
+    private Texture2D _halo;
+    private Texture2D _blob;
+    private Camera? _camera;
+    private Light? _light;
+    private int _uploadedVersion = -1;
+    private int _chunksDrawn;
+    private int _dynamicDrawn;
+
+    /// <summary>Compiles the shader, uploads the unit meshes and listens for scene loads.</summary>
+    public SceneRenderer(Runtime runtime)
+    {
+        _runtime = runtime;
+        _lit = new LitShader();
+        _material = Raylib.LoadMaterialDefault();
+        if (_lit.IsLit) _material.Shader = _lit.Shader;
+        foreach (var shape in Enum.GetValues<PrimitiveShape>()) _unit[(int)shape] = GpuMesh.Upload(PrimitiveMeshBuilder.Create(shape));
+        _halo = MakeRadialTexture(new Raylib_cs.Color(255, 255, 255, 255), 0f);
+        _blob = MakeRadialTexture(new Raylib_cs.Color(0, 0, 0, 255), 0.15f);
+        _particles = new ParticleDrawer();
+        _onSceneLoaded = _ => _static.Invalidate();
+        runtime.Scenes.SceneLoaded.Add(_onSceneLoaded);
+    }
+
+    /// <summary>Whether the lit shader compiled; when not, surfaces draw unlit.</summary>
+    public bool IsLit => _lit.IsLit;
+
+    /// <summary>Colour the screen is cleared to when no camera renders.</summary>
+    public Color Background { get; set; } = new(0.08f, 0.08f, 0.1f);
+
+    /// <summary>The camera that rendered the last frame, or none.</summary>
+    public Camera? ActiveCamera => _camera;
+
+    /// <summary>Counts of the last frame.</summary>
+    public RenderStats Stats => new(_chunksDrawn, _dynamicDrawn, _static.BuildVersion, _particles.LastCount);
+
+    /// <summary>The merged static geometry (for tests and diagnostics).</summary>
+    public StaticGeometry StaticGeometry => _static;
+
+    /// <summary>Draws the 3D view into a <paramref name="width"/> by <paramref name="height"/> frame; returns whether the UI goes on top.</summary>
+    public bool Render(int width, int height)
+    {
+        Collect();
+        if (_static.BuildVersion != _uploadedVersion) UploadChunks();
+        _chunksDrawn = 0;
+        _dynamicDrawn = 0;
+
+        var camera = _camera;
+        if (camera is null || width <= 0 || height <= 0)
+        {
+            Raylib.ClearBackground(RaylibConvert.ToRaylib(Background));
+            return true;
+        }
+
+        var quality = RenderQuality.For(_runtime.Screen.QualityLevel);
+        var far = MathF.Min(camera.FarClip, quality.DrawDistance);
+        var near = MathF.Max(camera.NearClip, 0.001f);
+        if (far <= near) far = near + 1f;
+        var eye = camera.Transform.Position;
+        var rotation = camera.Transform.Rotation;
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var view = CameraMath.View(eye, rotation);
+        var projection = CameraMath.Perspective(camera.FieldOfView, (float)width / height, near, far);
+
+        Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.ClearColor with { A = 1f }));
+        Begin3D(view, projection);
+
+        var light = _light;
+        var lightDir = light is null ? DefaultLightDirection : SafeNormalize(light.Transform.Forward, DefaultLightDirection);
+        var lightColor = light is null ? Vector3.One : ToVector(light.Color) * light.Intensity;
+        var ambient = light is null ? DefaultAmbient : ToVector(light.Ambient);
+        _lit.SetFrame(lightDir, lightColor, ambient, eye, quality.Shading);
+
+        SetDiffuse(Color.White);
+        for (var i = 0; i < _chunkMeshes.Count; i++)
+        {
+            if (DistanceTo(_chunkBounds[i], eye) > far) continue;
+            Raylib.DrawMesh(_chunkMeshes[i], _material, Matrix4x4.Identity);
+            _chunksDrawn++;
+        }
+
+        for (var i = 0; i < _dynamic.Count; i++) DrawDynamic(_dynamic[i], eye, forward, far);
+
+        if (quality.BlobShadows) DrawBlobShadows(eye, far);
+
+        if (_transparent.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            for (var i = 0; i < _transparent.Count; i++) DrawDynamic(_transparent[i], eye, forward, far);
+            Rlgl.EnableDepthMask();
+        }
+        _lit.SetEmission(Vector3.Zero);
+
+        if (quality.Glow) DrawHalos(eye, rotation, far);
+        _particles.Draw(rotation);
+
+        Raylib.EndMode3D();
+        return camera.DrawUi;
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        _runtime.Scenes.SceneLoaded.Remove(_onSceneLoaded);
+        UnloadChunks();
+        foreach (var mesh in _unit) Raylib.UnloadMesh(mesh);
+        Raylib.UnloadTexture(_halo);
+        Raylib.UnloadTexture(_blob);
+        // The material's maps are raylib's; the shader is released by its owner.
+        Raylib.MemFree(_material.Maps);
+        _lit.Dispose();
+    }
+
+    /// <summary>Walks the loaded scenes: picks the camera and light, sorts renderers, and checks the static batches.</summary>
+    private void Collect()
+    {
+        _camera = null;
+        _light = null;
+        _dynamic.Clear();
+        _transparent.Clear();
+        _glowing.Clear();
+        _particles.Clear();
+        _static.BeginObservation();
+        var scenes = _runtime.Scenes;
+        var roots = scenes.Active.RootObjects;
+        for (var i = 0; i < roots.Count; i++) Visit(roots[i]);
+        roots = scenes.Persistent.RootObjects;
+        for (var i = 0; i < roots.Count; i++) Visit(roots[i]);
+        _static.EndObservation();
+    }
+
+    private void Visit(GameObject go)
+    {
+        if (!go.ActiveInHierarchy || go.IsDestroyPending) return;
+        var comps = go.ComponentList;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.Enabled || c.IsDestroyPending) continue;
+            switch (c)
+            {
+                case MeshRenderer mr:
+                    if (mr.IsStatic) _static.Observe(mr);
+                    else if (mr.Material.Color.A < 0.999f) _transparent.Add(mr);
+                    else _dynamic.Add(mr);
+                    if (mr.Material.EmissionEnabled && StaticGeometry.EmissionOf(mr.Material) != Vector3.Zero) _glowing.Add(mr);
+                    break;
+                case Camera cam:
+                    if (_camera is null || cam.Depth > _camera.Depth) _camera = cam;
+                    break;
+                case Light l:
+                    _light ??= l;
+                    break;
+                case ParticleEffect effect:
+                    _particles.Add(effect);
+                    break;
+            }
+        }
+        var t = go.Transform;
+        for (var i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i).GameObject);
+    }
+
+    private void DrawDynamic(MeshRenderer mr, Vector3 eye, Vector3 forward, float far)
+    {
+        var world = mr.Transform.LocalToWorld;
+        var centre = world.Translation;
+        var radius = BoundingRadius(mr.Shape, world);
+        var toObject = centre - eye;
+        if (Vector3.Dot(toObject, forward) < -radius) return;
+        if (toObject.Length() - radius > far) return;
+        SetDiffuse(mr.Material.Color);
+        _lit.SetEmission(StaticGeometry.EmissionOf(mr.Material));
+        Raylib.DrawMesh(_unit[(int)mr.Shape], _material, CameraMath.ToRaylib(world));
+        _dynamicDrawn++;
+    }
+
+    private void DrawBlobShadows(Vector3 eye, float far)
+    {
+        var surfaces = _static.Surfaces;
+        if (surfaces.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(_blob.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (var i = 0; i < _dynamic.Count; i++)
+        {
+            var mr = _dynamic[i];
+            if (!mr.CastShadows || mr.Shape == PrimitiveShape.Plane) continue;
+            var world = mr.Transform.LocalToWorld;
+            var box = WorldBox.Around(PrimitiveMeshBuilder.HalfExtents(mr.Shape), world);
+            var centre = (box.Min + box.Max) * 0.5f;
+            if (Vector3.Distance(centre, eye) > MathF.Min(far, 40f)) continue;
+            if (!GroundBelow(surfaces, centre, box.Min.Y, out var ground)) continue;
+            var height = box.Min.Y - ground;
+            if (height > 6f) continue;
+            var size = MathF.Max(box.Max.X - box.Min.X, box.Max.Z - box.Min.Z) * (0.65f + 0.08f * height);
+            var alpha = (byte)(140 * (1f - height / 6f));
+            var y = ground + 0.015f;
+            Rlgl.Color4ub(0, 0, 0, alpha);
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(centre.X - size, y, centre.Z - size);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(centre.X - size, y, centre.Z + size);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(centre.X + size, y, centre.Z + size);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(centre.X + size, y, centre.Z - size);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>The highest static top under <paramref name="p"/> at or below <paramref name="bottom"/>.</summary>
+    private static bool GroundBelow(IReadOnlyList<WorldBox> surfaces, Vector3 p, float bottom, out float ground)
+    {
+        ground = float.NegativeInfinity;
+        for (var i = 0; i < surfaces.Count; i++)
+        {
+            var s = surfaces[i];
+            if (p.X < s.Min.X || p.X > s.Max.X || p.Z < s.Min.Z || p.Z > s.Max.Z) continue;
+            if (s.Max.Y <= bottom + 0.05f && s.Max.Y > ground) ground = s.Max.Y;
+        }
+        return !float.IsNegativeInfinity(ground);
+    }
+
+    private void DrawHalos(Vector3 eye, Quaternion cameraRotation, float far)
+    {
+        if (_glowing.Count == 0) return;
+        var right = Vector3.Transform(Vector3.UnitX, cameraRotation);
+        var up = Vector3.Transform(Vector3.UnitY, cameraRotation);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        Rlgl.SetTexture(_halo.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (var i = 0; i < _glowing.Count; i++)
+        {
+            var mr = _glowing[i];
+            var world = mr.Transform.LocalToWorld;
+            var centre = world.Translation;
+            if (Vector3.Distance(centre, eye) > far) continue;
+            var size = BoundingRadius(mr.Shape, world) * 1.6f;
+            var e = mr.Material.Emission;
+            Rlgl.Color4ub(ToByte(e.R), ToByte(e.G), ToByte(e.B), 150);
+            var r = right * size;
+            var u = up * size;
+            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(centre.X - r.X + u.X, centre.Y - r.Y + u.Y, centre.Z - r.Z + u.Z);
+            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(centre.X - r.X - u.X, centre.Y - r.Y - u.Y, centre.Z - r.Z - u.Z);
+            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(centre.X + r.X - u.X, centre.Y + r.Y - u.Y, centre.Z + r.Z - u.Z);
+            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(centre.X + r.X + u.X, centre.Y + r.Y + u.Y, centre.Z + r.Z + u.Z);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Raylib.EndBlendMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Begin3D(in Matrix4x4 view, in Matrix4x4 projection)
+    {
+        // raylib's BeginMode3D builds its own right-handed look-at; the engine's view is set on rlgl's stacks instead.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(CameraMath.ToRaylib(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(CameraMath.ToRaylib(view));
+        Rlgl.EnableDepthTest();
+    }
+
+    private void SetDiffuse(Color color) => _material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(color);
+
+    private void UploadChunks()
+    {
+        UnloadChunks();
+        var chunks = _static.Chunks;
+        for (var i = 0; i < chunks.Count; i++)
+        {
+            if (chunks[i].Mesh.VertexCount == 0) continue;
+            _chunkMeshes.Add(GpuMesh.Upload(chunks[i].Mesh));
+            _chunkBounds.Add(chunks[i].Bounds);
+        }
+        _uploadedVersion = _static.BuildVersion;
+    }
+
+    private void UnloadChunks()
+    {
+        for (var i = 0; i < _chunkMeshes.Count; i++) Raylib.UnloadMesh(_chunkMeshes[i]);
+        _chunkMeshes.Clear();
+        _chunkBounds.Clear();
+    }
+
+    private static Texture2D MakeRadialTexture(Raylib_cs.Color inner, float density)
+    {
+        var image = Raylib.GenImageGradientRadial(64, 64, density, inner, inner with { A = 0 });
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
+    }
+
+    private static float BoundingRadius(PrimitiveShape shape, in Matrix4x4 world)
+    {
+        var sx = new Vector3(world.M11, world.M12, world.M13).Length();
+        var sy = new Vector3(world.M21, world.M22, world.M23).Length();
+        var sz = new Vector3(world.M31, world.M32, world.M33).Length();
+        var h = PrimitiveMeshBuilder.HalfExtents(shape);
+        return new Vector3(h.X * sx, h.Y * sy, h.Z * sz).Length();
+    }
+
+    private static float DistanceTo(WorldBox box, Vector3 p) => Vector3.Distance(Vector3.Clamp(p, box.Min, box.Max), p);
+
+    private static Vector3 SafeNormalize(Vector3 v, Vector3 fallback) => v.LengthSquared() > 1e-10f ? Vector3.Normalize(v) : fallback;
+
+    private static Vector3 ToVector(Color c) => new(c.R, c.G, c.B);
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f), 0, 255);
+}

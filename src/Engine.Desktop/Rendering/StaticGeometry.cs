@@ -1,0 +1,148 @@
+using System.Numerics;
+
+namespace Engine.Desktop.Rendering;
+
+/// <summary>An axis-aligned box in world space.</summary>
+/// <param name="Min">Lowest corner.</param>
+/// <param name="Max">Highest corner.</param>
+public readonly record struct WorldBox(Vector3 Min, Vector3 Max)
+{
+    /// <summary>The box around a unit shape of half extents <paramref name="half"/> moved by <paramref name="world"/>.</summary>
+    public static WorldBox Around(Vector3 half, in Matrix4x4 world)
+    {
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
+            var p = Vector3.Transform(corner, world);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return new WorldBox(min, max);
+    }
+
+    /// <summary>The smallest box holding both.</summary>
+    public WorldBox Union(WorldBox other) => new(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
+}
+
+/// <summary>One merged mesh of static geometry and the box around it.</summary>
+public sealed class StaticChunk
+{
+    /// <summary>The merged vertices, in world space, with vertex colours and emission.</summary>
+    public MeshData Mesh { get; } = new();
+
+    /// <summary>World bounds of the merged shapes.</summary>
+    public WorldBox Bounds { get; internal set; }
+
+    /// <summary>Number of renderers merged into this chunk.</summary>
+    public int RendererCount { get; internal set; }
+}
+
+/// <summary>
+/// Merges static mesh renderers into a few large world-space meshes, grouped by grid cell and split at the 16-bit
+/// vertex limit, and notices when any of them moved, changed look, appeared or went away so the batches are rebuilt.
+/// The renderer reports every static renderer it meets while walking the scene; pure C#, tested without a window.
+/// </summary>
+public sealed class StaticGeometry
+{
+    private readonly List<Record> _records = [];
+    private readonly List<MeshRenderer> _observed = [];
+    private readonly List<StaticChunk> _chunks = [];
+    private readonly List<WorldBox> _surfaces = [];
+    private readonly Dictionary<(int, int, int), StaticChunk> _openChunk = [];
+    private readonly MeshData[] _unit = new MeshData[Enum.GetValues<PrimitiveShape>().Length];
+    private int _cursor;
+    private bool _dirty = true;
+
+    private struct Record
+    {
+        public MeshRenderer Renderer;
+        public Matrix4x4 World;
+        public int Version;
+        public Color Color;
+        public Vector3 Emission;
+    }
+
+    /// <summary>Side of the grid cells that group shapes into chunks, in world units.</summary>
+    public float CellSize { get; set; } = 32f;
+
+    /// <summary>The merged meshes of the last build.</summary>
+    public IReadOnlyList<StaticChunk> Chunks => _chunks;
+
+    /// <summary>World boxes of every merged shape (blob shadows fall on their tops).</summary>
+    public IReadOnlyList<WorldBox> Surfaces => _surfaces;
+
+    /// <summary>Bumped on every rebuild, so the GPU side knows to upload again.</summary>
+    public int BuildVersion { get; private set; }
+
+    /// <summary>Forces a rebuild at the end of the next observation (a scene was loaded).</summary>
+    public void Invalidate() => _dirty = true;
+
+    /// <summary>Starts a walk of the scene.</summary>
+    public void BeginObservation()
+    {
+        _cursor = 0;
+        _observed.Clear();
+    }
+
+    /// <summary>Reports a static renderer met in the walk, in walk order.</summary>
+    public void Observe(MeshRenderer renderer)
+    {
+        _observed.Add(renderer);
+        if (_dirty) return;
+        if (_cursor >= _records.Count)
+        {
+            _dirty = true;
+            return;
+        }
+        var r = _records[_cursor++];
+        if (!ReferenceEquals(r.Renderer, renderer) || r.Version != renderer.Version || r.Color != renderer.Material.Color
+            || r.Emission != EmissionOf(renderer.Material) || r.World != renderer.Transform.LocalToWorld)
+            _dirty = true;
+    }
+
+    /// <summary>Ends the walk; rebuilds the chunks when anything changed and then returns true.</summary>
+    public bool EndObservation()
+    {
+        if (!_dirty && _cursor == _records.Count) return false;
+        Rebuild();
+        return true;
+    }
+
+    private void Rebuild()
+    {
+        _dirty = false;
+        _records.Clear();
+        _chunks.Clear();
+        _surfaces.Clear();
+        _openChunk.Clear();
+        for (var i = 0; i < _observed.Count; i++)
+        {
+            var mr = _observed[i];
+            var world = mr.Transform.LocalToWorld;
+            var emission = EmissionOf(mr.Material);
+            _records.Add(new Record { Renderer = mr, World = world, Version = mr.Version, Color = mr.Material.Color, Emission = emission });
+
+            var unit = _unit[(int)mr.Shape] ??= PrimitiveMeshBuilder.Create(mr.Shape);
+            var box = WorldBox.Around(PrimitiveMeshBuilder.HalfExtents(mr.Shape), world);
+            _surfaces.Add(box);
+            var centre = (box.Min + box.Max) * 0.5f;
+            var cell = ((int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Y / CellSize), (int)MathF.Floor(centre.Z / CellSize));
+            if (!_openChunk.TryGetValue(cell, out var chunk) || chunk.Mesh.VertexCount + unit.VertexCount > MeshData.MaxVertices)
+            {
+                chunk = new StaticChunk { Bounds = box };
+                _chunks.Add(chunk);
+                _openChunk[cell] = chunk;
+            }
+            PrimitiveMeshBuilder.AppendTransformed(unit, world, mr.Material.Color, emission, chunk.Mesh);
+            chunk.Bounds = chunk.RendererCount == 0 ? box : chunk.Bounds.Union(box);
+            chunk.RendererCount++;
+        }
+        BuildVersion++;
+    }
+
+    /// <summary>The emission a material adds: its emission colour when emission is on, else nothing.</summary>
+    public static Vector3 EmissionOf(Material material) =>
+        material.EmissionEnabled ? new Vector3(material.Emission.R, material.Emission.G, material.Emission.B) : Vector3.Zero;
+}
