@@ -1,3 +1,4 @@
+using Game.Config;
 using Game.Framework;
 
 namespace Game.Mediation.Core;
@@ -5,4 +6,75 @@ namespace Game.Mediation.Core;
 /// <summary>The mediation core: consent, networks, the per-format waterfall, banners, app-open ads and forwarding.</summary>
 public sealed partial class Plexa : SingletonPersistent<Plexa>
 {
+    /// <summary>Name of the persistent object that carries the core and its adapters.</summary>
+    public const string ObjectName = "Plexa";
+
+    /// <summary>Application key handed to the mediation network.</summary>
+    public string? MED_KEY;
+
+    /// <summary>Consent flag handed to the networks.</summary>
+    public bool ConsentState;
+
+    internal bool isInitiated;
+    internal bool isInitialized;
+
+    /// <summary>Copy of the settings' ad timer taken at start; the core applies no timing from it.</summary>
+    public float adTimer;
+
+    internal int maxNetworks;
+    internal int networkCounter;
+
+    internal int appOpenPriorityIndex;
+    internal int appOpenRetryAttempt;
+    internal int bannerPriorityIndex;
+    internal int bannerRetryAttempt;
+    internal int mrecPriorityIndex;
+    internal int mrecRetryAttempt;
+    internal int interstitialPriorityIndex;
+    internal int interstitialRetryAttempt;
+    internal int rewardedPriorityIndex;
+    internal int rewardedRetryAttempt;
+
+    internal bool firstStart = true;
+    internal bool appOpenShownAtfirstStart;
+    internal bool pauseBackgroundAds;
+
+    internal List<AdConfig>? adConfigs;
+    internal List<CampaignData>? campaignsData;
+
+    /// <summary>Reads and writes the consent flag handed to the networks.</summary>
+    public bool GetConsentState
+    {
+        get => ConsentState;
+        set => ConsentState = value;
+    }
+
+    /// <summary>The server campaigns handed to <see cref="Initialize"/>; none until then.</summary>
+    public List<CampaignData>? CampaignsData
+    {
+        get => campaignsData;
+        set => campaignsData = value;
+    }
+
+    /// <summary>The server ad configurations handed to <see cref="Initialize"/>; none until then.</summary>
+    public IReadOnlyList<AdConfig>? AdConfigs => adConfigs;
+
+    /// <summary>Whether a full-screen ad is up or ads were paused: app-open shows are refused meanwhile.</summary>
+    public bool IsBackgroundAdsPaused => pauseBackgroundAds;
+
+    /// <summary>Whether start-up has run (consent settled).</summary>
+    public bool IsInitiated => isInitiated;
+
+    /// <summary>Ready reports received so far.</summary>
+    public int NetworkCounter => networkCounter;
+
+    /// <summary>Ready reports expected.</summary>
+    public int MaxNetworks => maxNetworks;
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        base.Awake();
+        if (IsDuplicate) return;
+    }
 }
