@@ -3,15 +3,25 @@ using Engine;
 using Engine.Desktop.Hosting;
 using Engine.Desktop.Input;
 using Engine.Hosting;
+using Game.Config;
 
 namespace Desktop;
 
-/// <summary>The program a player starts: reads the host options, registers the scenes and runs the desktop or headless host.</summary>
+/// <summary>
+/// The program a player starts: reads the host options, registers the game's resources and scenes, points the game at
+/// the maker's server (an embedded one unless an address is given) and runs the desktop or headless host.
+/// </summary>
 internal static class Program
 {
     private const float FixedFrameSeconds = 1f / 60f;
 
-    private static int Main(string[] args)
+    /// <summary>The exit code of a bad command line or unknown scene.</summary>
+    internal const int UsageExitCode = 1;
+
+    private static int Main(string[] args) => Run(args);
+
+    /// <summary>Runs the program with <paramref name="args"/>; returns the exit code.</summary>
+    internal static int Run(IReadOnlyList<string> args)
     {
         ProgramOptions options;
         try
@@ -22,7 +32,7 @@ internal static class Program
         {
             Console.Error.WriteLine(e.Message);
             Console.Error.WriteLine(ProgramOptions.Usage);
-            return 1;
+            return UsageExitCode;
         }
         if (options.Help)
         {
@@ -46,26 +56,39 @@ internal static class Program
             catch (Exception e) when (e is InputScriptException or IOException or UnauthorizedAccessException)
             {
                 Console.Error.WriteLine($"Input script '{scriptPath}' could not be read: {e.Message}");
-                return 1;
+                return UsageExitCode;
             }
         }
 
         using var runtime = new Runtime(new RuntimeOptions { DataPath = options.DataDir ?? DataFolder.DefaultFor("Electrician") });
+        GameResources.RegisterBuiltIns(runtime);
+        SharedUtils.UrlOpener = new DesktopUrlOpener(runtime.Log);
         SceneCatalog.RegisterAll(runtime);
-        if (!runtime.Scenes.IsRegistered(options.Scene))
+        var scene = options.Scene ?? SceneCatalog.FirstScene(runtime);
+        if (!runtime.Scenes.IsRegistered(scene))
         {
-            Console.Error.WriteLine($"Unknown scene '{options.Scene}'. Registered scenes: {string.Join(", ", runtime.Scenes.RegisteredNames)}.");
-            return 1;
+            Console.Error.WriteLine($"Unknown scene '{scene}'. Registered scenes: {string.Join(", ", runtime.Scenes.RegisteredNames)}.");
+            return UsageExitCode;
         }
         if (options.Quality is { } quality) runtime.Screen.QualityLevel = quality;
 
-        return options.Headless ? RunHeadless(runtime, options, script) : RunWindow(runtime, options, script);
+        EmbeddedServer? server = null;
+        if (options.Server is { } address) SharedUtils.SetCoreURL(address);
+        else server = EmbeddedServer.Start(runtime, runtime.Data.Path);
+        try
+        {
+            return options.Headless ? RunHeadless(runtime, options, script, scene) : RunWindow(runtime, options, script, scene);
+        }
+        finally
+        {
+            server?.Dispose();
+        }
     }
 
-    private static int RunHeadless(Runtime runtime, ProgramOptions options, InputScript? script)
+    private static int RunHeadless(Runtime runtime, ProgramOptions options, InputScript? script, string scene)
     {
         if (options.ScreenshotPath is not null) runtime.Log.Warning("--screenshot needs a window; no screenshot is written in headless mode.");
-        runtime.Scenes.LoadImmediately(options.Scene);
+        runtime.Scenes.LoadImmediately(scene);
         var player = script is null ? null : new InputScriptPlayer(script);
         var host = new HeadlessHost(runtime, FixedFrameSeconds)
         {
@@ -78,13 +101,14 @@ internal static class Program
         };
         if (options.Frames is { } frames) host.Run(frames);
         else while (!runtime.QuitRequested) host.Frame();
+        if (!runtime.QuitRequested) runtime.Quit();
         runtime.Log.Info($"Headless run finished after {runtime.Clock.FrameCount} frames.");
         return 0;
     }
 
     // Kept out of line so the headless path never loads the window library's types.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int RunWindow(Runtime runtime, ProgramOptions options, InputScript? script)
+    private static int RunWindow(Runtime runtime, ProgramOptions options, InputScript? script, string scene)
     {
         using var host = new DesktopHost(runtime, new DesktopHostOptions
         {
@@ -94,6 +118,6 @@ internal static class Program
             ScreenshotPath = options.ScreenshotPath,
             InputScript = script,
         });
-        return host.Run(rt => rt.Scenes.LoadImmediately(options.Scene));
+        return host.Run(rt => rt.Scenes.LoadImmediately(scene));
     }
 }

@@ -1,13 +1,11 @@
 using System.Globalization;
+using Game.Config;
 
 namespace Desktop;
 
 /// <summary>The program's command line: host options, not game configuration.</summary>
 public sealed class ProgramOptions
 {
-    /// <summary>The first scene when none is named.</summary>
-    public const string DefaultScene = "Demo";
-
     /// <summary>The help text.</summary>
     public const string Usage = """
         Usage: Electrician [options]
@@ -17,7 +15,9 @@ public sealed class ProgramOptions
           --screenshot FILE    write a PNG of the last frame (window only)
           --fixed-step         step 1/60 s per frame whatever the wall clock says
           --uncapped           no frame cap, no vsync
-          --scene NAME         start in scene NAME (default: Demo)
+          --scene NAME         start in scene NAME (default: the game's first scene; Demo is the engine's test room)
+          --server URL         talk to the maker's server at URL (https, or http on loopback); default: start one
+                               embedded on a free loopback port
           --input-script FILE  replay timed input from FILE (wait, key, mouse, click, look, scroll, type)
           --quality N          start at graphics quality N (0 lowest .. 2 highest)
           --help               print this text
@@ -41,8 +41,11 @@ public sealed class ProgramOptions
     /// <summary>No frame cap and no vsync.</summary>
     public bool Uncapped { get; private set; }
 
-    /// <summary>The first scene.</summary>
-    public string Scene { get; private set; } = DefaultScene;
+    /// <summary>The first scene; none means the game's own first scene.</summary>
+    public string? Scene { get; private set; }
+
+    /// <summary>Origin of the maker's server (normalised, no trailing slash); none starts an embedded one.</summary>
+    public string? Server { get; private set; }
 
     /// <summary>Input script path.</summary>
     public string? InputScriptPath { get; private set; }
@@ -74,6 +77,12 @@ public sealed class ProgramOptions
                 case "--fixed-step": o.FixedStep = true; break;
                 case "--uncapped": o.Uncapped = true; break;
                 case "--scene": o.Scene = Value(args, ref i, a); break;
+                case "--server":
+                    var url = Value(args, ref i, a);
+                    if (!SharedUtils.TryNormalizeCoreURL(url, out var origin, out var why) || origin.Length == 0)
+                        throw new ArgumentException($"--server needs an address such as https://example.org or http://127.0.0.1:5080, not '{url}'{(why.Length > 0 ? $" ({why})" : "")}.");
+                    o.Server = origin;
+                    break;
                 case "--input-script": o.InputScriptPath = Value(args, ref i, a); break;
                 case "--quality":
                     var q = Value(args, ref i, a);

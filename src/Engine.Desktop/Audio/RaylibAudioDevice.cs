@@ -51,6 +51,12 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice
             log.Warning("A sound device is already open; this one plays silently.");
             return new SilentAudioDevice();
         }
+        if (!SoundOutputProbe.MayHaveOutput())
+        {
+            // Asking the sound library anyway only fills the console with its failed attempts.
+            log.Warning(Unavailable);
+            return new SilentAudioDevice();
+        }
         try
         {
             Raylib.InitAudioDevice();

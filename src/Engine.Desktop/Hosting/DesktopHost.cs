@@ -68,6 +68,8 @@ public sealed class DesktopHost : IDisposable
         {
             start?.Invoke(Runtime);
             while (RunFrame()) { }
+            // A run that ends by frame count still tells the game it is quitting, as closing the window does.
+            Runtime.Quit();
         }
         finally
         {
@@ -80,7 +82,7 @@ public sealed class DesktopHost : IDisposable
     public void Open()
     {
         if (_open) return;
-        if (Options.QuietNativeLog) Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (Options.QuietNativeLog) Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = (ConfigFlags)0;
         if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
         if (Options.Msaa) flags |= ConfigFlags.Msaa4xHint;

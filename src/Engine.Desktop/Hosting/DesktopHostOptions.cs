@@ -35,6 +35,6 @@ public sealed class DesktopHostOptions
     /// <summary>Input replayed on top of the devices', frame by frame.</summary>
     public InputScript? InputScript { get; init; }
 
-    /// <summary>raylib's own log lines at warning level and above only.</summary>
+    /// <summary>raylib's own log lines at error level only; the host logs what it needs in its own words.</summary>
     public bool QuietNativeLog { get; init; } = true;
 }
