@@ -1,14 +1,17 @@
 using Engine;
+using Game.Mediation.Settings;
 
 namespace Game.Config;
 
 /// <summary>Registers the game's built-in resources with a runtime; every host calls it once before the first scene loads.</summary>
 public static class GameResources
 {
-    /// <summary>Registers the shipped project settings record and the brand logos.</summary>
+    /// <summary>Registers the shipped project and mediation settings records and the brand logos, and links the two records.</summary>
     public static void RegisterBuiltIns(Runtime runtime)
     {
         runtime.Resources.Register(OrlSettings.ResourcePath, OrlSettings.CreateShipped());
+        runtime.Resources.Register(PXSettings.ResourcePath, PXSettings.CreateShipped());
+        OrlSettings.MediationSettings = PXSettingsTarget.Shared;
         foreach (var brand in Enum.GetValues<Brands>())
             runtime.Resources.Register(BrandLogos.PathOf(brand), BrandLogos.Get(brand));
     }

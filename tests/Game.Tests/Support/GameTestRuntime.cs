@@ -56,6 +56,7 @@ public sealed class GameTestRuntime : IDisposable
     /// <summary>Puts every static of the game back to its state at process start.</summary>
     public static void ResetStatics()
     {
+        GameStatics.ResetAll();
         SharedUtils.ResetForTests();
         OrlSettings.ResetForTests();
         Orl_SaveSystem.ResetForTests();
