@@ -100,6 +100,7 @@ public sealed class DesktopHost : IDisposable
         _painter = new UiPainter(_fonts);
         Runtime.Ui.TextMeasurer = _fonts;
         Runtime.Audio.Device = RaylibAudioDevice.Create(Runtime.Log);
+        Runtime.VideoBackend = Video.FfmpegVideoBackend.CreateOrFallback(Runtime.Log);
         _script = Options.InputScript is null ? null : new InputScriptPlayer(Options.InputScript);
         Runtime.Log.Info(_renderer.IsLit
             ? $"Renderer ready: lit shader compiled (GLSL 330){(Options.Msaa ? ", 4x MSAA" : "")}."

@@ -1,0 +1,64 @@
+using Engine;
+using Engine.Desktop.Video;
+
+namespace Desktop.Tests.Video;
+
+public sealed class FfmpegVideoTests
+{
+    private static string SampleVideo()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Electrician.sln"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        return Path.Combine(dir.FullName, "src", "ProjectServer", "videos", "circuit-rush.mp4");
+    }
+
+    private static IVideoBackend Backend(EngineLog log)
+    {
+        var backend = FfmpegVideoBackend.CreateOrFallback(log);
+        Assert.IsType<FfmpegVideoBackend>(backend);
+        return backend;
+    }
+
+    [Fact]
+    public void Decodes_real_frames_that_change_over_time()
+    {
+        var log = new EngineLog { ToConsole = false, Capture = true };
+        using var stream = Backend(log).Open(SampleVideo(), log);
+        Assert.NotNull(stream);
+        Assert.Equal(160, stream.Width);
+        Assert.Equal(90, stream.Height);
+        Assert.InRange(stream.Duration, 2.9, 3.1);
+
+        var first = new byte[stream.Width * stream.Height * 4];
+        var later = new byte[first.Length];
+        Assert.True(CopyWithin(stream, 0.0, first));
+        Assert.True(CopyWithin(stream, 1.5, later));
+        Assert.Contains(first, b => b != 0);
+        Assert.NotEqual(first, later);
+    }
+
+    [Theory]
+    [InlineData("relative/clip.mp4")]
+    [InlineData("ftp://127.0.0.1/clip.mp4")]
+    [InlineData("concat:/a.mp4|/b.mp4")]
+    [InlineData("-i")]
+    [InlineData("/no/such/file.mp4")]
+    public void Refuses_sources_that_are_not_absolute_files_or_web_addresses(string source)
+    {
+        var log = new EngineLog { ToConsole = false, Capture = true };
+        Assert.Null(Backend(log).Open(source, log));
+        Assert.Contains(log.Captured, l => l.Text.StartsWith("Video: refusing '", StringComparison.Ordinal));
+    }
+
+    // Frames come from another thread; give the decoder a moment, polling as the player's update would.
+    private static bool CopyWithin(IVideoStream stream, double time, byte[] into)
+    {
+        for (var i = 0; i < 500; i++)
+        {
+            if (stream.TryCopyFrame(time, into)) return true;
+            Thread.Sleep(10);
+        }
+        return false;
+    }
+}
