@@ -1,4 +1,5 @@
 using Engine;
+using Game.Framework.Core;
 using Game.Mediation.Settings;
 
 namespace Game.Config;
@@ -6,7 +7,7 @@ namespace Game.Config;
 /// <summary>Registers the game's built-in resources with a runtime; every host calls it once before the first scene loads.</summary>
 public static class GameResources
 {
-    /// <summary>Registers the shipped project and mediation settings records and the brand logos, and links the two records.</summary>
+    /// <summary>Registers the shipped project and mediation settings records, the brand logos and the fade overlay template, and links the two records.</summary>
     public static void RegisterBuiltIns(Runtime runtime)
     {
         runtime.Resources.Register(OrlSettings.ResourcePath, OrlSettings.CreateShipped());
@@ -14,5 +15,6 @@ public static class GameResources
         OrlSettings.MediationSettings = PXSettingsTarget.Shared;
         foreach (var brand in Enum.GetValues<Brands>())
             runtime.Resources.Register(BrandLogos.PathOf(brand), BrandLogos.Get(brand));
+        runtime.Resources.RegisterTemplate(FadeSystem.FaderPath, FaderTemplate.Build);
     }
 }
