@@ -36,6 +36,9 @@ public sealed class Animator : Component
     /// <summary>Playback speed of every state.</summary>
     public float Speed { get; set; } = 1f;
 
+    /// <summary>Plays on real time, ignoring the time scale (for interface animations that must run while the game is paused).</summary>
+    public bool UseUnscaledTime { get; set; }
+
     /// <summary>Raised with the state's name whenever a state is entered (the default one included).</summary>
     public Notification<string> StateEntered { get; } = new();
 
@@ -150,7 +153,7 @@ public sealed class Animator : Component
     }
 
     /// <inheritdoc />
-    protected internal override void Update() => Advance(Time.DeltaTime);
+    protected internal override void Update() => Advance(UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime);
 
     private AnimatorTransition? Choose()
     {

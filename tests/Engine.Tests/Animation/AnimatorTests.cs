@@ -157,4 +157,23 @@ public sealed class AnimatorTests : IDisposable
         Assert.True(_t.Runtime.Log.Contains("Animator on 'door' has no state 'Ajar'."));
         Assert.True(_t.Runtime.Log.Contains("Animator on 'door' has no parameter 'Locked'."));
     }
+    [Theory]
+    [InlineData(false, 0.45f)]
+    [InlineData(true, 45f)]
+    public void An_unscaled_animator_keeps_playing_at_full_speed_while_the_time_scale_is_near_zero(bool unscaled, float expectedAngle)
+    {
+        var door = new GameObject("door");
+        var hinge = new GameObject("Hinge", door.Transform).Transform;
+        var swing = new AnimationClip("swing");
+        swing.Track("Hinge", AnimatedProperty.LocalEulerAngles).Key(0f, Vector3.Zero).Key(1f, new Vector3(0, 90, 0));
+        var c = new AnimatorController("door");
+        c.AddState("Swing", swing);
+        door.AddComponent(new Animator { Controller = c, UseUnscaledTime = unscaled });
+        _t.Clock.TimeScale = 0.01f;
+        _t.Host.FrameDelta = 0.05f;
+
+        _t.Frames(10); // half a second of real time
+
+        Assert.Equal(expectedAngle, hinge.LocalEulerAngles.Y, 2);
+    }
 }

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Engine;
+using Engine.Input;
+using Engine.UI;
+using Game.Menus.Ui;
+
+namespace Game.Menus.Native;
+
+/// <summary>
+/// The modal alert dialog: a dimmed screen, a card with the title, the message and up to three buttons, on a canvas
+/// above everything else. Alerts wait in line while one is shown. Lives on its own persistent object.
+/// </summary>
+public sealed class AlertDialogView : Component
+{
+    /// <summary>Sort order of the dialog canvas: above the game, the menus and the fade overlay.</summary>
+    public const int CanvasOrder = 5000;
+
+    private const float CardWidth = 620f;
+    private const float CardHeight = 320f;
+    private const float ButtonHeight = 60f;
+
+    private readonly Queue<NativeAlert> _waiting = new();
+    private readonly List<UiButton> _buttons = [];
+    private GameObject _root = null!;
+    private Transform _card = null!;
+    private UiText _title = null!;
+    private UiText _message = null!;
+
+    /// <summary>The alert on screen, or none.</summary>
+    public NativeAlert? Current { get; private set; }
+
+    /// <summary>Every alert shown so far, oldest first (handy for checking what the player saw).</summary>
+    public List<NativeAlert> History { get; } = [];
+
+    /// <summary>The buttons of the alert on screen, in its order.</summary>
+    public IReadOnlyList<UiButton> Buttons => _buttons;
+
+    /// <summary>The dialog of <paramref name="runtime"/>, created on first use.</summary>
+    public static AlertDialogView For(Runtime runtime)
+    {
+        var view = runtime.FindObjectOfType<AlertDialogView>(includeInactive: true);
+        if (view is not null && !view.IsDestroyPending) return view;
+        var go = new GameObject(runtime, "NativeDialogs");
+        view = go.AddComponent<AlertDialogView>();
+        runtime.DontDestroyOnLoad(go);
+        return view;
+    }
+
+    /// <summary>The dialog of the current runtime if one was ever created.</summary>
+    public static AlertDialogView? Find() =>
+        Runtime.CurrentOrNull?.FindObjectOfType<AlertDialogView>(includeInactive: true);
+
+    /// <summary>Shows <paramref name="alert"/> now, or after the alerts before it.</summary>
+    public void Enqueue(NativeAlert alert)
+    {
+        if (Current is null) Present(alert);
+        else _waiting.Enqueue(alert);
+    }
+
+    /// <summary>Presses the button labelled <paramref name="label"/> of the alert on screen.</summary>
+    /// <returns>Whether such a button was there.</returns>
+    public bool Press(string label)
+    {
+        for (var i = 0; i < _buttons.Count; i++)
+        {
+            var text = _buttons[i].GetComponentInChildren<UiText>();
+            if (text is not null && text.Text == label) return _buttons[i].Click();
+        }
+        return false;
+    }
+
+    /// <inheritdoc />
+    protected override void Awake()
+    {
+        var canvas = GameObject.AddComponent<Canvas>();
+        canvas.SortOrder = CanvasOrder;
+        _root = MenuKit.Fill(Transform, "Modal").GameObject;
+        MenuKit.Dim(_root.Transform, "Dim", 0.62f);
+        var shadow = MenuKit.Panel(_root.Transform, "Shadow", new Vector2(0f, -8f), new Vector2(CardWidth + 8f, CardHeight + 8f), new Color(0f, 0f, 0f, 0.35f), 26f);
+        shadow.RaycastTarget = false;
+        var card = MenuKit.Panel(_root.Transform, "Card", Vector2.Zero, new Vector2(CardWidth, CardHeight), MenuColors.Panel, 22f);
+        _card = card.Transform;
+        var stripe = MenuKit.Panel(_card, "Stripe", new Vector2(0f, CardHeight / 2f - 5f), new Vector2(CardWidth - 44f, 6f), MenuColors.Accent, 3f);
+        stripe.RaycastTarget = false;
+        _title = MenuKit.Label(_card, "Title", "", new Vector2(0f, 104f), new Vector2(CardWidth - 60f, 48f), 32f, MenuColors.Accent);
+        _message = MenuKit.Label(_card, "Message", "", new Vector2(0f, 20f), new Vector2(CardWidth - 70f, 110f), 23f, MenuColors.Text);
+        _root.SetActive(false);
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (Current is null) return;
+        var input = Runtime.Input;
+        if (input.IsKeyDown(Key.Escape)) PressCancel();
+        else if (input.IsKeyDown(Key.Enter) && _buttons.Count > 0) _buttons[^1].Click();
+    }
+
+    private void PressCancel()
+    {
+        var alert = Current!;
+        for (var i = 0; i < alert.Buttons.Count; i++)
+            if (alert.Buttons[i].IsCancel) { _buttons[i].Click(); return; }
+        if (_buttons.Count == 1) _buttons[0].Click();
+    }
+
+    private void Present(NativeAlert alert)
+    {
+        Current = alert;
+        History.Add(alert);
+        _title.Text = alert.Title;
+        _message.Text = alert.Message;
+        foreach (var b in _buttons) Destroy(b.GameObject.Transform.Parent!.GameObject);
+        _buttons.Clear();
+        var list = alert.Buttons.Count > 0 ? alert.Buttons : [new AlertButton("Ok", IsCancel: true)];
+        var n = list.Count;
+        var gap = 20f;
+        var width = MathF.Min(240f, (CardWidth - 60f - gap * (n - 1)) / n);
+        var total = n * width + (n - 1) * gap;
+        for (var i = 0; i < n; i++)
+        {
+            var spec = list[i];
+            var holder = MenuKit.Rect(_card, "Button " + (i + 1), new Vector2(-total / 2f + width / 2f + i * (width + gap), -CardHeight / 2f + 52f), new Vector2(width, ButtonHeight + 10f)).GameObject;
+            var style = spec.IsCancel ? ButtonStyle.Muted : (i == n - 1 ? ButtonStyle.Primary : ButtonStyle.Secondary);
+            var button = MenuKit.Button(holder.Transform, spec.Label, spec.Label, new Vector2(0f, 4f), new Vector2(width, ButtonHeight), style, 24f);
+            var captured = spec;
+            button.OnClick.Add(() => Answer(captured));
+            _buttons.Add(button);
+        }
+        _root.SetActive(true);
+        // Keep the modal in front of whatever the scene put on screen since.
+        Transform.SetAsLastSibling();
+    }
+
+    private void Answer(AlertButton button)
+    {
+        if (Current is null) return;
+        Current = null;
+        _root.SetActive(false);
+        foreach (var b in _buttons) b.Interactable = false;
+        try
+        {
+            button.OnPressed?.Invoke();
+        }
+        finally
+        {
+            if (Current is null && _waiting.Count > 0) Present(_waiting.Dequeue());
+        }
+    }
+}

@@ -1,0 +1,64 @@
+using Engine;
+using Engine.UI;
+using Game.Config;
+using Game.Framework;
+
+namespace Game.Menus.Toasts;
+
+/// <summary>Shows short toast messages; creates the toast from its template on first use.</summary>
+public static class NotificationSystem
+{
+    /// <summary>Where the toast template lives among the built-in resources.</summary>
+    public const string TemplatePath = "Prefabs/NotificationToast";
+
+    /// <summary>Sort order of the toast canvas: above the game and menus, below native dialogs.</summary>
+    public const int CanvasOrder = 4000;
+
+    private static Canvas? _canvas;
+
+    static NotificationSystem() => GameStatics.OnReset(static () => _canvas = null);
+
+    /// <summary>The canvas the toast is placed in, once known.</summary>
+    public static Canvas? Canvas => _canvas.IsAlive() && _canvas.GameObject.Runtime == Runtime.CurrentOrNull ? _canvas : null;
+
+    /// <summary>Shows <paramref name="message"/> as a toast of <paramref name="type"/> at <paramref name="position"/>, replacing any toast on screen.</summary>
+    public static void ShowToast(string message, NotificationType type, NotificationPosition position)
+    {
+        var toast = Orl_NotificationToast.Instance;
+        if (GameStatics.Belongs(toast))
+        {
+            toast.ShowToast(message, type, position);
+            return;
+        }
+        var runtime = Runtime.CurrentOrNull;
+        if (runtime is null) return;
+        var template = runtime.Resources.Load<Template>(TemplatePath);
+        var canvas = EnsureCanvas(runtime);
+        if (template is null)
+        {
+            SharedUtils.Log("Notification toast template not found at Resources/" + TemplatePath, SharedUtils.MessageSource.ORL, SharedUtils.MessageTypes.Error);
+            return;
+        }
+        var created = template.Instantiate(canvas.Transform).GetComponent<Orl_NotificationToast>();
+        if (created is null)
+        {
+            SharedUtils.Log("Notification toast template at Resources/" + TemplatePath + " has no toast component.", SharedUtils.MessageSource.ORL, SharedUtils.MessageTypes.Error);
+            return;
+        }
+        created.Init();
+        created.ShowToast(message, type, position);
+        SharedUtils.Log("Notification Toast Loaded", SharedUtils.MessageSource.ORL, SharedUtils.MessageTypes.Info);
+    }
+
+    // The toast survives scene loads, so its canvas must too: a scene's own canvas would either be dragged into the
+    // persistent scene with it or take the toast down at the next load.
+    private static Canvas EnsureCanvas(Runtime runtime)
+    {
+        if (Canvas is { } known) return known;
+        var go = new GameObject(runtime, "ToastCanvas");
+        _canvas = go.AddComponent<Canvas>();
+        _canvas.SortOrder = CanvasOrder;
+        runtime.DontDestroyOnLoad(go);
+        return _canvas;
+    }
+}
