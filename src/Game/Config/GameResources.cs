@@ -16,5 +16,6 @@ public static class GameResources
         foreach (var brand in Enum.GetValues<Brands>())
             runtime.Resources.Register(BrandLogos.PathOf(brand), BrandLogos.Get(brand));
         runtime.Resources.RegisterTemplate(FadeSystem.FaderPath, FaderTemplate.Build);
+        Menus.MenuResources.Register(runtime);
     }
 }
