@@ -10,10 +10,14 @@ namespace Game.Tests.Support;
 /// </summary>
 public sealed class GameTestRuntime : IDisposable
 {
-    public GameTestRuntime(bool registerBuiltIns = true)
+    private readonly bool _ownsRoot;
+
+    /// <summary>Creates a runtime; <paramref name="root"/> reuses an earlier runtime's folder (a later start on the same device), which that runtime's owner deletes.</summary>
+    public GameTestRuntime(bool registerBuiltIns = true, string? root = null, IWallClock? wallClock = null)
     {
         ResetStatics();
-        Root = Path.Combine(Path.GetTempPath(), "game-tests-" + Guid.NewGuid().ToString("N"));
+        _ownsRoot = root is null;
+        Root = root ?? Path.Combine(Path.GetTempPath(), "game-tests-" + Guid.NewGuid().ToString("N"));
         DataPath = Path.Combine(Root, "data");
         Runtime = new Runtime(new RuntimeOptions
         {
@@ -22,6 +26,7 @@ public sealed class GameTestRuntime : IDisposable
             CaptureLog = true,
             LogToFile = false,
             MapControlsFromInput = false,
+            WallClock = wallClock,
         });
         if (registerBuiltIns) GameResources.RegisterBuiltIns(Runtime);
     }
@@ -67,6 +72,7 @@ public sealed class GameTestRuntime : IDisposable
     {
         Runtime.Dispose();
         ResetStatics();
+        if (!_ownsRoot) return;
         try { Directory.Delete(Root, recursive: true); }
         catch (IOException) { }
     }
