@@ -1,0 +1,295 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+using System.Text.Json;
+using Engine;
+using Game.Config;
+using Game.Tests.Support;
+using ProjectServer;
+
+namespace Game.Tests.Config.Remote;
+
+/// <summary>The start-up fetch of the project record, against the real server and against scripted peers on loopback.</summary>
+public sealed class ProjectFetchTests : IDisposable
+{
+    private const float Frame = 1f / 60f;
+    private readonly GameTestRuntime _game = new();
+    private readonly List<(List<AdConfig>? Configs, List<CampaignData>? Campaigns)> _starts = [];
+    private ProjectServerHost? _server;
+
+    public ProjectFetchTests() => _game.UseShippedSettings();
+
+    public void Dispose()
+    {
+        _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _game.Dispose();
+    }
+
+    [Fact]
+    public async Task The_request_carries_escaped_query_values_and_the_signature_header_only()
+    {
+        await StartServer();
+        var recorder = new RecordingTransport();
+        var initializer = CreateInitializer(recorder);
+
+        StepUntil(() => _starts.Count == 1);
+
+        var request = Assert.Single(recorder.Requests);
+        Assert.Equal("GET /orl/project?pid=42&platform=Google&version=1.0.3", request.Line);
+        Assert.Equal(OrlSettings.GetSignature(), request.Signature);
+        Assert.Equal(1, initializer.Attempts);
+        Assert.DoesNotContain(_game.Log, l => l.Text.Contains(OrlSettings.GetSignature()!, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task The_server_record_overrides_switches_and_placements_and_its_lists_reach_the_mediation_core_unchanged()
+    {
+        await StartServer();
+        var shipped = OrlSettings.Instance;
+        shipped.EnableAdvertisements = false;
+        shipped.EnableCrossPromo = false;
+        shipped.AdPlacement = [new AdPlacements(false, PlacementNames.PauseScreen)];
+        CreateInitializer();
+
+        StepUntil(() => _starts.Count == 1);
+
+        Assert.True(shipped.EnableAdvertisements);
+        Assert.True(shipped.EnableCrossPromo);
+        Assert.Equal(13, shipped.AdPlacement.Count);
+        Assert.All(shipped.AdPlacement, p => Assert.True(p.Use));
+        Assert.Equal(Enum.GetValues<PlacementNames>().Take(13), shipped.AdPlacement.Select(p => p.PlacementName));
+        var direct = await DirectFetch();
+        var (configs, campaigns) = _starts[0];
+        Assert.Equal(Json(direct.AdConfigs), Json(configs));
+        Assert.Equal(Json(direct.CampaignsData), Json(campaigns));
+        Assert.Equal(3, configs!.Count);
+        Assert.Contains("Orlframe: Project record fetched from server for Project ID: 42 - Platform: Google", Info());
+        Assert.Contains("Orlframe: Overriding Ad placements.", Info());
+    }
+
+    [Theory]
+    [InlineData(42, Platforms.UDP, false, true)]
+    [InlineData(7, Platforms.Google, true, true)]
+    public async Task Missing_lists_are_named_in_error_lines_and_handed_on_as_absent(int projectId, Platforms platform, bool campaignsMissing, bool configsMissing)
+    {
+        await StartServer();
+        OrlSettings.Instance.ProjectID = projectId;
+        OrlSettings.Instance.Platform = platform;
+        CreateInitializer();
+
+        StepUntil(() => _starts.Count == 1);
+
+        var errors = _game.Lines(LogLevel.Error);
+        Assert.Equal(configsMissing, errors.Contains($"Orlframe: No ad configs found for project id: {projectId} and platform: {platform}"));
+        Assert.Equal(campaignsMissing, errors.Contains($"Orlframe: No campaigns found for project id: {projectId} and platform: {platform}"));
+        Assert.Equal(configsMissing, _starts[0].Configs is null or { Count: 0 });
+    }
+
+    [Fact]
+    public void Without_a_project_number_nothing_is_sent_and_the_mediation_core_is_not_started()
+    {
+        using var peer = new ScriptedHttpServer(_ => ScriptedHttpServer.Answer.Status(200, "{}"));
+        SharedUtils.SetCoreURL(peer.Origin);
+        OrlSettings.Instance.ProjectID = -1;
+        CreateInitializer();
+
+        Run(seconds: 25f);
+
+        Assert.Empty(peer.Requests);
+        Assert.Empty(_starts);
+        Assert.Equal(["Orlframe: Project Id hasn't been assigned. Please sync this project !"], _game.Lines(LogLevel.Error));
+    }
+
+    [Fact]
+    public async Task A_server_that_is_down_is_retried_every_20_real_seconds_even_while_paused_until_it_comes_up()
+    {
+        var port = FreePort();
+        SharedUtils.SetCoreURL($"http://127.0.0.1:{port}");
+        _game.Runtime.Clock.TimeScale = 0.01f;
+        var initializer = CreateInitializer();
+
+        StepUntil(() => _starts.Count == 1);
+        Assert.Equal((null, null), _starts[0]);
+        Assert.StartsWith("Orlframe: Failed to fetch project data from server: ", _game.Lines(LogLevel.Error)[0], StringComparison.Ordinal);
+
+        Run(seconds: 19f);
+        Assert.Equal(1, _starts.Count);
+        StepUntil(() => _starts.Count == 2, maxSeconds: 2f);
+        Assert.Equal(2, initializer.Attempts);
+
+        await StartServer($"http://127.0.0.1:{port}");
+        Run(seconds: 19f);
+        StepUntil(() => _starts.Count == 3, maxSeconds: 2f);
+        Assert.Equal(3, _starts[2].Configs!.Count);
+        Run(seconds: 25f);
+        Assert.Equal(3, _starts.Count);
+    }
+
+    public static TheoryData<string, ScriptedHttpServer.Answer> BadAnswers => new()
+    {
+        { "malformed body", ScriptedHttpServer.Answer.Status(200, "{\"ProjectConfig\": {") },
+        { "empty body", ScriptedHttpServer.Answer.Status(200, "") },
+        { "a list instead of a record", ScriptedHttpServer.Answer.Status(200, "[1,2]") },
+        { "server error", ScriptedHttpServer.Answer.Status(500, "{\"detail\":\"boom\"}") },
+        { "dropped connection", ScriptedHttpServer.Answer.Dropped },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadAnswers))]
+    public void A_bad_answer_takes_the_failure_path_keeps_the_record_and_is_retried(string name, ScriptedHttpServer.Answer bad)
+    {
+        using var peer = new ScriptedHttpServer(i => i == 0 ? bad : ScriptedHttpServer.Answer.Status(200, LowerCaseRecord));
+        SharedUtils.SetCoreURL(peer.Origin);
+        var initializer = CreateInitializer();
+
+        StepUntil(() => _starts.Count == 1);
+        var error = Assert.Single(_game.Lines(LogLevel.Error));
+        Assert.StartsWith("Orlframe: Failed to fetch project data from server: ", error, StringComparison.Ordinal);
+        Assert.Null(initializer.project.ProjectConfig);
+        Assert.Equal((null, null), _starts[0]);
+
+        Run(seconds: 20f);
+        StepUntil(() => _starts.Count == 2);
+        Assert.True(name.Length > 0 && initializer.project.ProjectConfig is { IsShowAdsEnabled: true });
+    }
+
+    [Fact]
+    public void Keys_are_read_without_regard_to_case_and_an_unknown_placement_becomes_the_main_menu()
+    {
+        using var peer = new ScriptedHttpServer(_ => ScriptedHttpServer.Answer.Status(200, LowerCaseRecord));
+        SharedUtils.SetCoreURL(peer.Origin);
+        OrlSettings.Instance.EnableAdvertisements = false;
+        CreateInitializer();
+
+        StepUntil(() => _starts.Count == 1);
+
+        Assert.True(OrlSettings.Instance.EnableAdvertisements);
+        Assert.Equal([(true, PlacementNames.MainMenu), (false, PlacementNames.Banner)],
+            OrlSettings.Instance.AdPlacement.Select(p => (p.Use, p.PlacementName)));
+        Assert.Equal("k1", Assert.Single(_starts[0].Configs!).AdIds!.ISKey);
+    }
+
+    [Fact]
+    public void A_success_without_a_project_config_keeps_the_switches_and_goes_on()
+    {
+        using var peer = new ScriptedHttpServer(_ => ScriptedHttpServer.Answer.Status(200, "null"));
+        SharedUtils.SetCoreURL(peer.Origin);
+        OrlSettings.Instance.EnableAdvertisements = false;
+        CreateInitializer();
+
+        StepUntil(() => _starts.Count == 1);
+
+        Assert.False(OrlSettings.Instance.EnableAdvertisements);
+        Assert.Contains("Orlframe: No project config found for project id: 42 and platform: Google", _game.Lines(LogLevel.Error));
+        Assert.DoesNotContain(_game.Log, l => l.Text.StartsWith("Orlframe: Failed to fetch", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_slow_answer_is_used_when_it_arrives()
+    {
+        using var peer = new ScriptedHttpServer(_ => ScriptedHttpServer.Answer.Status(200, LowerCaseRecord, TimeSpan.FromMilliseconds(700)));
+        SharedUtils.SetCoreURL(peer.Origin);
+        CreateInitializer();
+
+        StepUntil(() => _starts.Count == 1);
+
+        Assert.Single(_starts[0].Configs!);
+        Assert.Empty(_game.Lines(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_peer_that_never_answers_ends_with_the_request_timeout_and_the_failure_path()
+    {
+        using var peer = new ScriptedHttpServer(_ => ScriptedHttpServer.Answer.Silence);
+        SharedUtils.SetCoreURL(peer.Origin);
+        var initializer = CreateInitializer();
+        initializer.RequestTimeout = TimeSpan.FromMilliseconds(300);
+
+        StepUntil(() => _starts.Count == 1);
+
+        Assert.Equal("Orlframe: Failed to fetch project data from server: Request timeout after 0.3 seconds", Assert.Single(_game.Lines(LogLevel.Error)));
+    }
+
+    private const string LowerCaseRecord = """
+        {"projectconfig":{"isshowadsenabled":true,"istestadsenabled":true,"islogsenabled":true},
+         "adplacements":[{"isenabled":true,"placementname":"Shop"},{"ISENABLED":false,"PlacementName":"Banner"}],
+         "adconfigs":[{"platform":"Google","configdata":{"adtimer":12.5,"networkpriority":"[1,0]"},"adids":{"iskey":"k1"}}],
+         "campaignsdata":[{"projectid":3,"projectname":"P","downloadurl":"https://s.example/p","videourl":"http://127.0.0.1/v.mp4"}]}
+        """;
+
+    private Orl_Initializer CreateInitializer(IHttpTransport? transport = null)
+    {
+        var go = new GameObject(_game.Runtime, "Orl_Initializer", null);
+        var initializer = go.AddComponent<Orl_Initializer>();
+        initializer.MediationStarter = (configs, campaigns) => _starts.Add((configs, campaigns));
+        if (transport is not null) initializer.Transport = transport;
+        return initializer;
+    }
+
+    private async Task StartServer(string urls = "http://127.0.0.1:0")
+    {
+        _server = await ProjectServerHost.StartAsync(new ProjectServerOptions
+        {
+            DatabasePath = Path.Combine(_game.Root, "server.db"),
+            Urls = urls,
+            ConsoleLogging = false,
+        });
+        if (urls.EndsWith(":0", StringComparison.Ordinal)) SharedUtils.SetCoreURL(_server.BaseAddress.ToString());
+    }
+
+    private async Task<Project> DirectFetch()
+    {
+        using var client = new HttpClient();
+        using var request = new HttpRequestMessage(HttpMethod.Get, Orl_Initializer.ProjectRequestUrl());
+        request.Headers.Add("signature", OrlSettings.GetSignature());
+        using var response = await client.SendAsync(request);
+        return ProjectJson.ParseProject(await response.Content.ReadAsStringAsync())!;
+    }
+
+    private static string Json<T>(T value) => JsonSerializer.Serialize(value, ProjectJson.Options);
+
+    private List<string> Info() => _game.Lines(LogLevel.Info);
+
+    /// <summary>Steps frames of 1/60 s until the condition holds, giving real network work real time to finish.</summary>
+    private void StepUntil(Func<bool> condition, float maxSeconds = 10f)
+    {
+        var wall = Stopwatch.StartNew();
+        var stepped = 0f;
+        while (!condition())
+        {
+            Assert.True(wall.Elapsed.TotalSeconds < 15 && stepped < maxSeconds + 60f, "condition not reached in time");
+            _game.Runtime.Step(Frame);
+            stepped += Frame;
+            if (stepped > maxSeconds) Thread.Sleep(5);
+        }
+    }
+
+    private void Run(float seconds)
+    {
+        for (var t = 0f; t < seconds; t += Frame) _game.Runtime.Step(Frame);
+    }
+
+    private static int FreePort()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
+    }
+
+    private sealed class RecordingTransport : IHttpTransport
+    {
+        public List<(string Line, string? Signature)> Requests { get; } = [];
+
+        public Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            lock (Requests)
+            {
+                Requests.Add(($"{request.Method} {request.RequestUri!.PathAndQuery}",
+                    request.Headers.TryGetValues("signature", out var v) ? string.Join(",", v) : null));
+            }
+            return HttpClientTransport.Shared.SendAsync(request, cancellationToken);
+        }
+    }
+}
