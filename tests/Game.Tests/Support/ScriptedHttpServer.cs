@@ -70,6 +70,9 @@ public sealed class ScriptedHttpServer : IDisposable
                 }
                 if (answer.Drop)
                 {
+                    // Headers and a first piece of the body, then a reset: the connection dies mid-answer.
+                    await stream.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Length: 400\r\n\r\n{\"ProjectConfig\":"), _stop.Token);
+                    await stream.FlushAsync(_stop.Token);
                     client.Client.LingerState = new LingerOption(true, 0);
                     return;
                 }

@@ -33,7 +33,7 @@ public sealed class Orl_Initializer : SingletonPersistent<Orl_Initializer>
     /// <summary>Where the lists go once an answer or a failure is in; none means the mediation core.</summary>
     public Action<List<AdConfig>?, List<CampaignData>?>? MediationStarter { get; set; }
 
-    /// <summary>Fetch attempts started so far.</summary>
+    /// <summary>Project requests sent so far.</summary>
     public int Attempts { get; private set; }
 
     /// <inheritdoc />
@@ -65,7 +65,6 @@ public sealed class Orl_Initializer : SingletonPersistent<Orl_Initializer>
 
     private IEnumerator Fetch(float delay)
     {
-        Attempts++;
         yield return new WaitRealSeconds(delay);
         var projectId = OrlSettings.GetProjectID();
         if (projectId == -1)
@@ -88,6 +87,7 @@ public sealed class Orl_Initializer : SingletonPersistent<Orl_Initializer>
             // The signature goes to the configured server only, as a header, never into a log line.
             request.SetRequestHeader("signature", OrlSettings.GetSignature() ?? "");
             request.Send(Runtime);
+            Attempts++;
             yield return request;
             failure = request.Result == WebRequestError.None ? Apply(request.Text, projectId, platform) : request.Error;
         }

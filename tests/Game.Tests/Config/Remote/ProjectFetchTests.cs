@@ -17,7 +17,11 @@ public sealed class ProjectFetchTests : IDisposable
     private readonly List<(List<AdConfig>? Configs, List<CampaignData>? Campaigns)> _starts = [];
     private ProjectServerHost? _server;
 
-    public ProjectFetchTests() => _game.UseShippedSettings();
+    public ProjectFetchTests()
+    {
+        _game.UseShippedSettings();
+        OrlSettings.Instance.EnableLogs = true;
+    }
 
     public void Dispose()
     {
@@ -67,22 +71,36 @@ public sealed class ProjectFetchTests : IDisposable
         Assert.Contains("Orlframe: Overriding Ad placements.", Info());
     }
 
-    [Theory]
-    [InlineData(42, Platforms.UDP, false, true)]
-    [InlineData(7, Platforms.Google, true, true)]
-    public async Task Missing_lists_are_named_in_error_lines_and_handed_on_as_absent(int projectId, Platforms platform, bool campaignsMissing, bool configsMissing)
+    [Fact]
+    public async Task A_project_without_configurations_or_campaigns_names_both_and_hands_them_on_as_absent()
     {
         await StartServer();
-        OrlSettings.Instance.ProjectID = projectId;
-        OrlSettings.Instance.Platform = platform;
+        OrlSettings.Instance.ProjectID = 7;
         CreateInitializer();
 
         StepUntil(() => _starts.Count == 1);
 
         var errors = _game.Lines(LogLevel.Error);
-        Assert.Equal(configsMissing, errors.Contains($"Orlframe: No ad configs found for project id: {projectId} and platform: {platform}"));
-        Assert.Equal(campaignsMissing, errors.Contains($"Orlframe: No campaigns found for project id: {projectId} and platform: {platform}"));
-        Assert.Equal(configsMissing, _starts[0].Configs is null or { Count: 0 });
+        Assert.Contains("Orlframe: No ad configs found for project id: 7 and platform: Google", errors);
+        Assert.Contains("Orlframe: No campaigns found for project id: 7 and platform: Google", errors);
+        Assert.True(_starts[0].Configs is null or { Count: 0 });
+        Assert.True(_starts[0].Campaigns is null or { Count: 0 });
+    }
+
+    [Fact]
+    public void A_record_without_configurations_is_named_with_the_project_and_platform()
+    {
+        using var peer = new ScriptedHttpServer(_ => ScriptedHttpServer.Answer.Status(200, """{"ProjectConfig":{"IsShowAdsEnabled":true},"CampaignsData":[{"ProjectId":1}]}"""));
+        SharedUtils.SetCoreURL(peer.Origin);
+        CreateInitializer();
+
+        StepUntil(() => _starts.Count == 1);
+
+        Assert.Equal(
+            ["Orlframe: No ad placements found for project id: 42 and platform: Google", "Orlframe: No ad configs found for project id: 42 and platform: Google"],
+            _game.Lines(LogLevel.Error));
+        Assert.Null(_starts[0].Configs);
+        Assert.Single(_starts[0].Campaigns!);
     }
 
     [Fact]
@@ -113,7 +131,7 @@ public sealed class ProjectFetchTests : IDisposable
         Assert.StartsWith("Orlframe: Failed to fetch project data from server: ", _game.Lines(LogLevel.Error)[0], StringComparison.Ordinal);
 
         Run(seconds: 19f);
-        Assert.Equal(1, _starts.Count);
+        Assert.Single(_starts);
         StepUntil(() => _starts.Count == 2, maxSeconds: 2f);
         Assert.Equal(2, initializer.Attempts);
 
@@ -123,6 +141,23 @@ public sealed class ProjectFetchTests : IDisposable
         Assert.Equal(3, _starts[2].Configs!.Count);
         Run(seconds: 25f);
         Assert.Equal(3, _starts.Count);
+    }
+
+    [Fact]
+    public void The_start_up_phase_ends_once_however_many_fetches_it_took()
+    {
+        SharedUtils.SetCoreURL($"http://127.0.0.1:{FreePort()}");
+        var initializer = CreateInitializer();
+        var ended = 0;
+        initializer.OnInitComplete.Add(() => ended++);
+
+        StepUntil(() => _starts.Count == 1);
+        Run(seconds: 20f);
+        StepUntil(() => _starts.Count == 2);
+        Game.Mediation.Core.Plexa.OnAppOpenClosedEvent.Raise();
+        Game.Mediation.Core.Plexa.OnAppOpenLoadFailedEvent.Raise();
+
+        Assert.Equal(2, ended);
     }
 
     public static TheoryData<string, ScriptedHttpServer.Answer> BadAnswers => new()
