@@ -1,27 +1,97 @@
+using Engine;
+using Game.Framework.Core;
+
 namespace Game.Framework.Gameplay;
 
+// The doors the game record forwards world reports through (GameManager.ObjectiveComplete, GameLoose, DayComplete,
+// TaskComplete and SwitchPlayer).
 public sealed partial class Orl_GameController
 {
-    /// <summary>Checks the running level after an objective or a loss (reason index 0 for an objective).</summary>
-    public void CheckLevelStatus(int reasonIndex)
+    /// <summary>Checks the running level after an objective (reason 0) or a loss (the reason index).</summary>
+    public void CheckLevelStatus(int ReasonIndex)
     {
-        _ = reasonIndex;
+        var gm = GameManager.Instance;
+        // Survival and sandbox never end on an objective or a loss; a sandbox day ends through DayComplete.
+        if (gm.CurrentGameMode != GameMode.LevelMode) return;
+        var level = CurrentLevelData;
+        if (level is null) return;
+        if (CompletedObjectives != TotalObjectives)
+        {
+            if (CompletedObjectives >= 0 && CompletedObjectives < level.Objectives.Length)
+                level.Objectives[CompletedObjectives].OnObjectiveComplete.Raise();
+            CompletedObjectives++;
+        }
+
+        SoundType outcomeSound;
+        if (gm.CurrentGameState != GameState.GameLoose)
+        {
+            if (gm.Objectives > 0)
+            {
+                RemainingObjectives = gm.Objectives;
+                PresentNextOrWarn(level);
+                return;
+            }
+            RemainingObjectives = 0;
+            PresentNextOrWarn(level);
+            if (level.EnableRewards) GiveRewards();
+            outcomeSound = SoundType.LevelComplete;
+        }
+        else
+        {
+            if (EnableReason) SetGameOverReason(ReasonIndex);
+            outcomeSound = SoundType.LevelFailed;
+        }
+
+        if (GameManager.IsSFXControllerAvailable())
+        {
+            Orl_SFXController.Instance!.StopMusicLoop();
+            Orl_SFXController.Instance!.PlaySingleSFX(outcomeSound);
+        }
+        StartOutcome();
     }
 
-    /// <summary>The day's work is done.</summary>
+    /// <summary>A sandbox day is over: the win sound and the outcome routine; nothing in other modes.</summary>
     public void DayComplete()
     {
+        if (GameManager.Instance.CurrentGameMode != GameMode.SandboxMode) return;
+        if (GameManager.IsSFXControllerAvailable())
+        {
+            Orl_SFXController.Instance!.StopMusicLoop();
+            Orl_SFXController.Instance!.PlaySingleSFX(SoundType.LevelComplete);
+        }
+        StartOutcome();
     }
 
-    /// <summary>A house task ended.</summary>
+    /// <summary>A sandbox task was done: the next one becomes active. Other modes have no sandbox tasks.</summary>
     public void TaskComplete()
     {
+        if (GameManager.Instance.CurrentGameMode == GameMode.SandboxMode) ActivateNextSandboxTask();
     }
 
-    /// <summary>Shows or hides player character <paramref name="index"/>.</summary>
-    public void SwitchPlayer(int index, bool active)
+    /// <summary>Makes character <paramref name="PlayerIndex"/> (1-based) the main player, hiding the previous one when asked.</summary>
+    public void SwitchPlayer(int PlayerIndex, bool DisableCurrentPlayer)
     {
-        _ = index;
-        _ = active;
+        var n = Players.Length;
+        if (PlayerIndex < 1 || PlayerIndex > n)
+        {
+            Runtime.Log.Error("Player at index-> " + PlayerIndex + " does not exist !");
+            return;
+        }
+        if (MainPlayer.IsAlive() && DisableCurrentPlayer) MainPlayer.SetActive(false);
+        foreach (var player in Players) SwitchPanel(player.PlayerControls, false);
+        if (currentPlayer >= 1 && currentPlayer <= n)
+        {
+            var current = Players[currentPlayer - 1];
+            Show(current.PlayerObject, true);
+            SwitchPanel(current.PlayerControls, true);
+        }
+        MainPlayer = Players[PlayerIndex - 1].PlayerObject;
+        Show(MainPlayer, true);
+    }
+
+    private void PresentNextOrWarn(LevelData level)
+    {
+        if (level.Objectives.Length > 0) PresentNextObjective();
+        else Runtime.Log.Warning("No Objectives have been defined in the inspector !");
     }
 }
