@@ -1,5 +1,6 @@
 using Engine;
 using Game.Framework.Core;
+using Game.Framework.Sound;
 
 namespace Game.Framework.Gameplay;
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using Engine;
 using Game.Config;
-using Game.Config.Facades;
 using Game.Framework.Core;
 
 namespace Game.Framework.Gameplay;

@@ -1,6 +1,7 @@
 using Game.Config;
-using Game.Config.Facades;
 using Game.Framework.Core;
+using Game.Framework.Settings;
+using Game.Framework.Sound;
 
 namespace Game.Framework.Gameplay;
 

@@ -1,4 +1,5 @@
 using Game.Framework.Core;
+using Game.Framework.Sound;
 
 namespace Game.Framework.Gameplay;
 

@@ -1,6 +1,5 @@
 using Engine;
 using Game.Config;
-using Game.Config.Facades;
 using Game.Framework.Core;
 
 namespace Game.Framework.Gameplay;
