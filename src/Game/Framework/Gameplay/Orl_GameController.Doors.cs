@@ -43,7 +43,7 @@ public sealed partial class Orl_GameController
             outcomeSound = SoundType.LevelFailed;
         }
 
-        if (GameManager.IsSFXControllerAvailable())
+        if (GameManager.Instance.IsSFXControllerAvailable())
         {
             Orl_SFXController.Instance!.StopMusicLoop();
             Orl_SFXController.Instance!.PlaySingleSFX(outcomeSound);
@@ -55,7 +55,7 @@ public sealed partial class Orl_GameController
     public void DayComplete()
     {
         if (GameManager.Instance.CurrentGameMode != GameMode.SandboxMode) return;
-        if (GameManager.IsSFXControllerAvailable())
+        if (GameManager.Instance.IsSFXControllerAvailable())
         {
             Orl_SFXController.Instance!.StopMusicLoop();
             Orl_SFXController.Instance!.PlaySingleSFX(SoundType.LevelComplete);

@@ -19,7 +19,7 @@ public sealed partial class Orl_GameController
         AdsManager.ShowMRECBanner();
         GameManager.Instance.CurrentGameState = GameState.GamePaused;
         Show(Interface.PauseScreen, true);
-        if (GameManager.IsSFXControllerAvailable()) Orl_SFXController.Instance!.PauseMusicLoop();
+        if (GameManager.Instance.IsSFXControllerAvailable()) Orl_SFXController.Instance!.PauseMusicLoop();
         Time.TimeScale = OrlSettings.GetPauseTimeScale();
     }
 
@@ -31,7 +31,7 @@ public sealed partial class Orl_GameController
         PlayButtonSound();
         AdsManager.HideMRECBanner();
         GameManager.Instance.CurrentGameState = GameState.GameResumed;
-        if (GameManager.IsSFXControllerAvailable()) Orl_SFXController.Instance!.ResumMusicLoop();
+        if (GameManager.Instance.IsSFXControllerAvailable()) Orl_SFXController.Instance!.ResumMusicLoop();
         Show(Interface.PauseScreen, false);
     }
 
@@ -44,7 +44,7 @@ public sealed partial class Orl_GameController
             SharedUtils.ShowMessage_Orl("Orl_GameSettings is not present in the scene or it is disabled: OpenSettings()");
             return;
         }
-        if (GameManager.IsSFXControllerAvailable()) Orl_SFXController.Instance!.PauseMusicLoop();
+        if (GameManager.Instance.IsSFXControllerAvailable()) Orl_SFXController.Instance!.PauseMusicLoop();
         GameManager.Instance.CurrentGameState = GameState.GamePaused;
         Orl_GameSettings.OnGameSettingsClosed += _closeSettings ??= CloseSettings;
         settings.OpenSettings(true);
@@ -53,7 +53,7 @@ public sealed partial class Orl_GameController
     /// <summary>Run by the settings panel when it closes: music resumed, game running again.</summary>
     public void CloseSettings()
     {
-        if (GameManager.IsSFXControllerAvailable()) Orl_SFXController.Instance!.ResumMusicLoop();
+        if (GameManager.Instance.IsSFXControllerAvailable()) Orl_SFXController.Instance!.ResumMusicLoop();
         GameManager.Instance.CurrentGameState = GameState.GameResumed;
     }
 

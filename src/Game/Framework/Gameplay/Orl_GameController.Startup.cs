@@ -1,3 +1,4 @@
+using Engine;
 using Game.Config;
 using Game.Framework.Core;
 using Game.Framework.Sound;
@@ -21,7 +22,7 @@ public sealed partial class Orl_GameController
     protected override void Start()
     {
         GameManager.Instance.HouseSelected = false;
-        if (GameManager.IsSFXControllerAvailable()) Orl_SFXController.Instance!.PlayMusicLoop(SoundType.GamePlayMusic);
+        if (GameManager.Instance.IsSFXControllerAvailable()) Orl_SFXController.Instance!.PlayMusicLoop(SoundType.GamePlayMusic);
         if (FrameRateCounter is not null) FrameRateCounter.SetActive(OrlSettings.GetProjectStage() != Stage.PRODUCTION);
     }
 
@@ -35,7 +36,7 @@ public sealed partial class Orl_GameController
     }
 
     /// <summary>Optional development overlay showing the frame rate; off in production builds.</summary>
-    public Engine.GameObject? FrameRateCounter;
+    public GameObject? FrameRateCounter;
 
     private void InitializeGameplay()
     {
@@ -88,7 +89,7 @@ public sealed partial class Orl_GameController
     }
 
     /// <summary>Shows or hides a scene object when it exists.</summary>
-    private static void Show(Engine.GameObject? go, bool state)
+    private static void Show(GameObject? go, bool state)
     {
         if (go.IsAlive()) go.SetActive(state);
     }
