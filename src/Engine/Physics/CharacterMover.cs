@@ -23,7 +23,14 @@ public static class CharacterMover
     /// The motion is cut into steps no longer than half the collider's smallest extent so thin walls are not skipped.
     /// On ground the push is straight up, so a character standing on a slope does not slide down it.
     /// </remarks>
-    public static Vector3 MoveAndSlide(Collider self, Vector3 motion, out bool grounded)
+    public static Vector3 MoveAndSlide(Collider self, Vector3 motion, out bool grounded) =>
+        MoveAndSlide(self, motion, out grounded, PhysicsLayers.All);
+
+    /// <summary>
+    /// As <see cref="MoveAndSlide(Collider, Vector3, out bool)"/>, but only colliders on a layer in <paramref name="layerMask"/>
+    /// block the movement (a car that knocks pedestrians over instead of stopping at them).
+    /// </summary>
+    public static Vector3 MoveAndSlide(Collider self, Vector3 motion, out bool grounded, int layerMask)
     {
         grounded = false;
         var t = self.Transform;
@@ -32,7 +39,7 @@ public static class CharacterMover
         self.UpdateShape();
         var shape = self.Shape;
         var area = shape.Bounds.Union(shape.Bounds.Translated(motion)).Expanded(Skin * 2f);
-        var solids = world.SolidsNear(area, t);
+        var solids = world.SolidsNear(area, t, layerMask);
 
         var size = shape.Kind == ShapeKind.Capsule ? shape.Radius : MathF.Min(shape.Half.X, MathF.Min(shape.Half.Y, shape.Half.Z));
         var stepLength = MathF.Max(size * 0.5f, 0.01f);

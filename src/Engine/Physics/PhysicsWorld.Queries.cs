@@ -58,14 +58,14 @@ public sealed partial class PhysicsWorld
         return added;
     }
 
-    /// <summary>Live solid colliders whose current box meets <paramref name="area"/>, other than those on or below <paramref name="owner"/>.</summary>
-    internal List<Collider> SolidsNear(in Bounds area, Transform owner)
+    /// <summary>Live solid colliders on <paramref name="layerMask"/> whose current box meets <paramref name="area"/>, other than those on or below <paramref name="owner"/>.</summary>
+    internal List<Collider> SolidsNear(in Bounds area, Transform owner, int layerMask = PhysicsLayers.All)
     {
         _candidates.Clear();
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
-            if (!c.IsLive || c.IsTrigger || c.Transform.IsChildOf(owner)) continue;
+            if (!c.IsLive || c.IsTrigger || !PhysicsLayers.InMask(c.GameObject.Layer, layerMask) || c.Transform.IsChildOf(owner)) continue;
             c.UpdateShape();
             if (c.Shape.Bounds.Intersects(area)) _candidates.Add(c);
         }

@@ -44,4 +44,18 @@ public sealed class CharacterMoverTests : IDisposable
         Assert.Equal(3f - 0.05f - 0.4f, player.Transform.Position.Z, 2);
         Assert.Equal(player.Transform.Position, moved);
     }
+
+    [Fact]
+    public void A_layer_mask_lets_the_mover_pass_colliders_on_other_layers_and_still_stop_at_those_on_it()
+    {
+        var soft = Bodies.Box("pedestrian", new Vector3(0, 0, 2), new Vector3(1, 2, 0.5f));
+        soft.GameObject.Layer = 11;
+        Bodies.Box("wall", new Vector3(0, 0, 5), new Vector3(10, 10, 0.1f));
+        var car = new GameObject("car");
+        var box = car.AddComponent(new BoxCollider { Size = new Vector3(1, 1, 1) });
+
+        CharacterMover.MoveAndSlide(box, new Vector3(0, 0, 6), out _, ~PhysicsLayers.Mask(11));
+
+        Assert.Equal(5f - 0.05f - 0.5f, car.Transform.Position.Z, 2);
+    }
 }
