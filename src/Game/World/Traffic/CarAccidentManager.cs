@@ -24,7 +24,10 @@ public sealed class CarAccidentManager : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         var pedestrian = collision.GameObject.GetComponent<PedestrianDeathBehaviour>();
-        if (pedestrian is null || rb is null) return;
+        if (pedestrian is null) return;
+        // Physics steps run before a new object's start in its first frame; the body is then looked up here.
+        rb ??= GetComponent<Rigidbody>();
+        if (rb is null) return;
         if (!(rb.Velocity.Length() > KnockDownSpeed)) return;
         pedestrian.Die();
         var save = SaveData.Instance;

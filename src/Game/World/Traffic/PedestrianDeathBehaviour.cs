@@ -30,15 +30,17 @@ public sealed class PedestrianDeathBehaviour : Component
     public Rigidbody? rb;
 
     /// <inheritdoc />
-    protected override void Start()
+    protected override void Awake()
     {
         animator ??= GetComponent<Animator>();
         pathWalker ??= GetComponent<WaypointPathWalker>();
         walkAnimator ??= GetComponent<WalkAnimationDriver>();
         boxCollider ??= GetComponent<BoxCollider>();
         rb ??= GetComponent<Rigidbody>();
-        isAlive = true;
     }
+
+    /// <inheritdoc />
+    protected override void Start() => isAlive = true;
 
     /// <summary>Knocks the pedestrian down; a pedestrian already down is left as it is.</summary>
     public void Die()
