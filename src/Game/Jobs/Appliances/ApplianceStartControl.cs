@@ -1,0 +1,39 @@
+using Engine;
+using Engine.Physics;
+using Game.World.Aiming;
+using Game.World.Hud;
+
+namespace Game.Jobs;
+
+/// <summary>
+/// The control that starts an appliance repair: aim at the appliance and act. It works once and then switches itself
+/// off, so the repair can never be restarted halfway through.
+/// </summary>
+public sealed class ApplianceStartControl : Component, ISetAction, IHitByRayState
+{
+    /// <summary>The repair this control starts.</summary>
+    public ApplianceTaskHandler? Handler;
+
+    /// <summary>Hint shown over the appliance until the repair starts.</summary>
+    public GameObject? Hint;
+
+    private bool _used;
+
+    /// <summary>Starts the repair once.</summary>
+    public void SetAction()
+    {
+        if (_used || Handler is null) return;
+        _used = true;
+        var own = GetComponent<BoxCollider>();
+        if (own is not null) own.Enabled = false;
+        JobLinks.Show(Hint, false);
+        JobLinks.GC?.SetInteractionMsgState(false);
+        Handler.StartTask();
+    }
+
+    /// <summary>Shows the act prompt while the appliance is aimed at.</summary>
+    public void HitByRayState(bool state)
+    {
+        if (!_used) JobLinks.GC?.SetInteractionMsgState(state);
+    }
+}
