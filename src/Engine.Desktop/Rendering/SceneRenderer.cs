@@ -62,6 +62,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Colour the screen is cleared to when no camera renders.</summary>
     public Color Background { get; set; } = new(0.08f, 0.08f, 0.1f);
 
+    /// <summary>Emissive shapes larger than this (bounding radius, metres) glow without a halo: halos are for lamps, not ceilings.</summary>
+    public float MaxHaloRadius { get; set; } = 1.5f;
+
     /// <summary>The camera that rendered the last frame, or none.</summary>
     public Camera? ActiveCamera => _camera;
 
@@ -266,6 +269,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        Rlgl.DisableDepthTest();
         Raylib.BeginBlendMode(BlendMode.Additive);
         Rlgl.SetTexture(_halo.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -274,8 +278,14 @@ public sealed unsafe class SceneRenderer : IDisposable
             var mr = _glowing[i];
             var world = mr.Transform.LocalToWorld;
             var centre = world.Translation;
-            if (Vector3.Distance(centre, eye) > far) continue;
-            var size = BoundingRadius(mr.Shape, world) * 1.6f;
+            var radius = BoundingRadius(mr.Shape, world);
+            if (radius > MaxHaloRadius) continue;
+            var toEye = eye - centre;
+            var distance = toEye.Length();
+            if (distance > far || distance < 1e-4f) continue;
+            // Halos draw over the depth buffer, so a lamp set into a ceiling is not cut by it; one behind a wall is left out.
+            if (_static.Occludes(eye, centre)) continue;
+            var size = radius * 1.6f;
             var e = mr.Material.Emission;
             Rlgl.Color4ub(ToByte(e.R), ToByte(e.G), ToByte(e.B), 150);
             var r = right * size;
@@ -288,6 +298,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         Raylib.EndBlendMode();
+        Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }

@@ -22,6 +22,36 @@ public readonly record struct WorldBox(Vector3 Min, Vector3 Max)
         return new WorldBox(min, max);
     }
 
+    /// <summary>Whether <paramref name="p"/> lies inside or on the box.</summary>
+    public bool Contains(Vector3 p) =>
+        p.X >= Min.X && p.X <= Max.X && p.Y >= Min.Y && p.Y <= Max.Y && p.Z >= Min.Z && p.Z <= Max.Z;
+
+    /// <summary>Whether the segment from <paramref name="from"/> to <paramref name="to"/> passes through the box.</summary>
+    public bool Intersects(Vector3 from, Vector3 to)
+    {
+        var d = to - from;
+        float enter = 0f, exit = 1f;
+        for (var axis = 0; axis < 3; axis++)
+        {
+            var o = axis == 0 ? from.X : axis == 1 ? from.Y : from.Z;
+            var v = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
+            var lo = axis == 0 ? Min.X : axis == 1 ? Min.Y : Min.Z;
+            var hi = axis == 0 ? Max.X : axis == 1 ? Max.Y : Max.Z;
+            if (MathF.Abs(v) < 1e-9f)
+            {
+                if (o < lo || o > hi) return false;
+                continue;
+            }
+            var t0 = (lo - o) / v;
+            var t1 = (hi - o) / v;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            if (t0 > enter) enter = t0;
+            if (t1 < exit) exit = t1;
+            if (enter > exit) return false;
+        }
+        return true;
+    }
+
     /// <summary>The smallest box holding both.</summary>
     public WorldBox Union(WorldBox other) => new(Vector3.Min(Min, other.Min), Vector3.Max(Max, other.Max));
 }
@@ -140,6 +170,25 @@ public sealed class StaticGeometry
             chunk.RendererCount++;
         }
         BuildVersion++;
+    }
+
+    /// <summary>
+    /// Whether a merged shape stands between <paramref name="eye"/> and <paramref name="point"/>, by the shapes' world
+    /// boxes. Shapes around the point itself (the lamp a halo belongs to) or around the eye do not count.
+    /// </summary>
+    public bool Occludes(Vector3 eye, Vector3 point)
+    {
+        var reach = new WorldBox(Vector3.Min(eye, point), Vector3.Max(eye, point));
+        for (var i = 0; i < _surfaces.Count; i++)
+        {
+            var s = _surfaces[i];
+            if (s.Max.X < reach.Min.X || s.Min.X > reach.Max.X || s.Max.Y < reach.Min.Y || s.Min.Y > reach.Max.Y
+                || s.Max.Z < reach.Min.Z || s.Min.Z > reach.Max.Z)
+                continue;
+            if (s.Contains(point) || s.Contains(eye)) continue;
+            if (s.Intersects(eye, point)) return true;
+        }
+        return false;
     }
 
     /// <summary>The emission a material adds: its emission colour when emission is on, else nothing.</summary>
