@@ -1,0 +1,25 @@
+using System.Collections;
+
+namespace Game.Mediation.CrossPromo;
+
+public sealed partial class PX_TambleAds
+{
+    /// <summary>Fetches <paramref name="url"/> into the campaign folder; <paramref name="onComplete"/> runs only after a complete success.</summary>
+    private IEnumerator DownloadFile(int campaignIndex, string url, string saveDir, string fileName, Action<int, string> onComplete)
+    {
+        var target = CampaignFiles.PathInside(saveDir, fileName);
+        if (target is null)
+        {
+            LogError("Error while downloading video file: the file name '" + fileName + "' is not a plain name.");
+            yield break;
+        }
+        using var download = FileDownload.Start(Runtime, url, target, Transport);
+        yield return download;
+        if (!download.Succeeded)
+        {
+            LogError("Error while downloading video file: " + download.Error);
+            yield break;
+        }
+        onComplete(campaignIndex, target);
+    }
+}
