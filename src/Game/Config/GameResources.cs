@@ -17,5 +17,6 @@ public static class GameResources
             runtime.Resources.Register(BrandLogos.PathOf(brand), BrandLogos.Get(brand));
         runtime.Resources.RegisterTemplate(FadeSystem.FaderPath, FaderTemplate.Build);
         Menus.MenuResources.Register(runtime);
+        Rating.RateDialogTemplate.Register(runtime);
     }
 }

@@ -17,7 +17,7 @@ public static class SplashScene
         new GameObject("SFXController").AddComponent<Orl_SFXController>();
         SettingsPanelBuilder.Create();
 
-        // The remote-data initializer joins the first scene here.
+        new GameObject("Orl_Initializer").AddComponent<Game.Config.Orl_Initializer>();
 
         var canvas = GameUi.Canvas("SplashCanvas");
         GameUi.Backdrop(canvas.Transform, Color.White);

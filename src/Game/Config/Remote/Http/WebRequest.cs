@@ -35,6 +35,10 @@ public sealed class WebRequest : IPendingOperation, IDisposable
     public static WebRequest PostJson(string url, string json) =>
         new(HttpMethod.Post, url) { _content = new StringContent(json, Encoding.UTF8, new MediaTypeHeaderValue("application/json")) };
 
+    /// <summary>A POST request for <paramref name="url"/> with a URL-encoded form body of <paramref name="fields"/>.</summary>
+    public static WebRequest PostForm(string url, IEnumerable<KeyValuePair<string, string>> fields) =>
+        new(HttpMethod.Post, url) { _content = new FormUrlEncodedContent(fields) };
+
     /// <summary>The address requested.</summary>
     public string Url { get; }
 
@@ -71,10 +75,16 @@ public sealed class WebRequest : IPendingOperation, IDisposable
     {
         if (_sent) throw new InvalidOperationException("A web request is sent once.");
         _sent = true;
+        if (!Uri.TryCreate(Url, UriKind.Absolute, out var address) || (address.Scheme != Uri.UriSchemeHttp && address.Scheme != Uri.UriSchemeHttps))
+        {
+            // No server configured, or an address that is not a web address: it ends on a later frame like any outcome.
+            runtime.Post(() => Finish(WebRequestError.ConnectionError, 0, "", "Cannot connect to destination host: not a web address"));
+            return this;
+        }
         HttpRequestMessage message;
         try
         {
-            message = new HttpRequestMessage(_method, Url) { Content = _content };
+            message = new HttpRequestMessage(_method, address) { Content = _content };
             foreach (var (name, value) in _headers) message.Headers.TryAddWithoutValidation(name, value);
         }
         catch (Exception e) when (e is UriFormatException or InvalidOperationException or ArgumentException)
@@ -122,6 +132,10 @@ public sealed class WebRequest : IPendingOperation, IDisposable
         catch (IOException e)
         {
             return (WebRequestError.ConnectionError, 0, "", "Connection dropped: " + e.Message);
+        }
+        catch (InvalidOperationException e)
+        {
+            return (WebRequestError.ConnectionError, 0, "", "Cannot send the request: " + e.Message);
         }
         catch (DecoderFallbackException e)
         {
