@@ -53,6 +53,7 @@ public sealed partial class Orl_GameController
         else
         {
             UpdateLevel();
+            Rating.RatePrompt.RecordWonLevel(Runtime.Prefs, RateCounter);
             yield return new WaitSeconds(GameWinDelay);
             Show(currentLevel == PlayableLevels ? Interface.GameComplete : Interface.LevelComplete, true);
             AdsManager.ShowAds(PlacementNames.LevelComplete);
