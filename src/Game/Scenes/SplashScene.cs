@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Config;
 using Game.Framework;
 using Game.Framework.Core;
 using Game.Framework.Settings;
@@ -22,7 +23,7 @@ public static class SplashScene
         var canvas = GameUi.Canvas("SplashCanvas");
         GameUi.Backdrop(canvas.Transform, Color.White);
         var logo = GameUi.Picture(canvas.Transform, "BrandLogo", null, GameUi.Centre, new Vector2(0f, 30f), new Vector2(512f, 256f));
-        GameUi.Label(canvas.Transform, "Presents", "presents", GameUi.Centre, new Vector2(0f, -140f), new Vector2(400f, 40f),
+        GameUi.Label(canvas.Transform, "Presents", OrlSettings.GetBrand() + " presents", GameUi.Centre, new Vector2(0f, -140f), new Vector2(400f, 40f),
             GameUi.BodySize, color: Color.FromHex(0x5D6D7E));
 
         var splash = new GameObject("SplashScreen").AddComponent<Orl_SplashScreen>();

@@ -53,7 +53,7 @@ public sealed class Orl_LoadingScreen : Component
         if (LoadingType == LoadingTypes.Bar) LoadingBar?.SetActive(true);
         else LoadingIcon?.SetActive(true);
         StartRoutine(Load());
-        AdsBridge.ShowMREC();
+        AdsManager.ShowMRECBanner();
     }
 
     /// <inheritdoc />
@@ -105,7 +105,7 @@ public sealed class Orl_LoadingScreen : Component
         var game = GameManager.Instance;
         if (game.NextSceneToLoad == Scenes.GamePlay && game.IsSFXControllerAvailable())
             Orl_SFXController.Instance!.CrossFadeMusicLoop(SoundType.GamePlayMusic);
-        AdsBridge.HideMREC();
+        AdsManager.HideMRECBanner();
         var fade = FadeSystem.Instance;
         if (fade is not null) fade.LoadSceneAsync(Async);
         else if (Async is not null) Async.AllowSceneActivation = true;
