@@ -59,7 +59,7 @@ public sealed class PlaceholderScene : Component
     }
 
     /// <inheritdoc />
-    protected override void Awake()
+    protected override void Start()
     {
         _init = OnGameInitialized;
         var game = GameManager.Instance;
