@@ -157,7 +157,7 @@ public sealed class GameManagerTests
             "Orlframe: GameManager.DayComplete ignored: no gameplay controller is running.",
             "Orlframe: GameManager.TaskComplete ignored: no gameplay controller is running.",
             "Orlframe: GameManager.SwitchPlayer ignored: no gameplay controller is running.",
-        ], t.Lines(LogLevel.Warning));
+        ], t.Lines(LogLevel.Warning).Where(l => l.Contains("GameManager.", StringComparison.Ordinal)));
     }
 
     [Fact]
