@@ -1,5 +1,6 @@
 using Engine;
 using Game.Framework.Core;
+using Game.Analytics;
 using Game.Mediation.Settings;
 
 namespace Game.Config;
@@ -13,6 +14,7 @@ public static class GameResources
         runtime.Resources.Register(OrlSettings.ResourcePath, OrlSettings.CreateShipped());
         runtime.Resources.Register(PXSettings.ResourcePath, PXSettings.CreateShipped());
         OrlSettings.MediationSettings = PXSettingsTarget.Shared;
+        GameAnalyticsSettingsObject.Register(runtime);
         foreach (var brand in Enum.GetValues<Brands>())
             runtime.Resources.Register(BrandLogos.PathOf(brand), BrandLogos.Get(brand));
         runtime.Resources.RegisterTemplate(FadeSystem.FaderPath, FaderTemplate.Build);
