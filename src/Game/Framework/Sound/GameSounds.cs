@@ -153,7 +153,7 @@ public static class GameSounds
 
     private static AudioClip BuildLevelFailed()
     {
-        var fall = NoteSequence.Parse(100f, "G4 F#4 F4 E4:3");
+        var fall = NoteSequence.Parse(130f, "G4 F#4 F4 E4:3");
         fall.Wave = Waveform.Square;
         fall.Amplitude = 0.25f;
         fall.Envelope = new Envelope(0.01f, 0.1f, 0.6f, 0.4f);
