@@ -20,5 +20,6 @@ public static class GameResources
         runtime.Resources.RegisterTemplate(FadeSystem.FaderPath, FaderTemplate.Build);
         Menus.MenuResources.Register(runtime);
         Rating.RateDialogTemplate.Register(runtime);
+        Mediation.MediationResources.Register(runtime);
     }
 }

@@ -1,5 +1,6 @@
 using Game.Config;
 using Game.Framework;
+using Game.Mediation.CrossPromo;
 
 namespace Game.Mediation.Core;
 
@@ -38,6 +39,9 @@ public sealed partial class Plexa : SingletonPersistent<Plexa>
     internal bool firstStart = true;
     internal bool appOpenShownAtfirstStart;
     internal bool pauseBackgroundAds;
+
+    /// <summary>The cross-promotion component, once created.</summary>
+    internal PX_TambleAds? _TambleAds;
 
     internal List<AdConfig>? adConfigs;
     internal List<CampaignData>? campaignsData;
