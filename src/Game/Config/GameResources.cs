@@ -2,6 +2,7 @@ using Engine;
 using Game.Framework.Core;
 using Game.Analytics;
 using Game.Mediation.Settings;
+using Game.Mediation.Tracking;
 
 namespace Game.Config;
 
@@ -15,6 +16,7 @@ public static class GameResources
         runtime.Resources.Register(PXSettings.ResourcePath, PXSettings.CreateShipped());
         OrlSettings.MediationSettings = PXSettingsTarget.Shared;
         GameAnalyticsSettingsObject.Register(runtime);
+        PrePopupTemplate.Register(runtime);
         foreach (var brand in Enum.GetValues<Brands>())
             runtime.Resources.Register(BrandLogos.PathOf(brand), BrandLogos.Get(brand));
         runtime.Resources.RegisterTemplate(FadeSystem.FaderPath, FaderTemplate.Build);
