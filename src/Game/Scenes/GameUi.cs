@@ -18,7 +18,7 @@ public static class GameUi
     public static readonly Color BackgroundLight = Color.FromHex(0x1F3247);
 
     /// <summary>Panel fill.</summary>
-    public static readonly Color PanelFill = Color.FromHex(0x24384F, 0.97f);
+    public static readonly Color PanelFill = Color.FromHex(0x24384F);
 
     /// <summary>Panel border.</summary>
     public static readonly Color PanelBorder = Color.FromHex(0x4C6A8A);

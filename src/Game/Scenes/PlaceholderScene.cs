@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Framework;
 using Game.Framework.Core;
+using Game.Framework.Settings;
 using Game.Framework.Sound;
 
 namespace Game.SceneSetup;
@@ -37,6 +38,8 @@ public sealed class PlaceholderScene : Component
         controller.Next = next;
         GameUi.Button(canvas.Transform, "ContinueButton", "Continue to " + next, GameUi.Centre, new Vector2(0f, -80f),
             new Vector2(420f, 72f), controller.GoOn);
+        GameUi.Button(canvas.Transform, "SettingsButton", "Settings", GameUi.Centre, new Vector2(0f, -175f),
+            new Vector2(260f, 60f), OpenSettings, GameUi.ButtonStyle.Secondary, GameUi.BodySize);
     }
 
     /// <summary>Goes on to <see cref="Next"/> once, however often it is pressed.</summary>
@@ -57,6 +60,8 @@ public sealed class PlaceholderScene : Component
         if (fade is not null) fade.LoadScene(target.ToString());
         else Runtime.Scenes.LoadScene(target.ToString());
     }
+
+    private static void OpenSettings() => Orl_GameSettings.Instance?.OpenSettings(false);
 
     /// <inheritdoc />
     protected override void Start()
