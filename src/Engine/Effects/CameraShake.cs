@@ -4,14 +4,16 @@ namespace Engine.Effects;
 
 /// <summary>
 /// Shakes its object's local position and rotation about the pose it had when the shake began, fading out over the
-/// preset's duration on game time, and puts the pose back exactly at the end. Put it on an object nobody else moves
-/// every frame (the camera below its look pivot); a new shake during one restarts from the same rest pose.
+/// preset's duration on game time, and puts the pose back exactly at the end. When something else moves the object
+/// during a shake (a look pivot), that pose becomes the rest the shake plays about; a new shake restarts the fade.
 /// </summary>
 public sealed class CameraShake : Component
 {
     private CameraShakePreset? _preset;
     private Vector3 _restPosition;
     private Quaternion _restRotation = Quaternion.Identity;
+    private Vector3 _writtenPosition;
+    private Quaternion _writtenRotation = Quaternion.Identity;
     private float _elapsed;
     private float _phaseX, _phaseY, _phaseZ;
     private int _count;
@@ -60,6 +62,12 @@ public sealed class CameraShake : Component
     {
         var preset = _preset;
         if (preset is null) return;
+        // Something else moved the object since the last shake frame (a look pivot, say): its pose is the new rest.
+        if (_elapsed > 0f && (Transform.LocalPosition != _writtenPosition || Transform.LocalRotation != _writtenRotation))
+        {
+            _restPosition = Transform.LocalPosition;
+            _restRotation = Transform.LocalRotation;
+        }
         _elapsed += Time.DeltaTime;
         if (_elapsed >= preset.Duration)
         {
@@ -75,6 +83,8 @@ public sealed class CameraShake : Component
         var euler = new Vector3(Wave(t * 0.91f, _phaseY) * turn, Wave(t * 1.07f, _phaseZ) * turn, Wave(t, _phaseX) * turn * 0.6f);
         Transform.LocalPosition = _restPosition + offset;
         Transform.LocalRotation = _restRotation * MathUtil.FromEulerDegrees(euler);
+        _writtenPosition = Transform.LocalPosition;
+        _writtenRotation = Transform.LocalRotation;
     }
 
     /// <inheritdoc />

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Game.SceneSetup;
+
+namespace Game.Framework.Gameplay;
+
+/// <summary>
+/// Builds the gameplay HUD in the scene being built and links every piece to the controller: the objective strip,
+/// the timer, the pause button, hints, the fuse warning, the injury flash, the waypoint overlay, the job panels, the
+/// walking and driving controls, and, on a canvas above, the briefing, pause and outcome panels.
+/// </summary>
+public static class GamePlayHud
+{
+    /// <summary>Sort order of the job HUD canvas (above the world's own HUD at the scene layer).</summary>
+    public const int HudLayer = GameUi.SceneLayer + 10;
+
+    /// <summary>Builds the HUD for <paramref name="gc"/> and fills its HUD fields.</summary>
+    public static void Build(Orl_GameController gc)
+    {
+        ArgumentNullException.ThrowIfNull(gc);
+        var hud = GameUi.Canvas("GamePlayHUD", HudLayer);
+        var t = hud.Transform;
+
+        BuildInjuryFlash(gc, t);
+        ControlPanels.Build(gc, t);
+        BuildTopBar(gc, t);
+        BuildHints(gc, t);
+        gc.HudNavSysRef = WaypointOverlay.Create(t, GameUi.Accent);
+        JobPanels.Build(gc, t);
+        hud.AddComponent<HudControls>().Controller = gc;
+
+        var panels = GameUi.Canvas("GamePlayPanels", GameUi.PanelLayer);
+        OutcomePanels.Build(gc, panels.Transform);
+    }
+
+    private static void BuildInjuryFlash(Orl_GameController gc, Transform parent)
+    {
+        var flash = GameUi.Backdrop(parent, Color.White, "PlayerInjuredImg");
+        flash.Picture = HudPictures.InjuryVignette;
+        flash.RaycastTarget = false;
+        flash.GameObject.SetActive(false);
+        gc.PlayerInjuredImg = flash;
+    }
+
+    private static void BuildTopBar(Orl_GameController gc, Transform parent)
+    {
+        var topLeft = new Vector2(0f, 1f);
+        var objective = GameUi.Panel(parent, "ObjectiveDisplay", topLeft, new Vector2(270f, -58f), new Vector2(500f, 92f),
+            Color.FromHex(0x0E1620, 0.8f));
+        GameUi.Label(objective.Transform, "Heading", "OBJECTIVE", new Vector2(0f, 1f), new Vector2(90f, -18f), new Vector2(160f, 26f),
+            GameUi.SmallSize, TextAlign.Left, GameUi.Accent);
+        gc.Interface.ObjectiveText = GameUi.Label(objective.Transform, "ObjectiveText", "", new Vector2(0.5f, 0.5f), new Vector2(0f, -10f),
+            new Vector2(470f, 56f), 22f, TextAlign.Left);
+
+        var timer = GameUi.Panel(parent, "GameTimer", GameUi.TopCentre, new Vector2(0f, -48f), new Vector2(210f, 72f),
+            Color.FromHex(0x0E1620, 0.85f));
+        GameUi.Picture(timer.Transform, "Icon", HudPictures.ClockIcon, new Vector2(0f, 0.5f), new Vector2(38f, 0f), new Vector2(44f, 44f));
+        gc.Interface.TimerText = GameUi.Label(timer.Transform, "TimerText", "00:00", GameUi.Centre, new Vector2(22f, 0f),
+            new Vector2(150f, 60f), 44f);
+        gc.Interface.GameTimer = timer;
+        timer.SetActive(false);
+
+        GameUi.Button(parent, "PauseButton", "II", new Vector2(1f, 1f), new Vector2(-52f, -48f), new Vector2(72f, 72f),
+            gc.PauseGame, GameUi.ButtonStyle.Secondary, 34f);
+    }
+
+    private static void BuildHints(Orl_GameController gc, Transform parent)
+    {
+        var (hint, _) = HudKit.Hint(parent, "InteractionMsgObj", "Press E or click to use", GameUi.Centre, new Vector2(0f, -86f),
+            new Vector2(420f, 48f), 22f, GameUi.Accent);
+        hint.SetActive(false);
+        gc.InteractionMsgObj = hint;
+
+        var fuse = GameUi.Panel(parent, "FuseBoxWarningMsgObj", GameUi.Centre, new Vector2(0f, 150f), new Vector2(820f, 150f),
+            Color.FromHex(0x7A1E1B, 0.95f));
+        GameUi.Picture(fuse.Transform, "Icon", HudPictures.ShockIcon, new Vector2(0f, 0.5f), new Vector2(70f, 8f), new Vector2(90f, 90f));
+        gc.FuseBoxWarningText = GameUi.Label(fuse.Transform, "FuseBoxWarningText", "", GameUi.Centre, new Vector2(50f, 14f),
+            new Vector2(640f, 100f), GameUi.BodySize);
+        GameUi.Button(fuse.Transform, "CloseButton", "OK", GameUi.BottomCentre, new Vector2(50f, 30f), new Vector2(140f, 44f),
+            () => fuse.SetActive(false), GameUi.ButtonStyle.Primary, 24f);
+        fuse.SetActive(false);
+        gc.FuseBoxWarningMsgObj = fuse;
+
+        var car = GameUi.Button(parent, "PlrEnterExitBtn", "CAR  [F]", new Vector2(1f, 0f), new Vector2(-120f, 250f), new Vector2(190f, 72f),
+            gc.SetPlayerInOutCar, GameUi.ButtonStyle.Primary, 28f);
+        car.GameObject.SetActive(false);
+        gc.PlrEnterExitBtn = car.GameObject;
+
+        var (back, _) = HudKit.Hint(parent, "ReachBackShopMsg", "All jobs done! Drive back to your shop.", GameUi.TopCentre,
+            new Vector2(0f, -130f), new Vector2(560f, 52f), 24f, GameUi.Accent);
+        back.SetActive(false);
+        gc.ReachBackShopMsg = back;
+    }
+}
