@@ -15,7 +15,7 @@ public static class GameScenes
         (Framework.Scenes.MainMenu, PlaceholderScene.For(Framework.Scenes.MainMenu, Framework.Scenes.LevelSelection)),
         (Framework.Scenes.LevelSelection, PlaceholderScene.For(Framework.Scenes.LevelSelection, Framework.Scenes.PlayerSelection)),
         (Framework.Scenes.PlayerSelection, PlaceholderScene.For(Framework.Scenes.PlayerSelection, Framework.Scenes.GamePlay)),
-        (Framework.Scenes.GamePlay, PlaceholderScene.For(Framework.Scenes.GamePlay, Framework.Scenes.MainMenu)),
+        (Framework.Scenes.GamePlay, Framework.Gameplay.GamePlayScene.Build),
     ];
 
     /// <summary>The first scene of a normal run.</summary>
