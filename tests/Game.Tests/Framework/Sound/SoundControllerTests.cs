@@ -24,6 +24,8 @@ public sealed class SoundControllerTests
         {
             Assert.True(m.Loopable);
             Assert.InRange(m.Length, 8f, 30f);
+            // Both ends near silence: the loop repeats without a click at the seam.
+            Assert.InRange(MathF.Abs(m.Samples[0] - m.Samples[^1]), 0f, 0.02f);
         });
         Assert.All(GameSounds.All.Except([GameSounds.MenusMusic, GameSounds.GamePlayMusic]), c => Assert.InRange(c.Length, 0.02f, 3f));
     }
