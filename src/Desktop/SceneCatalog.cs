@@ -1,22 +1,21 @@
 using Desktop.Demo;
 using Engine;
+using Game.SceneSetup;
 
 namespace Desktop;
 
 /// <summary>Every scene the program can start in, registered by name, and which one comes first.</summary>
 public static class SceneCatalog
 {
-    /// <summary>The game's first scene, used when it is registered.</summary>
-    public const string GameFirstScene = nameof(Game.Framework.Scenes.SplashScreen);
-
-    /// <summary>Registers the scenes on <paramref name="runtime"/>.</summary>
+    /// <summary>Registers the game's scenes and the engine's demo room on <paramref name="runtime"/>.</summary>
     public static void RegisterAll(Runtime runtime)
     {
+        GameScenes.RegisterAll(runtime);
         // The development room stays available next to the game's scenes.
         runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
     }
 
-    /// <summary>The scene to start in when none is named: the game's splash once the game registered it, else the demo room.</summary>
+    /// <summary>The scene to start in when none is named: the game's splash, or the demo room when the game registered none.</summary>
     public static string FirstScene(Runtime runtime) =>
-        runtime.Scenes.IsRegistered(GameFirstScene) ? GameFirstScene : DemoScene.Name;
+        runtime.Scenes.IsRegistered(GameScenes.FirstScene) ? GameScenes.FirstScene : DemoScene.Name;
 }
