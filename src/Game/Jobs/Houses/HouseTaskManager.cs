@@ -98,7 +98,13 @@ public sealed partial class HouseTaskManager : Component
     }
 
     /// <inheritdoc />
-    protected override void OnTriggerEnter(Collider other)
+    protected override void OnTriggerEnter(Collider other) => HouseTriggerEntered(other);
+
+    /// <inheritdoc />
+    protected override void OnTriggerExit(Collider other) => HouseTriggerLeft(other);
+
+    /// <summary>A collider entered the house's trigger (the trigger may sit on a child object; it forwards here).</summary>
+    public void HouseTriggerEntered(Collider other)
     {
         if (!other.GameObject.CompareTag("Player") || !HouseSelected) return;
         SetObjectsState(true);
@@ -106,8 +112,8 @@ public sealed partial class HouseTaskManager : Component
         JobLinks.Show(HouseIndicator, false);
     }
 
-    /// <inheritdoc />
-    protected override void OnTriggerExit(Collider other)
+    /// <summary>A collider left the house's trigger.</summary>
+    public void HouseTriggerLeft(Collider other)
     {
         if (!other.GameObject.CompareTag("Player")) return;
         SetObjectsState(false);
