@@ -28,6 +28,7 @@ public sealed partial class Plexa
     {
         if (IsDuplicate) return;
         UnsubscribeSceneChange();
+        if (startMediation is not null) Consent.PX_PrivacyConsent.OnInitialized.Remove(startMediation);
     }
 
     private void SubscribeSceneChange()

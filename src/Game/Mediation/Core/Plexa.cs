@@ -1,5 +1,10 @@
+using Game.Analytics;
 using Game.Config;
 using Game.Framework;
+using Game.Mediation.Adapters.AdMob;
+using Game.Mediation.Adapters.IronSource;
+using Game.Mediation.Adapters.Placeholders;
+using Game.Mediation.Consent;
 using Game.Mediation.CrossPromo;
 
 namespace Game.Mediation.Core;
@@ -16,11 +21,19 @@ public sealed partial class Plexa : SingletonPersistent<Plexa>
     /// <summary>Consent flag handed to the networks.</summary>
     public bool ConsentState;
 
+    // State fields are internal so the tests can read where each walk stands.
     internal bool isInitiated;
     internal bool isInitialized;
 
     /// <summary>Copy of the settings' ad timer taken at start; the core applies no timing from it.</summary>
     public float adTimer;
+
+    internal PX_PrivacyConsent? _Privacy;
+    internal PX_IronSource? _IronSource;
+    internal PX_AppLovin? _AppLovin;
+    internal PX_AdMob? _AdMob;
+    internal PX_TambleAds? _TambleAds;
+    internal PX_GameAnalytics? _GameAnalytics;
 
     internal int maxNetworks;
     internal int networkCounter;
@@ -40,8 +53,7 @@ public sealed partial class Plexa : SingletonPersistent<Plexa>
     internal bool appOpenShownAtfirstStart;
     internal bool pauseBackgroundAds;
 
-    /// <summary>The cross-promotion component, once created.</summary>
-    internal PX_TambleAds? _TambleAds;
+    internal Engine.GameObject? appOpenLoader;
 
     internal List<AdConfig>? adConfigs;
     internal List<CampaignData>? campaignsData;
@@ -60,6 +72,13 @@ public sealed partial class Plexa : SingletonPersistent<Plexa>
         set => campaignsData = value;
     }
 
+    /// <summary>Reads and writes the direct network's adapter.</summary>
+    public PX_AdMob? AdMob
+    {
+        get => _AdMob;
+        set => _AdMob = value;
+    }
+
     /// <summary>The server ad configurations handed to <see cref="Initialize"/>; none until then.</summary>
     public IReadOnlyList<AdConfig>? AdConfigs => adConfigs;
 
@@ -75,10 +94,15 @@ public sealed partial class Plexa : SingletonPersistent<Plexa>
     /// <summary>Ready reports expected.</summary>
     public int MaxNetworks => maxNetworks;
 
+    /// <summary>The app-open loader overlay, once the networks are ready.</summary>
+    public Engine.GameObject? AppOpenLoader => appOpenLoader;
+
     /// <inheritdoc />
     protected override void Awake()
     {
         base.Awake();
         if (IsDuplicate) return;
+        // Hosts register the templates with the other built-ins; a bare runtime (a test, a demo) gets them here.
+        if (!Runtime.Resources.Contains(LoaderOverlayTemplate.PathPrefix + "Landscape)")) MediationResources.Register(Runtime);
     }
 }
