@@ -48,12 +48,52 @@ public sealed class RateDialogTests : IDisposable
     }
 
     [Fact]
+    public async Task A_high_rating_posts_the_form_with_both_headers_and_the_same_user_id_in_a_later_run()
+    {
+        await StartServer();
+        var recorder = new RecordingTransport();
+        var dialog = Open();
+        dialog.Transport = recorder;
+        dialog.ratingSlider.Value = 4;
+        dialog.submitratingButton.Click();
+        StepUntil(() => dialog.Runtime.Prefs.GetInt(Orl_RateDialog.RatingKey) == 4);
+
+        var sent = Assert.Single(recorder.Requests);
+        Assert.Equal("POST /review/add?pid=42&platform=Google&version=1.0.3", sent.Line);
+        Assert.Equal("rating=4&review=", sent.Body);
+        Assert.Equal((OrlSettings.GetSignature(), dialog.userId), (sent.Signature, sent.UserId));
+
+        // A later run on the same data folder sends the same id.
+        var firstId = dialog.userId;
+        GameTestRuntime.ResetStatics();
+        using (var later = new Runtime(new RuntimeOptions { DataPath = _game.DataPath, LogToConsole = false, LogToFile = false, CaptureLog = true, MapControlsFromInput = false }))
+        {
+            GameResources.RegisterBuiltIns(later);
+            OrlSettings.OverrideSharedData();
+            SharedUtils.SetCoreURL(_server!.BaseAddress.ToString());
+            RateSystem.ShowRatePopup();
+            var again = Orl_RateDialog.Instance!;
+            Assert.Equal(4, again.currentRating);
+            again.ratingSlider.Value = 5;
+            again.submitratingButton.Click();
+            var wall = Stopwatch.StartNew();
+            while (Reviews().Count < 2 && wall.Elapsed.TotalSeconds < 10)
+            {
+                later.Step(Frame);
+                Thread.Sleep(2);
+            }
+        }
+        _game.Runtime.MakeCurrent();
+        Assert.Equal([firstId, firstId], Reviews().Select(r => r.UserId));
+    }
+
+    [Fact]
     public async Task A_low_rating_asks_for_a_text_whose_send_button_waits_for_one()
     {
         await StartServer();
         var dialog = Open();
 
-        dialog.ratingSlider.Value = 2;
+        dialog.ratingSlider.Value = 3;
         dialog.submitratingButton.Click();
         Assert.True(dialog.feedbackPanel.ActiveSelf);
         Assert.False(dialog.ratingPanel.ActiveSelf);
@@ -64,7 +104,7 @@ public sealed class RateDialogTests : IDisposable
         Assert.True(dialog.loaderObject.ActiveSelf);
         StepUntil(() => Reviews().Count == 1 && !dialog.bgPanel.ActiveSelf);
 
-        Assert.Equal((2, "The fuse box is hard to find"), (Reviews()[0].Rating, Reviews()[0].Review));
+        Assert.Equal((3, "The fuse box is hard to find"), (Reviews()[0].Rating, Reviews()[0].Review));
         Assert.Equal("Thank you for your feedback.", Toast());
     }
 
@@ -157,6 +197,23 @@ public sealed class RateDialogTests : IDisposable
     }
 
     [Fact]
+    public void A_server_error_shows_the_failure_toast_and_keeps_the_stored_rating()
+    {
+        using var peer = new ScriptedHttpServer(_ => ScriptedHttpServer.Answer.Status(500, "{\"detail\":\"down\"}"));
+        SharedUtils.SetCoreURL(peer.Origin);
+        _game.Runtime.Prefs.SetInt(Orl_RateDialog.RatingKey, 2);
+        var dialog = Open();
+
+        dialog.ratingSlider.Value = 5;
+        dialog.submitratingButton.Click();
+        StepUntil(() => Toast() is not null);
+
+        Assert.Equal("Failed. Try again Later !", Toast());
+        Assert.Equal(2, _game.Runtime.Prefs.GetInt(Orl_RateDialog.RatingKey));
+        Assert.Equal("Orlframe: Error while submitting feedback: HTTP/1.1 500 X", Assert.Single(_game.Lines(LogLevel.Error)));
+    }
+
+    [Fact]
     public void An_unreachable_server_logs_the_connection_error_and_shows_the_failure_toast()
     {
         SharedUtils.SetCoreURL("http://127.0.0.1:9");
@@ -234,6 +291,22 @@ public sealed class RateDialogTests : IDisposable
             ConsoleLogging = false,
         });
         SharedUtils.SetCoreURL(_server.BaseAddress.ToString());
+    }
+
+    private sealed class RecordingTransport : IHttpTransport
+    {
+        public List<(string Line, string Body, string? Signature, string? UserId)> Requests { get; } = [];
+
+        public async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            var body = request.Content is null ? "" : await request.Content.ReadAsStringAsync(cancellationToken);
+            lock (Requests)
+                Requests.Add(($"{request.Method} {request.RequestUri!.PathAndQuery}", body, Header(request, "signature"), Header(request, "userid")));
+            return await HttpClientTransport.Shared.SendAsync(request, cancellationToken);
+        }
+
+        private static string? Header(HttpRequestMessage request, string name) =>
+            request.Headers.TryGetValues(name, out var v) ? string.Join(",", v) : null;
     }
 
     private void StepUntil(Func<bool> condition)
