@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Input;
 using Engine.UI;
-using Game.Menus.Ui;
+using Game.SceneSetup;
 
 namespace Game.Menus.Native;
 
@@ -12,8 +12,8 @@ namespace Game.Menus.Native;
 /// </summary>
 public sealed class AlertDialogView : Component
 {
-    /// <summary>Sort order of the dialog canvas: above the game, the menus and the fade overlay.</summary>
-    public const int CanvasOrder = 5000;
+    /// <summary>Sort order of the dialog canvas: above the game, the menus and the toasts.</summary>
+    public const int CanvasOrder = GameUi.DialogLayer + 10;
 
     private const float CardWidth = 620f;
     private const float CardHeight = 320f;
@@ -74,16 +74,19 @@ public sealed class AlertDialogView : Component
     {
         var canvas = GameObject.AddComponent<Canvas>();
         canvas.SortOrder = CanvasOrder;
-        _root = MenuKit.Fill(Transform, "Modal").GameObject;
-        MenuKit.Dim(_root.Transform, "Dim", 0.62f);
-        var shadow = MenuKit.Panel(_root.Transform, "Shadow", new Vector2(0f, -8f), new Vector2(CardWidth + 8f, CardHeight + 8f), new Color(0f, 0f, 0f, 0.35f), 26f);
-        shadow.RaycastTarget = false;
-        var card = MenuKit.Panel(_root.Transform, "Card", Vector2.Zero, new Vector2(CardWidth, CardHeight), MenuColors.Panel, 22f);
+        GameObject.AddComponent<UiRect>().Stretch();
+        _root = new GameObject("Modal", Transform);
+        _root.AddComponent<UiRect>().Stretch();
+        GameUi.Veil(_root.Transform, 0.62f);
+        var card = GameUi.CentredPanel(_root.Transform, "Card", new Vector2(CardWidth, CardHeight));
         _card = card.Transform;
-        var stripe = MenuKit.Panel(_card, "Stripe", new Vector2(0f, CardHeight / 2f - 5f), new Vector2(CardWidth - 44f, 6f), MenuColors.Accent, 3f);
+        var stripe = GameUi.Rect(_card, "Stripe", GameUi.TopCentre, new Vector2(0f, -4f), new Vector2(CardWidth - 6f, 8f)).AddComponent<UiImage>();
+        stripe.Color = GameUi.Accent;
         stripe.RaycastTarget = false;
-        _title = MenuKit.Label(_card, "Title", "", new Vector2(0f, 104f), new Vector2(CardWidth - 60f, 48f), 32f, MenuColors.Accent);
-        _message = MenuKit.Label(_card, "Message", "", new Vector2(0f, 20f), new Vector2(CardWidth - 70f, 110f), 23f, MenuColors.Text);
+        _title = GameUi.Label(_card, "Title", "", GameUi.TopCentre, new Vector2(0f, -58f), new Vector2(CardWidth - 60f, 50f),
+            GameUi.HeadingSize, color: GameUi.Accent);
+        _message = GameUi.Label(_card, "Message", "", GameUi.Centre, new Vector2(0f, 14f), new Vector2(CardWidth - 70f, 120f),
+            GameUi.BodySize);
         _root.SetActive(false);
     }
 
@@ -110,7 +113,7 @@ public sealed class AlertDialogView : Component
         History.Add(alert);
         _title.Text = alert.Title;
         _message.Text = alert.Message;
-        foreach (var b in _buttons) Destroy(b.GameObject.Transform.Parent!.GameObject);
+        foreach (var b in _buttons) Destroy(b.GameObject);
         _buttons.Clear();
         var list = alert.Buttons.Count > 0 ? alert.Buttons : [new AlertButton("Ok", IsCancel: true)];
         var n = list.Count;
@@ -120,9 +123,9 @@ public sealed class AlertDialogView : Component
         for (var i = 0; i < n; i++)
         {
             var spec = list[i];
-            var holder = MenuKit.Rect(_card, "Button " + (i + 1), new Vector2(-total / 2f + width / 2f + i * (width + gap), -CardHeight / 2f + 52f), new Vector2(width, ButtonHeight + 10f)).GameObject;
-            var style = spec.IsCancel ? ButtonStyle.Muted : (i == n - 1 ? ButtonStyle.Primary : ButtonStyle.Secondary);
-            var button = MenuKit.Button(holder.Transform, spec.Label, spec.Label, new Vector2(0f, 4f), new Vector2(width, ButtonHeight), style, 24f);
+            var style = spec.IsCancel ? GameUi.ButtonStyle.Secondary : (i == n - 1 ? GameUi.ButtonStyle.Primary : GameUi.ButtonStyle.Success);
+            var button = GameUi.Button(_card, spec.Label, spec.Label, GameUi.BottomCentre,
+                new Vector2(-total / 2f + width / 2f + i * (width + gap), 54f), new Vector2(width, ButtonHeight), null, style, GameUi.BodySize + 2f);
             var captured = spec;
             button.OnClick.Add(() => Answer(captured));
             _buttons.Add(button);

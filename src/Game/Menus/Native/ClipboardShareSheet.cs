@@ -4,7 +4,7 @@ using Game.Menus.Toasts;
 namespace Game.Menus.Native;
 
 /// <summary>
-/// The desktop's share sheet: a dialog showing the text with "Copy to Clipboard" and "Cancel". Copying puts the text on
+/// The desktop's share sheet: a dialog showing the text and link with "Copy to Clipboard" and "Cancel". Copying puts the text on
 /// <see cref="NativeServices.Clipboard"/>, confirms with a toast and reports <see cref="ShareResult.Completed"/>;
 /// cancelling reports <see cref="ShareResult.Cancelled"/>.
 /// </summary>
@@ -23,9 +23,9 @@ public sealed class ClipboardShareSheet : IShareSheet
     public const string CopiedToast = "Copied to clipboard";
 
     /// <inheritdoc />
-    public void Share(string text, Action<ShareResult> done)
+    public void Share(string text, string? link, Action<ShareResult> done)
     {
-        text ??= "";
+        text = string.IsNullOrEmpty(link) ? text ?? "" : (text ?? "") + "\n" + link;
         new NativeAlert(SheetTitle, text)
             .AddButton(CopyLabel, () =>
             {

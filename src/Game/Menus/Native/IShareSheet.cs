@@ -12,6 +12,6 @@ public enum ShareResult
 /// <summary>The phone's share sheet: offers a text for sharing and reports how it ended on a later frame.</summary>
 public interface IShareSheet
 {
-    /// <summary>Offers <paramref name="text"/>; <paramref name="done"/> hears the result on a later frame.</summary>
-    void Share(string text, Action<ShareResult> done);
+    /// <summary>Offers <paramref name="text"/> with <paramref name="link"/>; <paramref name="done"/> hears the result on a later frame.</summary>
+    void Share(string text, string? link, Action<ShareResult> done);
 }

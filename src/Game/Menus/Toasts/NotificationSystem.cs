@@ -12,7 +12,7 @@ public static class NotificationSystem
     public const string TemplatePath = "Prefabs/NotificationToast";
 
     /// <summary>Sort order of the toast canvas: above the game and menus, below native dialogs.</summary>
-    public const int CanvasOrder = 4000;
+    public const int CanvasOrder = SceneSetup.GameUi.DialogLayer;
 
     private static Canvas? _canvas;
 

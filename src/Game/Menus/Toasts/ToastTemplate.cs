@@ -3,6 +3,7 @@ using Engine;
 using Engine.Animation;
 using Engine.UI;
 using Game.Menus.Ui;
+using Game.SceneSetup;
 
 namespace Game.Menus.Toasts;
 
@@ -24,10 +25,8 @@ public static class ToastTemplate
         var background = go.AddComponent<UiImage>();
         background.Picture = MenuPictures.RoundedRect(Size.X, Size.Y, 20f);
         background.RaycastTarget = false;
-        var icon = MenuKit.Icon(go.Transform, "Icon", MenuPictures.BoltIcon, new Vector2(40f, 0f), 44f, new Vector2(0f, 0.5f));
-        icon.RaycastTarget = false;
-        var text = MenuKit.Label(go.Transform, "Message", "", new Vector2(24f, 0f), new Vector2(Size.X - 110f, Size.Y - 10f), 24f, MenuColors.Text);
-        text.RaycastTarget = false;
+        GameUi.Picture(go.Transform, "Icon", MenuPictures.BoltIcon, new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(44f, 44f));
+        GameUi.Label(go.Transform, "Message", "", GameUi.Centre, new Vector2(24f, 0f), new Vector2(Size.X - 110f, Size.Y - 10f), GameUi.BodySize);
         go.Transform.LocalScale = Vector3.Zero;
 
         var animator = go.AddComponent(new Animator { Controller = Controller(), UseUnscaledTime = true });

@@ -104,6 +104,49 @@ internal static class MenuPictures
         Polygon(p, [(8, 34), (16, 26), (26, 36), (48, 12), (56, 20), (26, 52)], Color.White);
     });
 
+    /// <summary>One, three or six gems heaped together (<paramref name="size"/> 1 to 3).</summary>
+    public static Picture GemPile(int size) => Pile("gems-" + size, Gem, size);
+
+    /// <summary>One, three or six coins heaped together (<paramref name="size"/> 1 to 3).</summary>
+    public static Picture CoinPile(int size) => Pile("coins-" + size, Coin, size);
+
+    private static Picture Pile(string name, Picture piece, int size)
+    {
+        if (Icons.TryGetValue(name, out var cached)) return cached;
+        var p = new Picture("icon-" + name, 128, 128);
+        (float X, float Y, float S)[] spots = size switch
+        {
+            <= 1 => [(32, 32, 1f)],
+            2 => [(10, 46, 0.9f), (54, 46, 0.9f), (32, 14, 0.95f)],
+            _ => [(2, 66, 0.8f), (42, 70, 0.8f), (80, 66, 0.8f), (20, 34, 0.85f), (62, 34, 0.85f), (40, 2, 0.9f)],
+        };
+        foreach (var (x, y, s) in spots) Stamp(p, piece, (int)x, (int)y, s);
+        p.Touch();
+        Icons[name] = p;
+        return p;
+    }
+
+    /// <summary>Draws <paramref name="piece"/> scaled by <paramref name="scale"/> (of 64 px) into <paramref name="into"/>, blending over what is there.</summary>
+    private static void Stamp(Picture into, Picture piece, int left, int top, float scale)
+    {
+        var size = (int)(64 * scale);
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var src = piece.GetPixel(Math.Min(63, (int)(x / scale)), Math.Min(63, (int)(y / scale)));
+                if (src.A <= 0f) continue;
+                var tx = left + x;
+                var ty = top + y;
+                if ((uint)tx >= (uint)into.Width || (uint)ty >= (uint)into.Height) continue;
+                var dst = into.GetPixel(tx, ty);
+                var a = src.A + dst.A * (1f - src.A);
+                into.SetPixel(tx, ty, a <= 0f ? Color.Clear : new Color(
+                    (src.R * src.A + dst.R * dst.A * (1f - src.A)) / a,
+                    (src.G * src.A + dst.G * dst.A * (1f - src.A)) / a,
+                    (src.B * src.A + dst.B * dst.A * (1f - src.A)) / a, a));
+            }
+    }
+
     private static Picture Icon(string name, Action<Picture> draw)
     {
         if (Icons.TryGetValue(name, out var cached)) return cached;
