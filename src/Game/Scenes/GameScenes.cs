@@ -12,9 +12,9 @@ public static class GameScenes
     [
         (Framework.Scenes.SplashScreen, SplashScene.Build),
         (Framework.Scenes.LoadingScreen, LoadingScene.Build),
-        (Framework.Scenes.MainMenu, PlaceholderScene.For(Framework.Scenes.MainMenu, Framework.Scenes.LevelSelection)),
-        (Framework.Scenes.LevelSelection, PlaceholderScene.For(Framework.Scenes.LevelSelection, Framework.Scenes.PlayerSelection)),
-        (Framework.Scenes.PlayerSelection, PlaceholderScene.For(Framework.Scenes.PlayerSelection, Framework.Scenes.GamePlay)),
+        (Framework.Scenes.MainMenu, Menus.Screens.MainMenuScene.Build),
+        (Framework.Scenes.LevelSelection, Menus.Screens.LevelSelectionScene.Build),
+        (Framework.Scenes.PlayerSelection, Menus.Screens.PlayerSelectionScene.Build),
         (Framework.Scenes.GamePlay, Framework.Gameplay.GamePlayScene.Build),
     ];
 

@@ -76,7 +76,7 @@ public static class StoreBuilder
         button.DisabledColor = GameUi.Disabled;
 
         var t = go.Transform;
-        var icon = GameUi.Picture(t, "Icon", null, new Vector2(0f, 1f), new Vector2(64f, -62f), new Vector2(96f, 96f));
+        var icon = GameUi.Picture(t, "Icon", null, new Vector2(0f, 1f), new Vector2(56f, -60f), new Vector2(88f, 88f));
         var name = GameUi.Label(t, "Name", "", new Vector2(0f, 1f), new Vector2(196f, -44f), new Vector2(180f, 60f), GameUi.BodySize,
             TextAlign.Left, GameUi.Text);
         var description = GameUi.Label(t, "Description", "", new Vector2(0f, 1f), new Vector2(196f, -100f), new Vector2(180f, 56f),
@@ -84,8 +84,8 @@ public static class StoreBuilder
         var pill = GameUi.Rect(t, "PricePill", GameUi.BottomCentre, new Vector2(0f, 32f), new Vector2(CardSize.X - 40f, 44f)).AddComponent<UiImage>();
         pill.Color = GameUi.Accent;
         pill.RaycastTarget = false;
-        var priceIcon = GameUi.Picture(pill.Transform, "Currency", MenuPictures.Coin, GameUi.Centre, new Vector2(-50f, 0f), new Vector2(34f, 34f));
-        var price = GameUi.Label(pill.Transform, "Price", "", GameUi.Centre, new Vector2(22f, 0f), new Vector2(120f, 40f), GameUi.ButtonSize,
+        var priceIcon = GameUi.Picture(pill.Transform, "Currency", MenuPictures.Coin, GameUi.Centre, new Vector2(-58f, 0f), new Vector2(34f, 34f));
+        var price = GameUi.Label(pill.Transform, "Price", "", GameUi.Centre, new Vector2(26f, 0f), new Vector2(100f, 40f), GameUi.ButtonSize,
             TextAlign.Left, GameUi.TextOnAccent);
 
         var storeButton = go.AddComponent<Orl_StoreButton>();

@@ -115,6 +115,7 @@ public sealed class LoadingScreenTests
         // The mediation core has not finished starting in this run, so the facade drops each request with its warning.
         Assert.Equal(["Orlframe: Instance Not Available !"], rig.Game.Lines(LogLevel.Warning));
         rig.RunUntilScene("LevelSelection");
-        Assert.Equal(["Orlframe: Instance Not Available !", "Orlframe: Instance Not Available !"], rig.Game.Lines(LogLevel.Warning));
+        // The level selection asks the facade for its own placement as it wakes; the hand-over's request comes first.
+        Assert.Equal(["Orlframe: Instance Not Available !", "Orlframe: Instance Not Available !"], rig.Game.Lines(LogLevel.Warning).Take(2));
     }
 }
