@@ -13,7 +13,6 @@ public static class SceneCatalog
         GameScenes.RegisterAll(runtime);
         // The development room stays available next to the game's scenes.
         runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
-        Game.SceneSetup.GameScenes.RegisterAll(runtime);
     }
 
     /// <summary>The scene to start in when none is named: the game's splash, or the demo room when the game registered none.</summary>

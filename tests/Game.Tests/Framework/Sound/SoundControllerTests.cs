@@ -191,7 +191,7 @@ public sealed class SoundControllerTests
         var sfx = Orl_SFXController.Instance!;
         var at = sfx.BGAudioSource!.Time;
 
-        var next = rig.Runtime.FindByName("ContinueButton")!.GetComponent<Engine.UI.UiButton>()!;
+        var next = rig.Runtime.FindByName("LevelsButton")!.GetComponent<Engine.UI.UiButton>()!;
         Assert.True(next.Click());
         Assert.True(next.Click());
         rig.RunUntilScene("LevelSelection");
