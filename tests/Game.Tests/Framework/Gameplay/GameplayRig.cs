@@ -36,6 +36,8 @@ public sealed class GameplayRig : IDisposable
         Runtime.Scenes.BackgroundLoadSeconds = 0f;
         Host = new HeadlessHost(Runtime, FrameSeconds);
         var gm = GameManager.Instance;
+        // Creating the game record copies the shipped settings again; the tests read the information lines.
+        SharedUtils.EnableLogs = true;
         if (adsReady)
         {
             var px = Plexa.Instance!;
