@@ -18,6 +18,15 @@ public sealed class HouseLot
     /// <summary>Whether this lot is the player's own shop.</summary>
     public bool IsShop { get; init; }
 
+    /// <summary>The building's shape.</summary>
+    public HouseStyle Style { get; init; }
+
+    /// <summary>Across-the-front position of the door's centre in the root's space (0: the middle of the front).</summary>
+    public float DoorLocalX { get; init; }
+
+    /// <summary>Height of the ground floor's walls; the ceiling's underside is just below it.</summary>
+    public float WallHeight { get; init; }
+
     /// <summary>Centre of the house's ground floor in world space (floor level).</summary>
     public Vector3 Position { get; init; }
 
@@ -45,7 +54,10 @@ public sealed class HouseLot
     /// <summary>The floating marker over the house.</summary>
     public GameObject Marker { get; init; } = null!;
 
-    /// <summary>Trigger zone over the interior (a box collider marked as trigger).</summary>
+    /// <summary>
+    /// The object carrying the trigger zone over the interior: the root itself, so a component added to <see cref="Root"/>
+    /// hears the player walk in and out.
+    /// </summary>
     public GameObject EntryTrigger { get; init; } = null!;
 
     /// <summary>Empty parent for the interior's rooms and furniture, under <see cref="Root"/>.</summary>
@@ -57,7 +69,7 @@ public sealed class HouseLot
     /// <summary>A spot on the street in front of the house where the car can park.</summary>
     public Vector3 ParkingSpot { get; init; }
 
-    /// <summary>Inner floor area of the house in the root's local space (x: width, y: depth), walls excluded.</summary>
+    /// <summary>Inner floor area in the root's space (x: width, y: depth), walls excluded; the floor's top is at y = 0.1.</summary>
     public Vector2 InnerSize => new(Size.X - 2f * TownMetrics.WallThickness, Size.Y - 2f * TownMetrics.WallThickness);
 
     /// <summary>Turns a point of the house's local space (x across, z towards the front, y up) into world space.</summary>
