@@ -1,34 +1,82 @@
 using System.Numerics;
 using Engine;
 using Game.Framework.Gameplay;
+using Game.World.Ads;
+using Game.World.Car;
+using Game.World.Hud;
+using Game.World.Player;
+using Game.World.Town;
+using Game.World.Traffic;
 
 namespace Game.World;
 
 /// <summary>Builds the town the job day lives in: streets, houses, the shop, the player, the car, pedestrians and the job HUD.</summary>
 public static class JobWorld
 {
-    /// <summary>Builds the world into <paramref name="scene"/> (the scene being built) for <paramref name="controller"/>.</summary>
+    /// <summary>Where the player stands at the start of the day: in front of the shop, facing the street.</summary>
+    public static Vector3 PlayerStart
+    {
+        get
+        {
+            var shop = TownPlan.Lots[0];
+            return shop.Position + new Vector3(4.5f, 0.1f, shop.Size.Y / 2f + 2.6f);
+        }
+    }
+
+    /// <summary>Heading of the player at the start of the day (degrees about the vertical).</summary>
+    public const float PlayerStartYaw = -35f;
+
+    /// <summary>
+    /// Builds the world into <paramref name="scene"/> (the scene being built) and links the parts the controller drives
+    /// (player, cameras, car, exit point) into <paramref name="controller"/> when one is given.
+    /// </summary>
     public static JobWorldParts Build(Scene scene, Orl_GameController? controller)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var parts = new JobWorldParts();
 
         var sun = new GameObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
-        sun.AddComponent<Light>();
+        sun.Transform.EulerAngles = new Vector3(48f, -38f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Color = Color.FromHex(0xFFF4E0);
+        light.Intensity = 1.05f;
+        light.Ambient = new Color(0.46f, 0.5f, 0.58f);
 
-        var ground = new GameObject("Ground");
-        ground.Transform.LocalScale = new Vector3(200f, 1f, 200f);
-        var renderer = ground.AddComponent<MeshRenderer>();
-        renderer.Shape = PrimitiveShape.Plane;
-        renderer.Material = new Material(Color.FromHex(0x7DAA5B));
-        renderer.IsStatic = true;
+        TownBuilder.Build(parts.Layout);
 
-        var camera = new GameObject("PlayerCamera");
-        camera.Transform.Position = new Vector3(0f, 1.7f, -10f);
-        camera.AddComponent<Camera>();
+        var (hud, crosshair, adLoader) = HudBuilder.Build();
+        parts.Hud = hud;
+        var (player, camera) = PlayerBuilder.Build(PlayerStart, PlayerStartYaw, crosshair);
+        parts.Player = player;
         parts.PlayerCamera = camera;
-        _ = controller;
+        var look = player.AddComponent<PointerLook>();
+        look.hint = hud.Transform.Find("LookHint")?.GameObject;
+
+        var (car, rig, exit) = CarBuilder.Build(TownPlan.CarStart, TownPlan.CarStartYaw);
+        parts.Car = car;
+        parts.CarCamera = rig;
+        parts.CarExitPosition = exit;
+
+        PedestrianBuilder.Build();
+
+        var health = new GameObject("PlayerHealthSystem");
+        health.AddComponent<PlayerHealthSystem>();
+
+        var interval = new GameObject("IntervalAd");
+        interval.SetActive(false);
+        interval.AddComponent<IntervalAd>().AdLoader = adLoader;
+        interval.SetActive(true);
+
+        if (controller is not null) Link(controller, parts);
         return parts;
+    }
+
+    private static void Link(Orl_GameController gc, JobWorldParts parts)
+    {
+        gc.PlayerObject = parts.Player;
+        gc.PlayerCamera = parts.PlayerCamera;
+        gc.CarObj = parts.Car;
+        gc.CarCamera = parts.CarCamera;
+        gc.PlrEnterExitPos = parts.CarExitPosition;
     }
 }

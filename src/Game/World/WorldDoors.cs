@@ -1,4 +1,5 @@
-using Engine;
+using Game.Framework.Core;
+using Game.Framework.Gameplay;
 
 namespace Game.World;
 
@@ -8,15 +9,12 @@ namespace Game.World;
 /// </summary>
 internal static class WorldDoors
 {
+    /// <summary>The running gameplay controller, or none outside a gameplay scene.</summary>
+    public static Orl_GameController? Controller => GameManager.HasInstance ? GameManager.Instance.GC : null;
+
     /// <summary>Ends the level as lost with <paramref name="reasonIndex"/>.</summary>
-    public static void GameLoose(int reasonIndex)
-    {
-        Runtime.CurrentOrNull?.Log.Info("World: level lost, reason " + reasonIndex);
-    }
+    public static void GameLoose(int reasonIndex) => GameManager.Instance.GameLoose(reasonIndex);
 
     /// <summary>Shows or hides the get in / get out button.</summary>
-    public static void SetPlayerCarEnterExitBtnState(bool state)
-    {
-        _ = state;
-    }
+    public static void SetPlayerCarEnterExitBtnState(bool state) => Controller?.SetPlayerCarEnterExitBtnState(state);
 }

@@ -60,10 +60,10 @@ public sealed class HouseLot
     /// </summary>
     public GameObject EntryTrigger { get; init; } = null!;
 
-    /// <summary>Empty parent for the interior's rooms and furniture, under <see cref="Root"/>.</summary>
+    /// <summary>Empty parent for the interior's rooms and furniture, under <see cref="Root"/>; its origin is the middle of the floor's top.</summary>
     public GameObject Interior { get; init; } = null!;
 
-    /// <summary>Where the fuse box goes (on a wall by the entrance or in the garage), under <see cref="Root"/>.</summary>
+    /// <summary>Where the fuse box goes, on the inside of a wall by the entrance or at the back; its +Z points into the room.</summary>
     public Transform FuseBoxAnchor { get; init; } = null!;
 
     /// <summary>A spot on the street in front of the house where the car can park.</summary>

@@ -87,7 +87,7 @@ internal sealed class HouseShell
         });
         _ = zone;
 
-        Interior = Prim.Empty(Root.Transform, "Interior");
+        Interior = Prim.Empty(Root.Transform, "Interior", new Vector3(0f, FloorTop, 0f));
         var fuse = Plan.FuseAtBack
             ? Prim.Empty(Root.Transform, "FuseBoxAnchor", new Vector3(W / 2 - T - 1.2f, 1.5f, -D / 2 + T + 0.03f), 0f)
             : Prim.Empty(Root.Transform, "FuseBoxAnchor", new Vector3(dr + 0.7f, 1.5f, D / 2 - T - 0.03f), 180f);
