@@ -11,6 +11,8 @@ public static class SceneCatalog
     public static void RegisterAll(Runtime runtime)
     {
         GameScenes.RegisterAll(runtime);
+        // Fixed views of the job world for checking the town in the window.
+        Game.World.Preview.TownPreview.RegisterAll(runtime);
         // The development room stays available next to the game's scenes.
         runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
     }
