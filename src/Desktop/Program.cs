@@ -4,6 +4,8 @@ using Engine.Desktop.Hosting;
 using Engine.Desktop.Input;
 using Engine.Hosting;
 using Game.Config;
+using Vendors.Common;
+using Vendors.Common.Presentation.Window;
 
 namespace Desktop;
 
@@ -110,6 +112,8 @@ internal static class Program
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static int RunWindow(Runtime runtime, ProgramOptions options, InputScript? script, string scene)
     {
+        // In the window the player answers ads and dialogs; headless runs keep the scripted answers.
+        VendorServices.For(runtime).Presenter = new UiPresenter(runtime);
         using var host = new DesktopHost(runtime, new DesktopHostOptions
         {
             Uncapped = options.Uncapped,

@@ -1,6 +1,7 @@
 using Desktop.Demo;
 using Engine;
 using Game.SceneSetup;
+using Vendors.Showcase;
 
 namespace Desktop;
 
@@ -15,6 +16,8 @@ public static class SceneCatalog
         Game.World.Preview.TownPreview.RegisterAll(runtime);
         // The development room stays available next to the game's scenes.
         runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
+        // One scene per stand-in ad or dialog, for looking at them in the window.
+        VendorShowcase.Register(runtime);
     }
 
     /// <summary>The scene to start in when none is named: the game's splash, or the demo room when the game registered none.</summary>
