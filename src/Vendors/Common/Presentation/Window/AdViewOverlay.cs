@@ -40,7 +40,7 @@ public sealed class AdViewOverlay : Component
     {
         View = view;
         var size = new Vector2(view.Width * OverlayKit.DpScale, view.Height * OverlayKit.DpScale);
-        var accent = OverlayKit.NetworkColor(view.NetworkName);
+        var accent = OverlayPalette.NetworkColor(view.NetworkName);
         GameObject box;
         if (view.Width <= 0)
         {
@@ -69,21 +69,21 @@ public sealed class AdViewOverlay : Component
         TapArea.OnClick.Add(view.Click);
 
         var badge = OverlayKit.Rect(box.Transform, "AdBadge", new Vector2(0f, 1f), new Vector2(24, -14), new Vector2(40, 22));
-        OverlayKit.Paint(badge, OverlayKit.Badge, catchesPointer: false);
-        OverlayKit.Text(badge, "Ad", 16, OverlayKit.DarkText);
+        OverlayKit.Paint(badge, OverlayPalette.Badge, catchesPointer: false);
+        OverlayKit.Text(badge, "Ad", 16, OverlayPalette.DarkText);
         if (view.Format == AdFormat.Mrec)
         {
             var mid = new Vector2(0.5f, 0.5f);
-            OverlayKit.Text(OverlayKit.Rect(box.Transform, "Headline", mid, new Vector2(0, 70), new Vector2(size.X - 30, 70)), view.NetworkName, 52, OverlayKit.LightText);
-            OverlayKit.Text(OverlayKit.Rect(box.Transform, "Subtitle", mid, new Vector2(0, 10), new Vector2(size.X - 30, 40)), "Medium rectangle - test ad", 24, OverlayKit.LightText);
+            OverlayKit.Text(OverlayKit.Rect(box.Transform, "Headline", mid, new Vector2(0, 70), new Vector2(size.X - 30, 70)), view.NetworkName, 52, OverlayPalette.LightText);
+            OverlayKit.Text(OverlayKit.Rect(box.Transform, "Subtitle", mid, new Vector2(0, 10), new Vector2(size.X - 30, 40)), "Medium rectangle - test ad", 24, OverlayPalette.LightText);
             var cta = OverlayKit.Rect(box.Transform, "Install", mid, new Vector2(0, -90), new Vector2(220, 60));
-            OverlayKit.Paint(cta, OverlayKit.Badge, catchesPointer: false);
-            OverlayKit.Text(cta, "Install", 28, OverlayKit.DarkText);
+            OverlayKit.Paint(cta, OverlayPalette.Badge, catchesPointer: false);
+            OverlayKit.Text(cta, "Install", 28, OverlayPalette.DarkText);
         }
         else
         {
             var fontSize = Math.Clamp(size.Y * 0.45f, 16f, 30f);
-            OverlayKit.Text(OverlayKit.Fill(box.Transform, "Label", 6f), view.NetworkName + "  -  test banner", fontSize, OverlayKit.LightText);
+            OverlayKit.Text(OverlayKit.Fill(box.Transform, "Label", 6f), view.NetworkName + "  -  test banner", fontSize, OverlayPalette.LightText);
         }
     }
 }

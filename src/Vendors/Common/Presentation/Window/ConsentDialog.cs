@@ -37,20 +37,20 @@ public sealed class ConsentDialog : Component
     {
         Form = form;
         var t = Transform;
-        OverlayKit.Paint(OverlayKit.Fill(t, "Veil"), OverlayKit.Veil);
+        OverlayKit.Paint(OverlayKit.Fill(t, "Veil"), OverlayPalette.Veil);
         var panel = OverlayKit.Rect(t, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 400));
         Panel = panel.GetComponent<UiRect>()!;
-        OverlayKit.Paint(panel, OverlayKit.DialogFill);
-        OverlayKit.Border(panel, OverlayKit.DialogBorder, 3f);
+        OverlayKit.Paint(panel, OverlayPalette.DialogFill);
+        OverlayKit.Border(panel, OverlayPalette.DialogBorder, 3f);
         var top = new Vector2(0.5f, 1f);
-        OverlayKit.Text(OverlayKit.Rect(panel.Transform, "Title", top, new Vector2(0, -60), new Vector2(720, 60)), form.Title, 40, OverlayKit.DarkText);
+        OverlayKit.Text(OverlayKit.Rect(panel.Transform, "Title", top, new Vector2(0, -60), new Vector2(720, 60)), form.Title, 40, OverlayPalette.DarkText);
         var body = OverlayKit.Text(OverlayKit.Rect(panel.Transform, "Message", top, new Vector2(0, -170), new Vector2(700, 120)), form.Message, 26,
             Color.FromHex(0x3A4350));
         body.VerticalAlign = TextVerticalAlign.Top;
         var bottom = new Vector2(0.5f, 0f);
         RejectButton = OverlayKit.Button(panel.Transform, "RejectButton", "Reject all", bottom, new Vector2(-180, 70), new Vector2(300, 72),
-            OverlayKit.SecondaryButton, OverlayKit.DarkText, 28, () => form.Answer(ConsentChoice.Reject));
+            OverlayPalette.SecondaryButton, OverlayPalette.DarkText, 28, () => form.Answer(ConsentChoice.Reject));
         AcceptButton = OverlayKit.Button(panel.Transform, "AcceptButton", "Accept all", bottom, new Vector2(180, 70), new Vector2(300, 72),
-            OverlayKit.PrimaryButton, OverlayKit.LightText, 28, () => form.Answer(ConsentChoice.Accept));
+            OverlayPalette.PrimaryButton, OverlayPalette.LightText, 28, () => form.Answer(ConsentChoice.Accept));
     }
 }

@@ -71,33 +71,33 @@ public sealed class FullScreenAdOverlay : Component
         _session = session;
         _endsAt = Runtime.Clock.UnscaledTime + Math.Max(0f, session.Seconds);
         var t = Transform;
-        var accent = OverlayKit.NetworkColor(session.NetworkName);
-        OverlayKit.Paint(OverlayKit.Fill(t, "Backdrop"), OverlayKit.AdBackdrop);
+        var accent = OverlayPalette.NetworkColor(session.NetworkName);
+        OverlayKit.Paint(OverlayKit.Fill(t, "Backdrop"), OverlayPalette.AdBackdrop);
 
         var top = new Vector2(0f, 1f);
         var badge = OverlayKit.Rect(t, "AdBadge", top, new Vector2(70, -40), new Vector2(84, 40));
-        OverlayKit.Paint(badge, OverlayKit.Badge, catchesPointer: false);
-        OverlayKit.Text(badge, "Ad", 24, OverlayKit.DarkText);
+        OverlayKit.Paint(badge, OverlayPalette.Badge, catchesPointer: false);
+        OverlayKit.Text(badge, "Ad", 24, OverlayPalette.DarkText);
         OverlayKit.Text(OverlayKit.Rect(t, "Format", top, new Vector2(360, -40), new Vector2(460, 40)), FormatName(session) + " - test ad", 24,
-            OverlayKit.DimText, TextAlign.Left);
+            OverlayPalette.DimText, TextAlign.Left);
 
         _countdown = OverlayKit.Text(OverlayKit.Rect(t, "Countdown", new Vector2(1f, 1f), new Vector2(-420, -40), new Vector2(420, 40)), "", 24,
-            OverlayKit.LightText, TextAlign.Right);
+            OverlayPalette.LightText, TextAlign.Right);
         CloseButton = OverlayKit.Button(t, "CloseButton", "Close", new Vector2(1f, 1f), new Vector2(-95, -40), new Vector2(150, 52),
-            OverlayKit.SecondaryButton, OverlayKit.DarkText, 26, session.Close);
+            OverlayPalette.SecondaryButton, OverlayPalette.DarkText, 26, session.Close);
 
         var card = OverlayKit.Rect(t, "Card", new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(860, 460));
         OverlayKit.Paint(card, accent, catchesPointer: false);
         OverlayKit.Border(card, Color.Lerp(accent, Color.White, 0.4f), 4f);
         var mid = new Vector2(0.5f, 1f);
         Headline = OverlayKit.Text(OverlayKit.Rect(card.Transform, "Headline", mid, new Vector2(0, -90), new Vector2(800, 90)), session.NetworkName, 72,
-            OverlayKit.LightText);
+            OverlayPalette.LightText);
         OverlayKit.Text(OverlayKit.Rect(card.Transform, "Subtitle", mid, new Vector2(0, -170), new Vector2(800, 50)), FormatName(session), 36,
-            OverlayKit.LightText);
+            OverlayPalette.LightText);
         OverlayKit.Text(OverlayKit.Rect(card.Transform, "Body", mid, new Vector2(0, -250), new Vector2(780, 70)),
-            session.IsRewarded ? "Watch to the end to earn your reward." : "A test ad from the stand-in ad network.", 26, OverlayKit.DimText);
+            session.IsRewarded ? "Watch to the end to earn your reward." : "A test ad from the stand-in ad network.", 26, OverlayPalette.DimText);
         LearnMoreButton = OverlayKit.Button(card.Transform, "LearnMoreButton", "Learn more", new Vector2(0.5f, 0f), new Vector2(0, 80), new Vector2(300, 70),
-            OverlayKit.Badge, OverlayKit.DarkText, 30, session.Click);
+            OverlayPalette.Badge, OverlayPalette.DarkText, 30, session.Click);
         Update();
     }
 

@@ -10,33 +10,6 @@ internal static class OverlayKit
     /// <summary>Reference pixels per density-independent pixel of the networks' ad sizes.</summary>
     public const float DpScale = 1.5f;
 
-    public static readonly Color Veil = new(0f, 0f, 0f, 0.7f);
-    public static readonly Color AdBackdrop = Color.FromHex(0x0B0F14);
-    public static readonly Color Badge = Color.FromHex(0xF2C230);
-    public static readonly Color DarkText = Color.FromHex(0x111418);
-    public static readonly Color LightText = Color.FromHex(0xF5F7FA);
-    public static readonly Color DimText = Color.FromHex(0xB7C2CE);
-    public static readonly Color DialogFill = Color.FromHex(0xFAFBFC);
-    public static readonly Color DialogBorder = Color.FromHex(0x8896A6);
-    public static readonly Color PrimaryButton = Color.FromHex(0x1A73E8);
-    public static readonly Color SecondaryButton = Color.FromHex(0xE3E8EE);
-    public static readonly Color SystemBlue = Color.FromHex(0x0A64D8);
-    public static readonly Color SystemFill = Color.FromHex(0xEDEEF2);
-    public static readonly Color Divider = Color.FromHex(0xC6C8CE);
-
-    private static readonly Color[] NetworkColors =
-    [
-        Color.FromHex(0x1E8E6E), Color.FromHex(0x7B3FC4), Color.FromHex(0xC2562A), Color.FromHex(0x2A6FC2),
-    ];
-
-    /// <summary>A colour of its own for each network name, the same on every run.</summary>
-    public static Color NetworkColor(string name)
-    {
-        var hash = 17;
-        foreach (var ch in name ?? "") hash = unchecked(hash * 31 + ch);
-        return NetworkColors[(hash & int.MaxValue) % NetworkColors.Length];
-    }
-
     /// <summary>A root object with a full-screen canvas at <paramref name="sortOrder"/>.</summary>
     public static GameObject Canvas(Runtime runtime, Transform parent, string name, int sortOrder)
     {

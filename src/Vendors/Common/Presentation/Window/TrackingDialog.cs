@@ -40,19 +40,19 @@ public sealed class TrackingDialog : Component
         OverlayKit.Paint(OverlayKit.Fill(t, "Veil"), new Color(0f, 0f, 0f, 0.45f));
         var panel = OverlayKit.Rect(t, "Panel", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 330));
         Panel = panel.GetComponent<UiRect>()!;
-        OverlayKit.Paint(panel, OverlayKit.SystemFill);
-        OverlayKit.Border(panel, OverlayKit.Divider, 1f);
+        OverlayKit.Paint(panel, OverlayPalette.SystemFill);
+        OverlayKit.Border(panel, OverlayPalette.Divider, 1f);
         var top = new Vector2(0.5f, 1f);
-        OverlayKit.Text(OverlayKit.Rect(panel.Transform, "Title", top, new Vector2(0, -45), new Vector2(500, 50)), "Allow tracking?", 30, OverlayKit.DarkText);
+        OverlayKit.Text(OverlayKit.Rect(panel.Transform, "Title", top, new Vector2(0, -45), new Vector2(500, 50)), "Allow tracking?", 30, OverlayPalette.DarkText);
         var body = OverlayKit.Text(OverlayKit.Rect(panel.Transform, "Message", top, new Vector2(0, -135), new Vector2(500, 110)), prompt.Message, 22,
             Color.FromHex(0x2A2E35));
         body.VerticalAlign = TextVerticalAlign.Top;
         var bottom = new Vector2(0.5f, 0f);
-        OverlayKit.Paint(OverlayKit.Rect(panel.Transform, "Divider", bottom, new Vector2(0, 126), new Vector2(560, 2)), OverlayKit.Divider, catchesPointer: false);
+        OverlayKit.Paint(OverlayKit.Rect(panel.Transform, "Divider", bottom, new Vector2(0, 126), new Vector2(560, 2)), OverlayPalette.Divider, catchesPointer: false);
         AskNotToTrackButton = OverlayKit.Button(panel.Transform, "AskNotToTrackButton", "Ask App Not to Track", bottom, new Vector2(0, 94), new Vector2(556, 60),
-            OverlayKit.SystemFill, OverlayKit.SystemBlue, 26, () => prompt.Answer(TrackingChoice.AskNotToTrack));
-        OverlayKit.Paint(OverlayKit.Rect(panel.Transform, "Divider2", bottom, new Vector2(0, 63), new Vector2(560, 2)), OverlayKit.Divider, catchesPointer: false);
+            OverlayPalette.SystemFill, OverlayPalette.SystemBlue, 26, () => prompt.Answer(TrackingChoice.AskNotToTrack));
+        OverlayKit.Paint(OverlayKit.Rect(panel.Transform, "Divider2", bottom, new Vector2(0, 63), new Vector2(560, 2)), OverlayPalette.Divider, catchesPointer: false);
         AllowButton = OverlayKit.Button(panel.Transform, "AllowButton", "Allow", bottom, new Vector2(0, 32), new Vector2(556, 60),
-            OverlayKit.SystemFill, OverlayKit.SystemBlue, 26, () => prompt.Answer(TrackingChoice.Allow));
+            OverlayPalette.SystemFill, OverlayPalette.SystemBlue, 26, () => prompt.Answer(TrackingChoice.Allow));
     }
 }
