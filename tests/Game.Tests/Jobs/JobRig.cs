@@ -69,6 +69,10 @@ internal sealed class JobRig : IDisposable
         Player = new GameObject("Player") { Tag = "Player" };
         Player.Transform.Position = new Vector3(0f, 1f, -40f);
         Player.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.8f });
+        var eyes = new GameObject("PlayerCamera", Player.Transform);
+        eyes.Transform.LocalPosition = new Vector3(0f, 0.7f, 0f);
+        eyes.AddComponent<Camera>();
+        GC.PlayerCamera = eyes;
         GC.Players = [new PlayerAttributesGameplay { PlayerObject = Player }];
         GC.PlayerObject = Player;
         Car = new GameObject("Car");
@@ -163,6 +167,63 @@ internal sealed class JobRig : IDisposable
         layout.CarParkZone = zone;
         var result = HouseWorld.Build(Runtime.Scenes.Active, layout, attach ? Controller : null);
         return result;
+    }
+
+    /// <summary>Taps the phone message at <paramref name="index"/> and lets the frame end; answers the house it stood for.</summary>
+    public HouseTaskManager TakeJob(int index = 0)
+    {
+        var message = Messages()[index];
+        var house = message.HouseRef!;
+        message.SelectHouse();
+        Frames(1);
+        return house;
+    }
+
+    /// <summary>Walks the player into the middle of <paramref name="house"/>.</summary>
+    public void Enter(HouseTaskManager house) => PlayerTo(house.Transform.Position + new Vector3(0f, 1f, 0f));
+
+    /// <summary>Walks the player out of every house.</summary>
+    public void Leave() => PlayerTo(new Vector3(0f, 1f, -40f));
+
+    /// <summary>Walks into the zone of the created task at <paramref name="index"/> and presses the brief's accept button.</summary>
+    public TaskSelectionHandle Accept(HouseTaskManager house, int index)
+    {
+        var task = house.InsTaskRef[index].GetComponent<TaskSelectionHandle>()!;
+        PlayerTo(task.GetComponent<SphereCollider>()!.Bounds.Center);
+        GC.AcceptTask();
+        return task;
+    }
+
+    /// <summary>One house (house 0 of a one-lot town) made the current job at <paramref name="level"/> and entered; the draws after the house are <paramref name="draws"/>.</summary>
+    public static (JobRig Rig, HouseTaskManager House) OneHouseJob(int level, params int[] draws)
+    {
+        var random = new ScriptedRandom().QueueInts(0).QueueInts(draws);
+        var rig = new JobRig(level, random);
+        rig.Town(1);
+        rig.Frames(2);
+        var house = rig.TakeJob();
+        rig.Enter(house);
+        return (rig, house);
+    }
+
+    /// <summary>Clicks with a free cursor where <paramref name="world"/> appears through <paramref name="camera"/>.</summary>
+    public void Tap(Camera camera, Vector3 world)
+    {
+        Assert.True(CameraRays.WorldToScreenPoint(camera, world, Runtime.Screen, out var pixel));
+        Runtime.Input.PointerPosition = pixel;
+        Runtime.Input.SetMouse(Engine.Input.MouseButton.Left, true);
+        Frames(1);
+        Runtime.Input.SetMouse(Engine.Input.MouseButton.Left, false);
+        Frames(1);
+    }
+
+    /// <summary>The save record as it stands on disk now.</summary>
+    public SaveData SavedOnDisk()
+    {
+        var text = File.ReadAllText(Game.DataFile(Orl_SaveSystem.SaveFileName));
+        var data = new SaveData();
+        Assert.True(SaveDataJson.TryRead(Orl_SaveSystem.EncryptDecryptData(text), data, out var error), error);
+        return data;
     }
 
     public void Dispose() => Game.Dispose();

@@ -30,7 +30,10 @@ public sealed partial class HouseTaskManager
         TaskInstantiated = true;
         for (var i = 0; i < SelectedTasks.Count; i++)
         {
+            // Templates are laid out in the house's space; the copy then stands on its own as a root, so its parts
+            // find their controller on the root of their hierarchy.
             var copy = HouseTasks[SelectedTasks[i]].Instantiate(Transform);
+            copy.Transform.SetParent(null, worldPositionStays: true);
             InsTaskRef.Add(copy);
             WireTask(copy, i);
         }
