@@ -46,3 +46,35 @@ internal static class CoreRig
     /// <summary>Forgets the lines captured so far.</summary>
     public static void ClearLog(this MediationRig rig) => rig.Runtime.Log.ClearCaptured();
 }
+
+/// <summary>Helpers for a core that is initialised and quiet: the first-start app-open is off, so the first loads start at once.</summary>
+internal static class IdleCore
+{
+    /// <summary>Starts the core with the AppOpen placement off and the given fill on both networks' interstitials and rewarded videos.</summary>
+    public static Plexa StartIdle(this MediationRig rig, float interstitialFill = 1f, float rewardedFill = 1f)
+    {
+        OrlSettings.OverridePlacements([new AdPlacements(false, PlacementNames.AppOpen)]);
+        rig.Services.AdNetwork.Behaviour.Interstitial.FillRate = interstitialFill;
+        rig.Services.Mediation.Behaviour.Interstitial.FillRate = interstitialFill;
+        rig.Services.AdNetwork.Behaviour.Rewarded.FillRate = rewardedFill;
+        rig.Services.Mediation.Behaviour.Rewarded.FillRate = rewardedFill;
+        var core = rig.Start();
+        Assert.True(core.IsInitialized());
+        return core;
+    }
+
+    /// <summary>Runs frames for <paramref name="seconds"/> of real time and returns the game times at which <paramref name="line"/> was logged.</summary>
+    public static List<double> TimesOf(this MediationRig rig, string line, double seconds)
+    {
+        var times = new List<double>();
+        var seen = rig.CoreLines().Count(l => l == line);
+        var frames = (int)Math.Ceiling(seconds * 60);
+        for (var i = 0; i < frames; i++)
+        {
+            rig.Frames(1);
+            var now = rig.CoreLines().Count(l => l == line);
+            for (; seen < now; seen++) times.Add(rig.Runtime.Clock.Time);
+        }
+        return times;
+    }
+}
