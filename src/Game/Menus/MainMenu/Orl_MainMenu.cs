@@ -86,6 +86,8 @@ public sealed class Orl_MainMenu : Component
             ui.Share?.SetActive(false);
         }
         if (OrlSettings.GetProjectStage() == Stage.PRODUCTION) ui.Reset?.SetActive(false);
+        // Back from a won level that made the rating due: ask now, while the player is between levels.
+        Rating.RatePrompt.ShowIfDue(Runtime.Prefs);
     }
 
     /// <summary>Starts level mode at level 1.</summary>
