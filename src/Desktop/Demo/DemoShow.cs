@@ -92,7 +92,8 @@ public sealed class DemoShow : Component
         }
         if (Status is not null) Status.Text = DoneText;
         if (Indicator is not null) Indicator.Color = DemoPalette.IndicatorDone;
-        if (Lamp is not null) Lamp.Material.EmissionTo(DemoPalette.LampDone, 0.4f).SetTarget(Lamp);
+        // Set, not tweened: the end of a show allocates nothing, so a running room stays allocation-free.
+        if (Lamp is not null) Lamp.Material.Emission = DemoPalette.LampDone;
         ShowsFinished++;
         IsRunning = false;
         _routine = null;
