@@ -52,8 +52,7 @@ public sealed class Orl_Initializer : SingletonPersistent<Orl_Initializer>
     protected override void OnDestroy()
     {
         if (!_listening) return;
-        Plexa.OnAppOpenLoadFailedEvent.Remove(RunInitComplete);
-        Plexa.OnAppOpenClosedEvent.Remove(RunInitComplete);
+        Plexa.OnStartupAdsCompleteEvent.Remove(RunInitComplete);
     }
 
     /// <summary>The address of the project request for the current settings, each value escaped.</summary>
@@ -148,12 +147,13 @@ public sealed class Orl_Initializer : SingletonPersistent<Orl_Initializer>
 
     private void StartMediation()
     {
-        // Listening once: the start-up phase ends once, however many fetches it took.
+        // Listening once: the start-up phase ends once, however many fetches it took. The core's app-open close
+        // notification is emptied at every show step and its load-failed one fires per failed load, so the core's own
+        // one-shot end-of-phase notification is the one to follow.
         if (!_listening)
         {
             _listening = true;
-            Plexa.OnAppOpenLoadFailedEvent.Add(RunInitComplete);
-            Plexa.OnAppOpenClosedEvent.Add(RunInitComplete);
+            Plexa.OnStartupAdsCompleteEvent.Add(RunInitComplete);
         }
         if (MediationStarter is { } start) start(project.AdConfigs, project.CampaignsData);
         else Plexa.Instance?.Initialize(project.AdConfigs, project.CampaignsData);

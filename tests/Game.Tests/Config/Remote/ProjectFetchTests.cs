@@ -154,10 +154,9 @@ public sealed class ProjectFetchTests : IDisposable
         StepUntil(() => _starts.Count == 1);
         Run(seconds: 20f);
         StepUntil(() => _starts.Count == 2);
-        Game.Mediation.Core.Plexa.OnAppOpenClosedEvent.Raise();
-        Game.Mediation.Core.Plexa.OnAppOpenLoadFailedEvent.Raise();
+        Game.Mediation.Core.Plexa.OnStartupAdsCompleteEvent.Raise();
 
-        Assert.Equal(2, ended);
+        Assert.Equal(1, ended);
     }
 
     public static TheoryData<string, ScriptedHttpServer.Answer> BadAnswers => new()
