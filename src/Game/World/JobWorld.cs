@@ -43,6 +43,8 @@ public static class JobWorld
         light.Ambient = new Color(0.46f, 0.5f, 0.58f);
 
         TownBuilder.Build(parts.Layout);
+        // The job world fits the lots out: task managers, furniture, fuse boxes, task templates and the car park zone.
+        Game.Jobs.Content.HouseWorld.Build(scene, parts.Layout, controller?.GameObject);
 
         var (hud, crosshair, adLoader) = HudBuilder.Build();
         parts.Hud = hud;
