@@ -18,6 +18,7 @@ public static class SceneCatalog
         runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
         // One scene per stand-in ad or dialog, for looking at them in the window.
         VendorShowcase.Register(runtime);
+        Game.Mediation.Tracking.AppTrackingPreview.Register(runtime);
     }
 
     /// <summary>The scene to start in when none is named: the game's splash, or the demo room when the game registered none.</summary>

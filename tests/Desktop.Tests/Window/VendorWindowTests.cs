@@ -93,12 +93,31 @@ public sealed class VendorWindowTests : IDisposable
         AssertDarkerThanFloor(image[100, 680]);
     }
 
-    private PngImage Shot(ShowcaseMode mode)
+    [WindowFact]
+    public void The_tracking_pre_popup_leads_on_to_the_system_prompt_when_its_button_is_clicked()
+    {
+        var before = Shot(Game.Mediation.Tracking.AppTrackingPreview.Name, "pre-popup", frames: 30);
+        AssertNear(Color.FromHex(0xF2B705), before[520, 510], 8);
+        AssertHasTextPixels(before, 320, 280, 960, 330, dark: false);
+
+        var script = Path.Combine(_dir, "continue.txt");
+        // The Continue button of the landscape pre-popup, 70 reference pixels above the bottom of its 400-high panel.
+        File.WriteAllText(script, "wait 20\nclick 640 490\nwait 80\n");
+        var after = Shot(Game.Mediation.Tracking.AppTrackingPreview.Name, "prompt", frames: 110, "--input-script", script);
+
+        AssertNear(OverlayPalette.SystemFill, after[375, 210], 6);
+        AssertHasTextPixels(after, 600, 482, 680, 504, dark: false, blue: true);
+        Assert.Contains("\"app_tracking\": 0", File.ReadAllText(Path.Combine(_dir, "data-prompt", "settings.json")));
+    }
+
+    private PngImage Shot(ShowcaseMode mode) => Shot(VendorShowcase.NamePrefix + mode, mode.ToString(), frames: 120);
+
+    private PngImage Shot(string scene, string name, int frames, params string[] extra)
     {
         using var screen = VirtualScreen.Start();
-        var shot = Path.Combine(_dir, mode + ".png");
-        var run = ProgramRunner.Run(["--scene", VendorShowcase.NamePrefix + mode, "--frames", "120", "--fixed-step", "--screenshot", shot,
-            "--data-dir", Path.Combine(_dir, "data-" + mode), "--server", "http://127.0.0.1:9"],
+        var shot = Path.Combine(_dir, name + ".png");
+        var run = ProgramRunner.Run(["--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--fixed-step",
+            "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data-" + name), "--server", "http://127.0.0.1:9", .. extra],
             new Dictionary<string, string?> { ["DISPLAY"] = screen.Display, ["WAYLAND_DISPLAY"] = null });
         Assert.True(run.ExitCode == 0, run.ToString());
         var image = PngImage.Load(shot);

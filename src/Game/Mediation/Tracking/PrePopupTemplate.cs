@@ -39,12 +39,13 @@ public static class PrePopupTemplate
         if (portrait) root.GetComponent<Canvas>()!.ReferenceResolution = new Vector2(720, 1280);
         GameUi.Veil(root.Transform, 0.75f);
 
-        var size = portrait ? new Vector2(600, 760) : new Vector2(760, 440);
+        var size = portrait ? new Vector2(600, 760) : new Vector2(760, 400);
         var panel = GameUi.CentredPanel(root.Transform, "Panel", size);
         var top = new Vector2(0.5f, 1f);
         GameUi.Label(panel.Transform, "Heading", Heading, top, new Vector2(0, -60), new Vector2(size.X - 60, 60), GameUi.HeadingSize, color: GameUi.Accent);
         var bodyHeight = portrait ? 420f : 200f;
-        GameUi.Label(panel.Transform, "Body", Body, top, new Vector2(0, -110 - bodyHeight / 2f), new Vector2(size.X - 80, bodyHeight), GameUi.BodySize);
+        var body = GameUi.Label(panel.Transform, "Body", Body, top, new Vector2(0, -115 - bodyHeight / 2f), new Vector2(size.X - 80, bodyHeight), GameUi.BodySize);
+        body.VerticalAlign = TextVerticalAlign.Top;
         GameUi.Button(panel.Transform, "ContinueButton", ContinueLabel, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(280, 70));
 
         root.SetActive(false);
