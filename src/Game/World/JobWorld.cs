@@ -39,8 +39,8 @@ public static class JobWorld
         sun.Transform.EulerAngles = new Vector3(48f, -38f, 0f);
         var light = sun.AddComponent<Light>();
         light.Color = Color.FromHex(0xFFF4E0);
-        light.Intensity = 1.05f;
-        light.Ambient = new Color(0.46f, 0.5f, 0.58f);
+        light.Intensity = 0.98f;
+        light.Ambient = new Color(0.42f, 0.45f, 0.52f);
 
         TownBuilder.Build(parts.Layout);
         // The job world fits the lots out: task managers, furniture, fuse boxes, task templates and the car park zone.

@@ -46,6 +46,18 @@ public sealed class FirstPersonInputHandle : Component
     protected override void Update() => CastAimingRay();
 
     /// <inheritdoc />
+    protected override void OnEnable() => Crossair?.GameObject.SetActive(true);
+
+    // The crosshair belongs to the walking view: in the car or a close-up it is out of the way.
+    /// <inheritdoc />
+    protected override void OnDisable()
+    {
+        Crossair?.GameObject.SetActive(false);
+        // A hidden player aims at nothing: the last aimed object loses its highlight and hint.
+        if (RaycastedObject is not null) ReleaseAimed();
+    }
+
+    /// <inheritdoc />
     protected override void FixedUpdate() => SetPlayerInputs();
 
     /// <summary>Copies the joystick and look pad into the character controller.</summary>

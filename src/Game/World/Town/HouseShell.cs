@@ -68,7 +68,10 @@ internal sealed class HouseShell
         Prim.Span(b, "Plaster Right", W / 2 - T - L, FloorTop, -D / 2 + T, W / 2 - T, h - 0.12f, D / 2 - T, inner);
         Prim.Span(b, "Plaster Front L", -W / 2 + T, FloorTop, D / 2 - T - L, dl, h - 0.12f, D / 2 - T, inner);
         Prim.Span(b, "Plaster Front R", dr, FloorTop, D / 2 - T - L, W / 2 - T, h - 0.12f, D / 2 - T, inner);
-        Prim.Span(b, "Skirting", -W / 2 + T + L, FloorTop, -D / 2 + T + L, W / 2 - T - L, FloorTop + 0.01f, D / 2 - T - L, Palette.FloorTile);
+        var skirting = inner * 0.82f;
+        Prim.Span(b, "Skirting", -W / 2 + T, FloorTop, -D / 2 + T + L, -W / 2 + T + 0.04f, FloorTop + 0.1f, D / 2 - T - L, skirting);
+        Prim.Span(b, "Skirting", W / 2 - T - 0.04f, FloorTop, -D / 2 + T + L, W / 2 - T, FloorTop + 0.1f, D / 2 - T - L, skirting);
+        Prim.Span(b, "Skirting", -W / 2 + T, FloorTop, -D / 2 + T, W / 2 - T, FloorTop + 0.1f, -D / 2 + T + 0.04f, skirting);
 
         // Door frame and step.
         Prim.Span(b, "Door Frame L", dl - 0.1f, FloorTop, D / 2 - 0.02f, dl, dh + 0.1f, D / 2 + 0.05f, Palette.Trim);

@@ -6,14 +6,14 @@ namespace Game.World.Town;
 internal static class Palette
 {
     public static readonly Color Sky = Color.FromHex(0x8CC8F0);
-    public static readonly Color Grass = Color.FromHex(0x78A957);
+    public static readonly Color Grass = Color.FromHex(0x6B9E4C);
     public static readonly Color GrassDark = Color.FromHex(0x5F9145);
-    public static readonly Color Lawn = Color.FromHex(0x86B860);
+    public static readonly Color Lawn = Color.FromHex(0x7BAE55);
     public static readonly Color Asphalt = Color.FromHex(0x47494F);
     public static readonly Color AsphaltLight = Color.FromHex(0x5A5D63);
     public static readonly Color RoadPaint = Color.FromHex(0xF2F2EC);
     public static readonly Color RoadYellow = Color.FromHex(0xF2C84B);
-    public static readonly Color Pavement = Color.FromHex(0xC9C4BA);
+    public static readonly Color Pavement = Color.FromHex(0xBDB7AC);
     public static readonly Color Kerb = Color.FromHex(0xA8A399);
     public static readonly Color PathStone = Color.FromHex(0xD9CBB0);
     public static readonly Color Trunk = Color.FromHex(0x7A5534);
@@ -29,7 +29,7 @@ internal static class Palette
     public static readonly Color Trim = Color.FromHex(0xF7F5EF);
     public static readonly Color Glass = Color.FromHex(0x9FC9DE);
     public static readonly Color GlassDark = Color.FromHex(0x3D5566);
-    public static readonly Color Floor = Color.FromHex(0xC8A77E);
+    public static readonly Color Floor = Color.FromHex(0x9C7350);
     public static readonly Color FloorTile = Color.FromHex(0xD8D4CC);
     public static readonly Color Ceiling = Color.FromHex(0xF1EEE6);
     public static readonly Color InnerWall = Color.FromHex(0xEFE8DA);

@@ -15,6 +15,7 @@ public static class TownBuilder
         StreetBuilder.Build(t);
         ParkBuilder.Build(t);
         Backdrop.Build(t);
+        FillerBuilder.Build(t);
         var lots = TownPlan.Lots;
         for (var i = 0; i < lots.Count; i++)
         {
