@@ -44,7 +44,7 @@ public static class JobWorld
 
         TownBuilder.Build(parts.Layout);
         // The job world fits the lots out: task managers, furniture, fuse boxes, task templates and the car park zone.
-        Game.Jobs.Content.HouseWorld.Build(scene, parts.Layout, controller?.GameObject);
+        FitOutHouses(scene, parts.Layout, controller);
 
         var (hud, crosshair, adLoader) = HudBuilder.Build();
         parts.Hud = hud;
@@ -71,6 +71,19 @@ public static class JobWorld
 
         if (controller is not null) Link(controller, parts);
         return parts;
+    }
+
+    // The houses' job logic, furniture and fuse boxes come from the job world; a failure there leaves the shells standing.
+    private static void FitOutHouses(Scene scene, TownLayout layout, Orl_GameController? controller)
+    {
+        try
+        {
+            Jobs.Content.HouseWorld.Build(scene, layout, controller?.GameObject);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Runtime.Current.Log.Error("The houses could not be fitted out: " + e.GetType().Name + ": " + e.Message);
+        }
     }
 
     private static void Link(Orl_GameController gc, JobWorldParts parts)

@@ -18,7 +18,7 @@ public static class TownPreview
         new("Town.Street", new Vector3(47.5f, 1.75f, -37.6f), new Vector3(10f, 1.5f, 10f)),
         new("Town.Shop", new Vector3(-8f, 1.75f, -30.5f), new Vector3(-24f, 3f, -44f)),
         new("Town.Overview", new Vector3(70f, 42f, -80f), new Vector3(0f, 0f, 0f)),
-        new("Town.Interior", new Vector3(-26.5f, 1.75f, 44.5f), new Vector3(-30f, 1.4f, 48f)),
+        new("Town.Interior", new Vector3(-30.2f, 1.75f, 47.6f), new Vector3(-27.6f, 1.3f, 41.7f)),
         new("Town.Car", new Vector3(20f, 0f, -32f - 2f), new Vector3(40f, 0f, -34f), Driving: true),
     ];
 
@@ -32,6 +32,12 @@ public static class TownPreview
     private static void Build(Scene scene, View view)
     {
         var parts = JobWorld.Build(scene, null);
+        // Show every interior as if the player stood inside it.
+        foreach (var lot in parts.Layout.Lots)
+        {
+            var interior = lot.Interior.Transform;
+            for (var i = 0; i < interior.ChildCount; i++) interior.GetChild(i).GameObject.SetActive(true);
+        }
         var dir = view.LookAt - view.Eye;
         var yaw = MathF.Atan2(dir.X, dir.Z) * MathUtil.Rad2Deg;
         if (view.Driving)

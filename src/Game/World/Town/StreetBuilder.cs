@@ -170,7 +170,8 @@ internal static class StreetBuilder
             if (x is > -40f and < 40f)
             {
                 TownProps.StreetLight(lights, new Vector3(x + 9f, Kerb, oz), -Vector3.UnitZ);
-                if (x + 9f is < -8f or > 8f) TownProps.StreetLight(lights, new Vector3(x, Kerb, -oz), Vector3.UnitZ);
+                // None in front of the car park's entrance.
+                if (x is < -8f or > 8f) TownProps.StreetLight(lights, new Vector3(x, Kerb, -oz), Vector3.UnitZ);
             }
         }
         foreach (var z in new[] { -16f, 8f })
