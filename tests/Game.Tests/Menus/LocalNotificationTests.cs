@@ -6,7 +6,7 @@ namespace Game.Tests.Menus;
 
 public sealed class LocalNotificationTests : IDisposable
 {
-    private readonly MenuRig _rig = new(new ScriptedRandom().QueueInts(1, 0));
+    private readonly MenuRig _rig = new(new ScriptedRandom().QueueInts(1, 0), answerPermission: false);
 
     public void Dispose() => _rig.Dispose();
 

@@ -19,7 +19,7 @@ public static class ElectricianFigure
             Part(t, "Boot", PrimitiveShape.Box, new Vector3(0.11f * side, 0.06f, 0.03f), new Vector3(0.16f, 0.12f, 0.28f), look.Boots);
             Part(t, "Leg", PrimitiveShape.Capsule, new Vector3(0.11f * side, 0.5f, 0f), new Vector3(0.17f, 0.4f, 0.17f), look.Overalls);
             Part(t, "Arm", PrimitiveShape.Capsule, new Vector3(0.3f * side, 1.2f, 0f), new Vector3(0.13f, 0.28f, 0.13f), look.Shirt);
-            Part(t, "Hand", PrimitiveShape.Sphere, new Vector3(0.31f * side, 0.9f, 0f), new Vector3(0.12f, 0.12f, 0.12f), look.Skin);
+            Part(t, "Hand", PrimitiveShape.Sphere, new Vector3(0.31f * side, 0.9f, 0f), new Vector3(0.12f, 0.12f, 0.12f), look.Gloves);
             Part(t, "Strap", PrimitiveShape.Box, new Vector3(0.11f * side, 1.3f, -0.13f), new Vector3(0.06f, 0.3f, 0.02f), look.Overalls);
         }
         Part(t, "Torso", PrimitiveShape.Box, new Vector3(0f, 1.18f, 0f), new Vector3(0.46f, 0.5f, 0.26f), look.Shirt);

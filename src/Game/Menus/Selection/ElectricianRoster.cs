@@ -1,5 +1,6 @@
 using Engine;
 using Game.Framework;
+using Game.Framework.Gameplay;
 
 namespace Game.Menus.Selection;
 
@@ -14,20 +15,40 @@ namespace Game.Menus.Selection;
 public sealed record Electrician(string Name, string Info, int[] Attributes, ItemPurchaseTypes PurchaseType, int Price, int LevelRequired,
     ElectricianLook Look);
 
-/// <summary>The game's playable electricians, in the order of the save's unlock records and of the gameplay scene's players.</summary>
+/// <summary>
+/// The playable electricians, in the order of the save's unlock records and of the gameplay scene's crew: the same
+/// names, and the sleeves, gloves and hard hats the crew wears in the first-person view.
+/// </summary>
 public static class ElectricianRoster
 {
     /// <summary>Names of the attribute bars, in the order of <see cref="Electrician.Attributes"/>.</summary>
     public static readonly string[] AttributeNames = ["Speed", "Skill", "Safety"];
 
+    /// <summary>Price in coins of the third electrician.</summary>
+    public const int MasterPrice = 1500;
+
+    /// <summary>Progress level that unlocks the second electrician.</summary>
+    public const int SecondLevelRequired = 3;
+
     /// <summary>The electricians.</summary>
-    public static IReadOnlyList<Electrician> All { get; } =
-    [
-        new("Sparky Sam", "Fresh from trade school and ready for the first call-out.", [55, 50, 70], ItemPurchaseTypes.None, 0, 0,
-            new ElectricianLook(Color.FromHex(0xE8B58F), Color.FromHex(0xF39C12), Color.FromHex(0x2B4C7E), Color.FromHex(0xF2B705), Color.FromHex(0x4A3222))),
-        new("Volt Vera", "Reach level 3 to hire Volt Vera, the fastest hands in town.", [85, 70, 60], ItemPurchaseTypes.LevelBased, 0, 3,
-            new ElectricianLook(Color.FromHex(0xC68A62), Color.FromHex(0xE0E4EA), Color.FromHex(0xD9622B), Color.FromHex(0xFFFFFF), Color.FromHex(0x2D2D2D))),
-        new("Max Ampere", "The master electrician. Buy him with coins to work safer and smarter.", [75, 95, 90], ItemPurchaseTypes.VirtualItem, 1500, 0,
-            new ElectricianLook(Color.FromHex(0x8D5A3B), Color.FromHex(0x2F2F36), Color.FromHex(0x2FA56B), Color.FromHex(0xD64541), Color.FromHex(0x1F1A17))),
-    ];
+    public static IReadOnlyList<Electrician> All { get; } = Build();
+
+    private static Electrician[] Build()
+    {
+        string NameOf(int i) => i < GamePlayContent.CrewNames.Length ? GamePlayContent.CrewNames[i] : "Electrician " + (i + 1);
+        ElectricianLook LookOf(int i, uint skin, uint overalls, uint boots)
+        {
+            var crew = CrewLook.Looks[Math.Min(i, CrewLook.Looks.Length - 1)];
+            return new ElectricianLook(Color.FromHex(skin), crew.Sleeve, Color.FromHex(overalls), crew.Hat, Color.FromHex(boots), crew.Glove);
+        }
+        return
+        [
+            new(NameOf(0), "Fresh from trade school and ready for the first call-out.", [55, 50, 70], ItemPurchaseTypes.None, 0, 0,
+                LookOf(0, 0xE8B58F, 0x2B4C7E, 0x4A3222)),
+            new(NameOf(1), "Reach level " + SecondLevelRequired + " to hire " + NameOf(1) + ", the fastest hands in town.", [85, 70, 60],
+                ItemPurchaseTypes.LevelBased, 0, SecondLevelRequired, LookOf(1, 0xC68A62, 0x5D6D7E, 0x2D2D2D)),
+            new(NameOf(2), "The master electrician. Hire " + NameOf(2) + " with coins to work safer and smarter.", [75, 95, 90],
+                ItemPurchaseTypes.VirtualItem, MasterPrice, 0, LookOf(2, 0x8D5A3B, 0x2F2F36, 0x1F1A17)),
+        ];
+    }
 }
