@@ -14,6 +14,9 @@ public static class LevelSelectionScene
     /// <summary>Number of level buttons on the grid.</summary>
     public const int ButtonCount = 10;
 
+    /// <summary>The text shown for each level, level n at index n − 1.</summary>
+    public static IReadOnlyList<string> LevelInfo => LevelTexts.Info;
+
     /// <summary>Size of a level button.</summary>
     public static readonly Vector2 ButtonSize = new(140f, 140f);
 
