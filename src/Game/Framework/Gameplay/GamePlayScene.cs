@@ -35,6 +35,7 @@ public static class GamePlayScene
         Link(gc, parts);
         if (!gc.PlayerCamera.IsAlive()) FallbackView();
         GamePlayContent.Fill(gc, parts);
+        Menus.Tutorial.LevelOneTutorial.Attach(gc);
         AddModeObjects(gc, parts);
         go.SetActive(true);
     }

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Game.Framework;
+using Game.Framework.Core;
+using Game.Framework.Gameplay;
+using Game.Menus.Tutorial;
+using Game.SceneSetup;
+
+namespace Game.Tests.Menus;
+
+public sealed class TutorialTests : IDisposable
+{
+    private readonly MenuRig _rig = new();
+
+    public void Dispose() => _rig.Dispose();
+
+    private Orl_GameController Controller => GameManager.Instance.GC!;
+
+    private GameTutorial? LevelTutorial => _rig.Runtime.FindObjectOfType<GameTutorial>(includeInactive: true);
+
+    /// <summary>Starts the gameplay scene on <paramref name="level"/> the way level selection hands it over.</summary>
+    private void StartLevel(int level)
+    {
+        _rig.Save(s => s.Level = 10);
+        _rig.Boot();
+        GameManager.Instance.SessionStartScene = Scenes.LevelSelection;
+        GameManager.Instance.CurrentGameMode = GameMode.LevelMode;
+        GameManager.Instance.CurrentLevel = level;
+        _rig.Runtime.Scenes.LoadImmediately("GamePlay");
+        _rig.Frames(3);
+    }
+
+    private static GameObject Target(string name)
+    {
+        var canvas = GameUi.Canvas("TestHud");
+        return GameUi.Rect(canvas.Transform, name, new Vector2(1f, 0f), new Vector2(-100f, 100f), new Vector2(120f, 60f));
+    }
+
+    [Fact]
+    public void Level_one_walks_through_its_cards_after_the_briefing_and_then_presents_the_days_objective()
+    {
+        StartLevel(1);
+        Assert.Equal(2, GameManager.Instance.Objectives);
+        Assert.Equal(GamePlayContent.TutorialInstruction, Controller.Interface.ObjectiveText!.Text);
+        var tutorial = LevelTutorial!;
+        Assert.False(tutorial.GameObject.ActiveSelf);
+        var phone = Target("Phone");
+        var hudParent = phone.Transform.Parent;
+        tutorial.Instructions[0].TargetObject = phone;
+        tutorial.TimeScale = 0.5f;
+
+        _rig.Click("StartButton");
+        Assert.True(tutorial.GameObject.ActiveSelf);
+        var panel = tutorial.TutorialPanel!;
+
+        for (var card = 1; card <= tutorial.Instructions.Count; card++)
+        {
+            _rig.Seconds(0.8);
+            Assert.False(panel.ActiveSelf);
+            _rig.Seconds(0.4);
+            Assert.True(panel.ActiveSelf);
+            Assert.Equal(card, tutorial.count);
+            Assert.Equal(0.5f, _rig.Runtime.Clock.TimeScale);
+            for (var k = 0; k < tutorial.Instructions.Count; k++)
+                Assert.Equal(k == card - 1, tutorial.Instructions[k].Instruction!.ActiveSelf);
+            if (card == 1) Assert.Same(panel.Transform, phone.Transform.Parent);
+
+            _rig.Click(tutorial.Instructions[card - 1].Instruction!.GetComponentInChildren<UiButton>()!);
+
+            Assert.Equal(1f, _rig.Runtime.Clock.TimeScale);
+            Assert.Same(hudParent, phone.Transform.Parent);
+        }
+
+        Assert.Equal(1, GameManager.Instance.Objectives);
+        Assert.Equal(GamePlayContent.DayInstruction, Controller.Interface.ObjectiveText!.Text);
+    }
+
+    [Fact]
+    public void A_tutorial_without_cards_completes_the_objective_as_it_starts()
+    {
+        StartLevel(1);
+        var empty = TutorialBuilder.Create(null, []);
+
+        empty.GameObject.SetActive(true);
+        _rig.Frames(1);
+
+        Assert.Equal(1, GameManager.Instance.Objectives);
+        Assert.Equal(GamePlayContent.DayInstruction, Controller.Interface.ObjectiveText!.Text);
+    }
+
+    [Fact]
+    public void Other_levels_have_no_tutorial_and_their_briefing_starts_nothing()
+    {
+        StartLevel(2);
+        _rig.Frames(1);
+        Assert.Null(LevelTutorial);
+
+        _rig.Click("StartButton");
+
+        Assert.Equal(1, GameManager.Instance.Objectives);
+        Assert.Equal(GamePlayContent.DayInstruction, Controller.Interface.ObjectiveText!.Text);
+    }
+
+    [Fact]
+    public void Specify_index_numbers_the_cards_in_list_order()
+    {
+        var tutorial = TutorialBuilder.Create(null, LevelOneTutorial.Cards(null, null, null, null));
+        foreach (var step in tutorial.Instructions) step.QueueID = 9;
+
+        tutorial.SpecifyIndex();
+
+        Assert.Equal([1, 2, 3, 4], tutorial.Instructions.Select(i => i.QueueID));
+    }
+}
