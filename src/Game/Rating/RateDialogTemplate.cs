@@ -66,7 +66,9 @@ public static class RateDialogTemplate
             var x = (i - (StarCount - 1) / 2f) * gap;
             var star = GameUi.Picture(t, $"Star{i + 1}", EmptyStar.Value, GameUi.Centre, new Vector2(x, portrait ? 40f : 20f), new Vector2(starSize, starSize));
             // Tapping a star sets the slider, which stays the one source of the rating.
+            star.RaycastTarget = true;
             var tap = star.GameObject.AddComponent<UiButton>();
+            tap.TargetGraphic = star;
             var value = i + 1;
             tap.OnClick.Add(() => slider.Value = value);
             dialog.starImages.Add(star);

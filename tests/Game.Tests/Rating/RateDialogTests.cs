@@ -166,6 +166,22 @@ public sealed class RateDialogTests : IDisposable
     }
 
     [Fact]
+    public void Tapping_a_star_with_the_pointer_sets_the_rating()
+    {
+        var dialog = Open();
+        var star = _game.Runtime.Ui.GetScreenRect(dialog.starImages[3].GameObject).Center;
+
+        _game.Runtime.Input.PointerPosition = star;
+        _game.Runtime.Input.SetMouse(Engine.Input.MouseButton.Left, true);
+        _game.Runtime.Step(Frame);
+        _game.Runtime.Input.SetMouse(Engine.Input.MouseButton.Left, false);
+        _game.Runtime.Step(Frame);
+
+        Assert.Equal(4, dialog.currentRating);
+        Assert.Equal(4, dialog.starImages.Count(s => s.Picture == dialog.filledStar));
+    }
+
+    [Fact]
     public void The_user_id_is_made_once_from_the_alphabet_and_kept_in_the_settings()
     {
         var dialog = Open();
