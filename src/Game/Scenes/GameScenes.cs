@@ -27,5 +27,7 @@ public static class GameScenes
         ArgumentNullException.ThrowIfNull(runtime);
         if (!runtime.Resources.Contains(OrlSettings.ResourcePath)) GameResources.RegisterBuiltIns(runtime);
         foreach (var (scene, build) in Table) runtime.Scenes.Register(scene.ToString(), build);
+        // The framework's test scene: gameplay with buttons that report objectives, losses, tasks and day ends.
+        runtime.Scenes.Register(Framework.Gameplay.GamePlayDemoScene.Name, Framework.Gameplay.GamePlayDemoScene.Build);
     }
 }

@@ -36,6 +36,7 @@ public static class GamePlayScene
         if (!gc.PlayerCamera.IsAlive()) FallbackView();
         GamePlayContent.Fill(gc, parts);
         Menus.Tutorial.LevelOneTutorial.Attach(gc);
+        FitRewardSlots(gc);
         AddModeObjects(gc, parts);
         go.SetActive(true);
     }
@@ -53,6 +54,18 @@ public static class GamePlayScene
         if (gc.CarCamera.IsAlive()) gc.CarCamera.SetActive(false);
         var camera = gc.PlayerCamera?.GetComponentInChildren<Camera>(includeInactive: true);
         gc.HudNavSysRef?.Track(camera, gc.PlayerObject?.Transform);
+    }
+
+    // Reward slots that no level fills stay hidden; a single slot moves to the middle of the panel.
+    private static void FitRewardSlots(Orl_GameController gc)
+    {
+        var used = 0;
+        foreach (var level in gc.Levels) used = Math.Max(used, level.LevelRewards.Length);
+        var texts = gc.Interface.RewardsText;
+        for (var i = used; i < texts.Length; i++)
+            texts[i]?.Transform.Parent?.GameObject.SetActive(false);
+        if (used == 1 && texts.Length > 0 && texts[0]?.Transform.Parent?.GameObject.GetComponent<Engine.UI.UiRect>() is { } slot)
+            slot.AnchoredPosition = new Vector2(40f, slot.AnchoredPosition.Y);
     }
 
     // A floating beacon over the car, so the player finds it again after a job.

@@ -23,9 +23,8 @@ internal static class ControlPanels
     {
         var panel = Group(parent, "PlrCntrlCnvs");
         Stick(panel.Transform, "MOVE", "W A S D");
-        var look = GameUi.Rect(panel.Transform, "LookPad", new Vector2(1f, 0f), new Vector2(-330f, 90f), new Vector2(220f, 60f));
-        GameUi.Label(look.Transform, "Text", "Mouse: look around", GameUi.Centre, Vector2.Zero, new Vector2(220f, 30f),
-            GameUi.SmallSize, color: GameUi.TextDim);
+        HudKit.Hint(panel.Transform, "LookPad", "Mouse: look around", new Vector2(1f, 0f), new Vector2(-340f, 100f),
+            new Vector2(230f, 40f), GameUi.SmallSize, GameUi.Text);
         var use = GameUi.Button(panel.Transform, "ActionButton", "USE  [E]", new Vector2(1f, 0f), new Vector2(-120f, 120f),
             new Vector2(170f, 86f), null, GameUi.ButtonStyle.Primary, 26f);
         var runtime = parent.GameObject.Runtime;
@@ -37,9 +36,8 @@ internal static class ControlPanels
     {
         var panel = Group(parent, "CarCntrlCnvs");
         Stick(panel.Transform, "DRIVE", "W / S  gas & reverse\nA / D  steer");
-        var (hint, _) = HudKit.Hint(panel.Transform, "ExitHint", "F: get out of the car", new Vector2(1f, 0f), new Vector2(-120f, 170f),
-            new Vector2(220f, 40f), GameUi.SmallSize, GameUi.TextDim);
-        _ = hint;
+        HudKit.Hint(panel.Transform, "ExitHint", "F: get in or out of the car", new Vector2(1f, 0f), new Vector2(-340f, 100f),
+            new Vector2(260f, 40f), GameUi.SmallSize, GameUi.Text);
         return panel;
     }
 
@@ -63,8 +61,9 @@ internal static class ControlPanels
         knobImage.RaycastTarget = false;
         GameUi.Label(ring.Transform, "Title", title, GameUi.TopCentre, new Vector2(0f, 18f), new Vector2(170f, 26f), GameUi.SmallSize,
             color: GameUi.Accent);
-        GameUi.Label(parent, "Keys", keys, new Vector2(0f, 0f), new Vector2(340f, 90f), new Vector2(220f, 60f), GameUi.SmallSize,
-            TextAlign.Left, GameUi.TextDim);
+        var lines = keys.Contains('\n', StringComparison.Ordinal) ? 2 : 1;
+        HudKit.Hint(parent, "Keys", keys, new Vector2(0f, 0f), new Vector2(350f, 100f), new Vector2(230f, 20f + lines * 24f),
+            GameUi.SmallSize, GameUi.Text);
     }
 
     private static Picture? _ring, _disc;
