@@ -13,6 +13,7 @@ public sealed class RaylibInput
     private const float StickDeadZone = 0.15f;
 
     private static readonly KeyboardKey[] KeyMap = BuildKeyMap();
+    private static readonly Key[] FromNative = BuildReverseMap();
     private static readonly (PadButton Pad, GamepadButton Native)[] PadMap =
     [
         (PadButton.South, GamepadButton.RightFaceDown), (PadButton.East, GamepadButton.RightFaceRight),
@@ -47,6 +48,10 @@ public sealed class RaylibInput
         }
 
         for (var k = 1; k < KeyMap.Length; k++) input.SetKey((Key)k, Raylib.IsKeyDown(KeyMap[k]));
+        // A key pressed and released between two frames is already up again, but its press waits in raylib's queue:
+        // it counts as held for this frame, so a quick tap on a slow frame is not lost.
+        for (var n = Raylib.GetKeyPressed(); n != 0; n = Raylib.GetKeyPressed())
+            if ((uint)n < (uint)FromNative.Length && FromNative[n] != Key.None) input.SetKey(FromNative[n], true);
 
         input.SetMouse(Engine.Input.MouseButton.Left, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
         input.SetMouse(Engine.Input.MouseButton.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
@@ -94,6 +99,14 @@ public sealed class RaylibInput
         if (len < StickDeadZone) return Vector2.Zero;
         var scaled = (MathF.Min(len, 1f) - StickDeadZone) / (1f - StickDeadZone);
         return v / len * scaled;
+    }
+
+    private static Key[] BuildReverseMap()
+    {
+        var map = new Key[512];
+        for (var k = 1; k < KeyMap.Length; k++)
+            if ((int)KeyMap[k] > 0 && (int)KeyMap[k] < map.Length) map[(int)KeyMap[k]] = (Key)k;
+        return map;
     }
 
     private static KeyboardKey[] BuildKeyMap()

@@ -134,8 +134,14 @@ public sealed class DemoWindowTests : IDisposable
         Assert.Fail("no window appeared");
     }
 
-    /// <summary>Key presses and clicks are held a little: a press and release inside one frame's events reads as no press at all.</summary>
-    private static void Tap(VirtualScreen screen, string key) => Hold(screen, "keydown", "keyup", key, 0.12);
+    /// <summary>A quick tap (xdotool's 12 ms): press and release usually land between two frames, which the host must still see.</summary>
+    private static void Tap(VirtualScreen screen, string key)
+    {
+        screen.Xdotool("key", key);
+        Thread.Sleep(250);
+    }
+
+    // raylib keeps no queue of mouse presses, so a click is held across a frame or two.
 
     private static void Hold(VirtualScreen screen, string down, string up, string what, double seconds)
     {
