@@ -19,6 +19,8 @@ public static class SceneCatalog
         // One scene per stand-in ad or dialog, for looking at them in the window.
         VendorShowcase.Register(runtime);
         Game.Mediation.Tracking.AppTrackingPreview.Register(runtime);
+        // One scene per format of the mediation core's own flow.
+        Game.Mediation.Core.MediationPreview.Register(runtime);
     }
 
     /// <summary>The scene to start in when none is named: the game's splash, or the demo room when the game registered none.</summary>
