@@ -1,4 +1,7 @@
 using BenchmarkDotNet.Running;
 using Game.Bench;
 
+if (args.Length > 0 && args[0] == "--alloc-gameplay") return GameplayFrameProbe.Run() ? 0 : 1;
+
 BenchmarkSwitcher.FromAssembly(typeof(SaveRoundTripBenchmarks).Assembly).Run(args);
+return 0;
