@@ -13,7 +13,7 @@ internal static class MenuDiorama
     {
         var camera = new GameObject("MenuCamera");
         camera.Transform.Position = new Vector3(0f, 1.7f, -6.5f);
-        camera.Transform.EulerAngles = new Vector3(6f, 8f, 0f);
+        camera.Transform.EulerAngles = new Vector3(2f, 8f, 0f);
         var cam = camera.AddComponent<Camera>();
         cam.ClearColor = Color.FromHex(0x1B2B45);
         cam.FieldOfView = 55f;
@@ -33,7 +33,13 @@ internal static class MenuDiorama
 
         House(new Vector3(4.6f, 0f, 4.2f));
         Pole(new Vector3(0.9f, 0f, 0.6f));
-        Van(new Vector3(8.2f, 0f, -2.4f));
+        Wire(new Vector3(0.9f, 5.85f, 1.5f), new Vector3(4.6f, 3.4f, 2.2f));
+        foreach (var z in new[] { -0.3f, 0.6f, 1.5f })
+        {
+            Wire(new Vector3(0.9f, 5.85f, z), new Vector3(-12f, 5.7f, z));
+            Wire(new Vector3(0.9f, 5.85f, z), new Vector3(14f, 5.7f, z));
+        }
+        Van(new Vector3(7.6f, 0f, -2.4f));
 
         var figure = ElectricianFigure.Build("Electrician", ElectricianRoster.All[0].Look);
         figure.Transform.Position = new Vector3(2.3f, 0f, -0.2f);
@@ -66,9 +72,9 @@ internal static class MenuDiorama
         pole.Transform.Position = at;
         var t = pole.Transform;
         Block("Post", PrimitiveShape.Cylinder, new Vector3(0f, 3f, 0f), new Vector3(0.22f, 6f, 0.22f), 0x6E5137, t, isStatic: false);
-        Block("Crossarm", PrimitiveShape.Box, new Vector3(0f, 5.6f, 0f), new Vector3(2.2f, 0.14f, 0.14f), 0x5C432D, t, isStatic: false);
+        Block("Crossarm", PrimitiveShape.Box, new Vector3(0f, 5.6f, 0f), new Vector3(0.14f, 0.14f, 2.2f), 0x5C432D, t, isStatic: false);
         for (var i = -1; i <= 1; i++)
-            Block("Insulator", PrimitiveShape.Cylinder, new Vector3(i * 0.9f, 5.75f, 0f), new Vector3(0.1f, 0.2f, 0.1f), 0x7FB8D8, t, isStatic: false);
+            Block("Insulator", PrimitiveShape.Cylinder, new Vector3(0f, 5.75f, i * 0.9f), new Vector3(0.1f, 0.2f, 0.1f), 0x7FB8D8, t, isStatic: false);
         Block("LampArm", PrimitiveShape.Box, new Vector3(-0.55f, 4.6f, 0f), new Vector3(1.1f, 0.08f, 0.08f), 0x444A52, t, isStatic: false);
         Glow("Lamp", new Vector3(-1.05f, 4.48f, 0f), new Vector3(0.36f, 0.2f, 0.36f), 0xFFE7A3, t);
         Block("Box", PrimitiveShape.Box, new Vector3(0f, 1.4f, -0.16f), new Vector3(0.5f, 0.7f, 0.2f), 0x8A939C, t, isStatic: false);
@@ -92,6 +98,13 @@ internal static class MenuDiorama
                 var wheel = Block("Wheel", PrimitiveShape.Cylinder, new Vector3(x, 0.38f, z), new Vector3(0.76f, 0.3f, 0.76f), 0x1E1E1E, t, isStatic: false);
                 wheel.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
             }
+    }
+
+    /// <summary>A straight, thin cable between two points.</summary>
+    private static void Wire(Vector3 from, Vector3 to)
+    {
+        var go = Block("Wire", PrimitiveShape.Box, (from + to) / 2f, new Vector3(0.035f, 0.035f, Vector3.Distance(from, to)), 0x15171A, isStatic: false);
+        go.Transform.LookAt(go.Transform.Position + (to - from));
     }
 
     private static GameObject Block(string name, PrimitiveShape shape, Vector3 position, Vector3 scale, uint color, Transform? parent = null,
