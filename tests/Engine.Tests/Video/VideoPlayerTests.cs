@@ -118,4 +118,21 @@ public sealed class VideoPlayerTests
         Assert.DoesNotContain(player.Texture!.Pixels, b => b != 0);
         Assert.False(player.IsPrepared);
     }
+
+    [Fact]
+    public void A_playing_video_allocates_nothing_per_frame()
+    {
+        using var t = new TestRuntime();
+        var path = Path.Combine(t.DataPath, "long.mp4");
+        Directory.CreateDirectory(t.DataPath);
+        File.WriteAllBytes(path, Mp4(1000, 600_000));
+        var player = new GameObject("video").AddComponent<VideoPlayer>();
+        player.Url = path;
+        player.Play();
+        t.Frames(60);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        t.Frames(600);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(player.IsPlaying);
+    }
 }
