@@ -125,7 +125,14 @@ public sealed class CarController : Component
             Transform.Position += wanted;
             return;
         }
+        var start = Transform.Position;
         var moved = CharacterMover.MoveAndSlide(_body, wanted, out _, WorldLayers.CarBlockers);
+        if (_rb is { IsKinematic: true } && _rb.IsActiveAndEnabled)
+        {
+            // Handing the step's end to the body gives it the exact velocity of the step, whatever the frame rate.
+            Transform.Position = start;
+            _rb.MovePosition(start + moved);
+        }
         // Whatever a wall took off the motion is taken off the speed too: a car that hit a wall stands.
         var along = Vector3.Dot(moved, forward) / dt;
         if (_speed > 0f) _speed = Math.Clamp(along, 0f, _speed);

@@ -21,9 +21,11 @@ public static class TownBuilder
         {
             var lot = HouseBuilder.Build(t, lots[i], i);
             layout.Add(lot);
+            if (lot.IsShop) layout.ShopSign = lot.Root.Transform.Find("Building/ShopSign")?.GameObject;
         }
         layout.CarParkZone = ShopBuilder.CarPark(t);
         layout.StaticRoot = root;
+        root.AddComponent<TownMap>().Layout = layout;
         return root;
     }
 }
