@@ -157,10 +157,10 @@ public sealed partial class PX_TambleAds : Component
         Core?.SpotlightAdShown();
     }
 
-    /// <summary>Hides the view; nothing before <see cref="Initialize"/>.</summary>
+    /// <summary>Hides the view; nothing before <see cref="Initialize"/> or while no view was ever shown.</summary>
     public void HideSpotlightAd()
     {
-        if (!isInitialized) return;
+        if (!isInitialized || spotlightView is null) return;
         Log("Hiding Spotlight Ad.");
         isSpotlightAdActive = false;
         if (spotlightView.IsAlive()) spotlightView.SetActive(false);

@@ -36,6 +36,10 @@ public sealed class SpotlightViewTests
         Plexa.OnSpotlightAdHideEvent.Add(() => hidden++);
         rig.Tamble.Initialize(OnDisk(rig, (1, "Circuit Rush", "https://store.example/1"), (2, "Wave Runner", "https://store.example/2")));
         Assert.True(rig.Core.IsSpotlightAdAvailable());
+        // Hiding a spotlight that was never shown does nothing.
+        rig.Tamble.HideSpotlightAd();
+        Assert.Equal(0, hidden);
+        Assert.DoesNotContain("Hiding Spotlight Ad.", rig.TambleLines());
 
         rig.Tamble.ShowSpotlightAd();
         var view = rig.Tamble._SpotlightAd!;
