@@ -4,6 +4,7 @@ using Engine.Desktop.Hosting;
 using Engine.Desktop.Input;
 using Engine.Hosting;
 using Game.Config;
+using Game.Menus.Native;
 using Vendors.Common;
 using Vendors.Common.Presentation.Window;
 
@@ -114,6 +115,7 @@ internal static class Program
     {
         // In the window the player answers ads and dialogs; headless runs keep the scripted answers.
         VendorServices.For(runtime).Presenter = new UiPresenter(runtime);
+        NativeServices.Clipboard = new WindowClipboard();
         using var host = new DesktopHost(runtime, new DesktopHostOptions
         {
             Uncapped = options.Uncapped,

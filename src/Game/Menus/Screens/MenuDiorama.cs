@@ -39,7 +39,7 @@ internal static class MenuDiorama
             Wire(new Vector3(0.9f, 5.85f, z), new Vector3(-12f, 5.7f, z));
             Wire(new Vector3(0.9f, 5.85f, z), new Vector3(14f, 5.7f, z));
         }
-        Van(new Vector3(7.6f, 0f, -2.4f));
+        Van(new Vector3(6.9f, 0f, 1.4f));
 
         var figure = ElectricianFigure.Build("Electrician", ElectricianRoster.All[0].Look);
         figure.Transform.Position = new Vector3(2.3f, 0f, -0.2f);
@@ -85,7 +85,7 @@ internal static class MenuDiorama
     {
         var van = new GameObject("ServiceVan");
         van.Transform.Position = at;
-        van.Transform.EulerAngles = new Vector3(0f, -8f, 0f);
+        van.Transform.EulerAngles = new Vector3(0f, -80f, 0f);
         var t = van.Transform;
         Block("Body", PrimitiveShape.Box, new Vector3(0f, 1.15f, 0f), new Vector3(4.2f, 1.7f, 1.9f), 0xF1F3F5, t, isStatic: false);
         Block("Cab", PrimitiveShape.Box, new Vector3(-2.55f, 0.9f, 0f), new Vector3(1f, 1.2f, 1.85f), 0xF1F3F5, t, isStatic: false);
