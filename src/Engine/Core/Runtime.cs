@@ -30,6 +30,9 @@ public sealed class RuntimeOptions
 
     /// <summary>Feed the named controls from keyboard, mouse and gamepad every frame.</summary>
     public bool MapControlsFromInput { get; init; } = true;
+
+    /// <summary>The file operations of the key-value settings; the real disk when not given.</summary>
+    public IFileSystem? FileSystem { get; init; }
 }
 
 /// <summary>
@@ -61,7 +64,7 @@ public sealed partial class Runtime : IDisposable
         MapControls = options.MapControlsFromInput;
         Scenes = new SceneManager(this);
         Routines = new RoutineScheduler(this);
-        Prefs = new KeyValueStore(Data.File("settings.json"), Log);
+        Prefs = new KeyValueStore(Data.File("settings.json"), Log, options.FileSystem);
         Physics = new PhysicsWorld(this);
         Tweens = new TweenManager(this);
         Ui = new UiSystem(this);

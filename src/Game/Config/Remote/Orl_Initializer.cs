@@ -123,7 +123,9 @@ public sealed class Orl_Initializer : SingletonPersistent<Orl_Initializer>
         {
             SharedUtils.Log("Overriding Ad placements.", SharedUtils.MessageSource.ORL, SharedUtils.MessageTypes.Info);
             var list = new List<AdPlacements>(placements.Count);
-            foreach (var p in placements) list.Add(new AdPlacements(p.IsEnabled, PlacementFromName(p.PlacementName)));
+            // A null entry carries no switch; reading it would end the fetch before the mediation core starts.
+            foreach (var p in placements)
+                if (p is not null) list.Add(new AdPlacements(p.IsEnabled, PlacementFromName(p.PlacementName)));
             OrlSettings.OverridePlacements(list);
         }
         else

@@ -1,0 +1,66 @@
+using System.Text;
+using Answer = Faults.Tests.Support.ScriptedPeer.Answer;
+
+namespace Faults.Tests.Support;
+
+/// <summary>
+/// The broken answers every endpoint is tried with, by name (names keep theory cases readable and stable). The JSON
+/// endpoints (project record, review) share one table; the video download has its own.
+/// </summary>
+public static class BadAnswers
+{
+    /// <summary>More than 10 MB: beyond what the game reads into memory.</summary>
+    public const long HugeLength = 12L * 1024 * 1024;
+
+    /// <summary>A project record the game can use: cross-promotion off and a single placement switch.</summary>
+    public const string GoodRecord =
+        """{"ProjectConfig":{"IsTestAdsEnabled":true,"IsShowAdsEnabled":true,"IsShowCrossPromoEnabled":false,"IsLogsEnabled":false},"AdPlacements":[{"IsEnabled":false,"PlacementName":"PauseScreen"}]}""";
+
+    private static readonly byte[] GoodRecordBytes = Encoding.UTF8.GetBytes(GoodRecord);
+
+    /// <summary>Answers of a JSON endpoint that carry nothing usable.</summary>
+    public static readonly IReadOnlyDictionary<string, Func<Answer>> Json = new Dictionary<string, Func<Answer>>
+    {
+        ["malformed JSON"] = () => Answer.Status(200, "{\"ProjectConfig\": {\"IsShowAdsEnabled\": tru"),
+        ["empty body"] = () => Answer.Status(200, ""),
+        ["a list instead of a record"] = () => Answer.Status(200, "[1,2,3]"),
+        ["a bare string"] = () => Answer.Status(200, "\"project\""),
+        ["fields of the wrong type"] = () => Answer.Status(200, """{"ProjectConfig":"yes","AdPlacements":7}"""),
+        ["nesting 10,000 deep"] = () => Answer.Status(200, new string('[', 10_000) + new string(']', 10_000)),
+        ["huge body"] = () => Answer.Huge(HugeLength),
+        ["random bytes"] = () => Answer.Bytes(200, RandomBytes(4096, seed: 7), contentType: "application/octet-stream"),
+        ["cut off mid-body"] = () => Answer.CutOff(GoodRecordBytes, GoodRecordBytes.Length / 2),
+        ["chunked and cut off"] = () => Answer.ChunkedCutOff(GoodRecordBytes, GoodRecordBytes.Length / 2),
+        ["hang-up"] = () => Answer.HangUp,
+        ["not HTTP"] = () => Answer.Garbage(RandomBytes(512, seed: 11)),
+        ["server error page"] = () => Answer.Status(500, "<html><body>Internal error</body></html>"),
+        ["no answer within the timeout"] = () => Answer.Silence,
+    };
+
+    /// <summary>Answers of the video address that must leave no file behind.</summary>
+    public static readonly IReadOnlyDictionary<string, Func<byte[], Answer>> Video = new Dictionary<string, Func<byte[], Answer>>
+    {
+        ["not found"] = _ => Answer.Status(404, "{\"detail\":\"no such video\"}"),
+        ["server error"] = _ => Answer.Status(503, "busy"),
+        ["cut off mid-body"] = video => Answer.CutOff(video, video.Length / 3, "video/mp4"),
+        ["chunked and cut off"] = video => Answer.ChunkedCutOff(video, video.Length / 3, "video/mp4"),
+        ["hang-up"] = _ => Answer.HangUp,
+        ["not HTTP"] = _ => Answer.Garbage(RandomBytes(512, seed: 13)),
+        ["no answer within the timeout"] = _ => Answer.Silence,
+    };
+
+    /// <summary>Names of <see cref="Json"/>, as theory data.</summary>
+    public static TheoryData<string> JsonNames => [.. Json.Keys];
+
+    /// <summary>Names of <see cref="Video"/>, as theory data.</summary>
+    public static TheoryData<string> VideoNames => [.. Video.Keys];
+
+    /// <summary>Bytes from a seeded generator, never valid UTF-8 (the first is a lone continuation byte).</summary>
+    public static byte[] RandomBytes(int count, int seed)
+    {
+        var bytes = new byte[count];
+        new Random(seed).NextBytes(bytes);
+        bytes[0] = 0x80;
+        return bytes;
+    }
+}
