@@ -62,6 +62,8 @@ public sealed partial class Orl_RateDialog
                 NotificationSystem.ShowToast("Failed. Try again Later !", NotificationType.Error, NotificationPosition.Bottom);
                 break;
             case WebRequestError.ProtocolError:
+            default:
+                // An answer that could not be read (too large, not text) fails too, rather than leaving the loader up.
                 NotificationSystem.ShowToast("Failed. Try again Later !", NotificationType.Error, NotificationPosition.Bottom);
                 Log("Error while submitting feedback: " + request.Error, SharedUtils.MessageTypes.Error);
                 CloseBoth();

@@ -37,6 +37,12 @@ public static class BadAnswers
         ["no answer within the timeout"] = () => Answer.Silence,
     };
 
+    /// <summary>Answers of <see cref="Json"/> that arrive whole with a success status: an endpoint that ignores the body takes them as accepted.</summary>
+    public static readonly IReadOnlySet<string> WholeSuccesses = new HashSet<string>
+    {
+        "malformed JSON", "empty body", "a list instead of a record", "a bare string", "fields of the wrong type", "nesting 10,000 deep",
+    };
+
     /// <summary>Answers of the video address that must leave no file behind.</summary>
     public static readonly IReadOnlyDictionary<string, Func<byte[], Answer>> Video = new Dictionary<string, Func<byte[], Answer>>
     {

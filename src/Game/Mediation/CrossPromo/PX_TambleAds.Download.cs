@@ -18,6 +18,8 @@ public sealed partial class PX_TambleAds
         if (!download.Succeeded)
         {
             LogError("Error while downloading video file: " + download.Error);
+            // A failed download is over: the next request tries again instead of finding it still in the queue for the rest of the run.
+            isSpotlightRequestInQueue = false;
             yield break;
         }
         onComplete(campaignIndex, target);

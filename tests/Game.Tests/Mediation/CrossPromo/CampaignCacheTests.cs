@@ -133,7 +133,7 @@ public sealed class CampaignCacheTests : IAsyncLifetime
     }
 
     [Fact]
-    public async Task A_missing_video_leaves_no_file_and_is_never_ready()
+    public async Task A_missing_video_leaves_no_file_is_not_ready_and_is_tried_again_by_the_next_request()
     {
         var campaigns = await _server.CampaignsAsync();
         campaigns[0].VideoURL = _server.VideoUrl("missing.mp4");
@@ -146,9 +146,10 @@ public sealed class CampaignCacheTests : IAsyncLifetime
         Assert.False(rig.Tamble.isSpotlightAdAvailable);
         Assert.True(!Directory.Exists(rig.Folder(1001)) || Directory.GetFileSystemEntries(rig.Folder(1001)).Length == 0);
         Assert.Equal(campaigns[0].VideoURL, ReadCache(rig.CachePath)[0].VideoURL);
-        // The failed campaign stays in the queue: the next request only says so.
+        // The failed download is over: the next request tries the video again.
+        Assert.False(rig.Tamble.isSpotlightRequestInQueue);
         rig.Tamble.RequestSpotlightAd();
-        Assert.Equal("Spotlight Ad request is already in queue.", rig.TambleLines()[^1]);
+        Assert.Equal("Video file not found. Downloading from CDN.", rig.TambleLines()[^1]);
     }
 
     [Fact]

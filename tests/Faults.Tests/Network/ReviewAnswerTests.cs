@@ -1,0 +1,57 @@
+using Faults.Tests.Support;
+using Game.Config;
+using Game.Menus.Toasts;
+using Game.Rating;
+using Answer = Faults.Tests.Support.ScriptedPeer.Answer;
+
+namespace Faults.Tests.Network;
+
+/// <summary>The rating dialog's review submission, answered badly by a scripted peer on loopback.</summary>
+[Collection(FaultSuite.Name)]
+public sealed class ReviewAnswerTests
+{
+    [Theory]
+    [MemberData(nameof(BadAnswers.JsonNames), MemberType = typeof(BadAnswers))]
+    public void A_bad_answer_closes_the_dialog_with_a_toast_keeps_the_last_accepted_rating_and_the_next_try_goes_through(string name)
+    {
+        var check = FaultLedger.Begin();
+        var healed = false;
+        using var peer = new ScriptedPeer(_ => Volatile.Read(ref healed) ? Answer.Status(200, "{\"message\":\"ok\"}") : BadAnswers.Json[name]());
+        using var game = new GameRig();
+        game.UseShippedSettings();
+        SharedUtils.SetCoreURL(peer.Origin);
+        game.Runtime.Prefs.SetInt(Orl_RateDialog.RatingKey, 3);
+        var accepted = BadAnswers.WholeSuccesses.Contains(name);
+
+        FaultLedger.BadInput();
+        var dialog = Submit(game, rating: 5);
+        game.PumpUntil(() => !dialog.bgPanel.ActiveSelf && Toast() is not null, what: "the dialog closing with a toast");
+
+        Assert.False(dialog.loaderObject.ActiveSelf);
+        Assert.Equal(accepted ? "Thank you for your rating." : "Failed. Try again Later !", Toast());
+        Assert.Equal(accepted ? 5 : 3, game.Runtime.Prefs.GetInt(Orl_RateDialog.RatingKey));
+        Assert.Empty(game.ExceptionLines());
+
+        Volatile.Write(ref healed, true);
+        Orl_NotificationToast.Instance!.GameObject.SetActive(false);
+        Submit(game, rating: 4);
+        game.PumpUntil(() => game.Runtime.Prefs.GetInt(Orl_RateDialog.RatingKey) == 4, what: "the second submission");
+        Assert.Contains("rating=4", peer.Requests[^1].Body, StringComparison.Ordinal);
+        Assert.Equal("Thank you for your rating.", Toast());
+        Assert.Empty(game.ExceptionLines());
+        check.Held();
+    }
+
+    private static Orl_RateDialog Submit(GameRig game, int rating)
+    {
+        RateSystem.ShowRatePopup();
+        var dialog = Orl_RateDialog.Instance!;
+        dialog.Transport = new TimeoutTransport(TimeSpan.FromSeconds(2));
+        dialog.ratingSlider.Value = rating;
+        dialog.submitratingButton.Click();
+        return dialog;
+    }
+
+    private static string? Toast() =>
+        Orl_NotificationToast.Instance is { } toast && toast.GameObject.ActiveSelf ? toast.Text?.Text : null;
+}

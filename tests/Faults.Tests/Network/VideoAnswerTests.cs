@@ -1,0 +1,100 @@
+using System.Text.Json;
+using Faults.Tests.Support;
+using Game.Config;
+using Game.Mediation.Core;
+using Game.Mediation.CrossPromo;
+using Answer = Faults.Tests.Support.ScriptedPeer.Answer;
+
+namespace Faults.Tests.Network;
+
+/// <summary>The cross-promotion component's campaign video download, answered badly by a scripted peer on loopback.</summary>
+[Collection(FaultSuite.Name)]
+public sealed class VideoAnswerTests
+{
+    private const int ProjectId = 1001;
+    private static readonly byte[] Video = BadAnswers.RandomBytes(300_000, seed: 5);
+
+    [Theory]
+    [MemberData(nameof(BadAnswers.VideoNames), MemberType = typeof(BadAnswers))]
+    public void A_bad_download_leaves_no_file_keeps_the_cache_and_the_next_request_downloads_the_video_whole(string name)
+    {
+        var check = FaultLedger.Begin();
+        var healed = false;
+        using var peer = new ScriptedPeer(_ => Volatile.Read(ref healed) ? Answer.Bytes(200, Video, contentType: "video/mp4") : BadAnswers.Video[name](Video));
+        using var rig = new CrossPromoRig();
+        var url = peer.Origin + "/videos/clip.mp4";
+
+        FaultLedger.BadInput();
+        rig.Tamble.Initialize([new CampaignData { ProjectId = ProjectId, ProjectName = "Circuit", VideoURL = url }]);
+        rig.Game.PumpUntil(() => rig.Game.Logged("TambleAds: Error while downloading video file: "), what: "the download error");
+
+        Assert.False(rig.Tamble.isSpotlightAdAvailable);
+        Assert.Empty(rig.FilesIn(ProjectId));
+        Assert.Equal(url, rig.CachedVideoUrl());
+        Assert.Empty(rig.Game.ExceptionLines());
+
+        Volatile.Write(ref healed, true);
+        rig.Tamble.RequestSpotlightAd();
+        rig.Game.PumpUntil(() => rig.Tamble.isSpotlightAdAvailable, what: "the video becoming ready");
+
+        var local = Path.Combine(rig.Folder(ProjectId), "clip.mp4");
+        Assert.Equal(Video, File.ReadAllBytes(local));
+        Assert.Equal([local], rig.FilesIn(ProjectId));
+        Assert.Equal(local, rig.CachedVideoUrl());
+        Assert.Empty(rig.Game.ExceptionLines());
+        check.Held();
+    }
+
+    public static TheoryData<string> DemandingAnswers => ["huge video", "trickled video"];
+
+    [Theory]
+    [MemberData(nameof(DemandingAnswers))]
+    public void A_huge_or_slow_video_is_streamed_to_disk_whole(string name)
+    {
+        var check = FaultLedger.Begin();
+        var video = name == "huge video" ? BadAnswers.RandomBytes((int)BadAnswers.HugeLength, seed: 17) : Video[..40_000];
+        using var peer = new ScriptedPeer(_ => name == "huge video"
+            ? Answer.Bytes(200, video, contentType: "video/mp4")
+            : Answer.Trickle(video, 4_000, TimeSpan.FromMilliseconds(40), "video/mp4"));
+        using var rig = new CrossPromoRig();
+
+        FaultLedger.BadInput();
+        rig.Tamble.Initialize([new CampaignData { ProjectId = ProjectId, ProjectName = "Circuit", VideoURL = peer.Origin + "/v/clip.mp4" }]);
+        rig.Game.PumpUntil(() => rig.Tamble.isSpotlightAdAvailable, what: "the video becoming ready");
+
+        Assert.Equal(video, File.ReadAllBytes(Path.Combine(rig.Folder(ProjectId), "clip.mp4")));
+        Assert.Empty(rig.Game.Lines(Engine.LogLevel.Error));
+        check.Held();
+    }
+
+    /// <summary>A game runtime with the "Plexa" object carrying the core and the cross-promotion component.</summary>
+    private sealed class CrossPromoRig : IDisposable
+    {
+        public CrossPromoRig()
+        {
+            Game = new GameRig();
+            Game.UseShippedSettings();
+            var go = new Engine.GameObject(Game.Runtime, Plexa.ObjectName);
+            var core = go.AddComponent<Plexa>();
+            Tamble = go.AddComponent<PX_TambleAds>();
+            core._TambleAds = Tamble;
+            Tamble.Transport = new TimeoutTransport(TimeSpan.FromSeconds(2));
+        }
+
+        public GameRig Game { get; }
+        public PX_TambleAds Tamble { get; }
+
+        public string Folder(int projectId) => Path.Combine(Game.DataPath, "tambleads", projectId.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+        public List<string> FilesIn(int projectId) =>
+            Directory.Exists(Folder(projectId)) ? [.. Directory.GetFiles(Folder(projectId))] : [];
+
+        public string? CachedVideoUrl()
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(Game.DataFile(CampaignFiles.CacheFileName)));
+            return doc.RootElement.GetProperty("CampaignData")[0].GetProperty("VideoURL").GetString();
+        }
+
+        public void Dispose() => Game.Dispose();
+    }
+}
