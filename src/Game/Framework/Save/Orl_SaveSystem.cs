@@ -23,6 +23,9 @@ public static class Orl_SaveSystem
     private static int _cachedKeyProject;
     private static int _cachedKey = -1;
 
+    // Set when the save file existed but could not be read: this run's record does not hold that progress.
+    private static bool _unreadSaveKept;
+
     /// <summary>The file operations in use; the real file system unless a test replaced it.</summary>
     public static ISaveStorage Storage { get; set; } = new FileSaveStorage();
 
@@ -50,6 +53,7 @@ public static class Orl_SaveSystem
             return;
         }
 
+        _unreadSaveKept = false;
         if (TryImportLegacy(target, legacyPath)) return;
 
         try
@@ -71,7 +75,8 @@ public static class Orl_SaveSystem
         catch (Exception e) when (IsFileSystemFault(e))
         {
             SharedUtils.Log("Game save file could not be read: " + e.Message, SharedUtils.MessageSource.ORL, SharedUtils.MessageTypes.Error);
-            // Writing over a file we could not read would destroy progress that may still be there.
+            // Writing over a file we could not read would destroy progress that may still be there, now or at any later save.
+            _unreadSaveKept = true;
             return;
         }
 
@@ -90,6 +95,15 @@ public static class Orl_SaveSystem
         }
         try
         {
+            if (_unreadSaveKept)
+            {
+                if (Storage.Exists(path))
+                {
+                    SharedUtils.Log("Game save file not saved: it could not be read at start and is kept as it was.", SharedUtils.MessageSource.ORL, SharedUtils.MessageTypes.Error);
+                    return;
+                }
+                _unreadSaveKept = false;
+            }
             Storage.WriteAllText(path, EncryptDecryptData(SaveDataJson.Write(data)));
             Log("Game save file successfully saved at: " + path);
         }
@@ -143,6 +157,7 @@ public static class Orl_SaveSystem
     {
         Storage = new FileSaveStorage();
         _cachedKey = -1;
+        _unreadSaveKept = false;
     }
 
     private static int KeyFor(int projectId)
