@@ -23,8 +23,6 @@ internal static class ControlPanels
     {
         var panel = Group(parent, "PlrCntrlCnvs");
         Stick(panel.Transform, "MOVE", "W A S D");
-        HudKit.Hint(panel.Transform, "LookPad", "Mouse: look around", new Vector2(1f, 0f), new Vector2(-340f, 100f),
-            new Vector2(230f, 40f), GameUi.SmallSize, GameUi.Text);
         var use = GameUi.Button(panel.Transform, "ActionButton", "USE  [E]", new Vector2(1f, 0f), new Vector2(-120f, 120f),
             new Vector2(170f, 86f), null, GameUi.ButtonStyle.Primary, 26f);
         var runtime = parent.GameObject.Runtime;

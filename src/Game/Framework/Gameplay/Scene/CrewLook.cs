@@ -5,12 +5,12 @@ using Game.Framework.Core;
 namespace Game.Framework.Gameplay;
 
 /// <summary>
-/// The chosen crew member's look on the walking character: gloved hands and sleeves at the bottom of the view and the
-/// brim of a hard hat at the top, in that member's colours. The controller's current player picks the look at start.
+/// The chosen crew member's look on the walking character: gloved hands and sleeves in the lower corners of the view,
+/// in that member's colours. The controller's current player picks the look at start.
 /// </summary>
 public sealed class CrewLook : Component
 {
-    /// <summary>Glove, sleeve and hard-hat colours of each crew member, in player order.</summary>
+    /// <summary>Glove, sleeve and hard-hat colours of each crew member, in player order (the hat shows in the menus' line-up).</summary>
     public static readonly (Color Glove, Color Sleeve, Color Hat)[] Looks =
     [
         (Color.FromHex(0xF2B705), Color.FromHex(0xE67E22), Color.FromHex(0xF2B705)),
@@ -20,28 +20,25 @@ public sealed class CrewLook : Component
 
     private readonly List<MeshRenderer> _gloves = [];
     private readonly List<MeshRenderer> _sleeves = [];
-    private MeshRenderer? _hat;
 
     /// <summary>The crew member shown (0-based).</summary>
     public int Shown { get; private set; } = -1;
 
-    /// <summary>Builds the hands and hat under <paramref name="view"/> (the player's camera).</summary>
+    /// <summary>Builds the hands under <paramref name="view"/> (the player's camera).</summary>
     public void Build(Transform view)
     {
         var rig = new GameObject("Crew Look", view);
         foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
         {
+            // Low in the corners of the view, so they frame the crosshair without covering the work.
             var sleeve = SceneShapes.Shape(side < 0 ? "Left Sleeve" : "Right Sleeve", PrimitiveShape.Box, rig.Transform,
-                new Vector3(0.34f * side, -0.36f, 0.42f), new Vector3(0.13f, 0.12f, 0.34f), Color.White);
-            sleeve.Transform.LocalEulerAngles = new Vector3(-12f, -10f * side, 0f);
+                new Vector3(0.6f * side, -0.5f, 0.62f), new Vector3(0.09f, 0.09f, 0.32f), Color.White);
+            sleeve.Transform.LocalEulerAngles = new Vector3(-14f, -12f * side, 0f);
             _sleeves.Add(sleeve.GetComponent<MeshRenderer>()!);
             var glove = SceneShapes.Shape(side < 0 ? "Left Glove" : "Right Glove", PrimitiveShape.Sphere, rig.Transform,
-                new Vector3(0.30f * side, -0.31f, 0.62f), new Vector3(0.12f, 0.1f, 0.14f), Color.White);
+                new Vector3(0.56f * side, -0.44f, 0.8f), new Vector3(0.08f, 0.065f, 0.1f), Color.White);
             _gloves.Add(glove.GetComponent<MeshRenderer>()!);
         }
-        var hat = SceneShapes.Shape("Hard Hat Brim", PrimitiveShape.Box, rig.Transform, new Vector3(0f, 0.33f, 0.34f),
-            new Vector3(0.9f, 0.04f, 0.22f), Color.White);
-        _hat = hat.GetComponent<MeshRenderer>();
         Apply(0);
     }
 
@@ -57,9 +54,8 @@ public sealed class CrewLook : Component
     {
         if (index < 0 || index >= Looks.Length) index = 0;
         Shown = index;
-        var (glove, sleeve, hat) = Looks[index];
+        var (glove, sleeve, _) = Looks[index];
         foreach (var g in _gloves) g.SetColor(glove);
         foreach (var s in _sleeves) s.SetColor(sleeve);
-        _hat?.SetColor(hat);
     }
 }
