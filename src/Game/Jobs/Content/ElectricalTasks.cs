@@ -48,6 +48,8 @@ public static class ElectricalTasks
         int reward, string brief)
     {
         var root = Prim.Node(parent, "Task " + kind, spot.Position, spot.Rotation);
+        // The zone is a trigger: rays of the close-ups and the aiming ray pass it.
+        root.Layer = Engine.Physics.PhysicsLayers.IgnoreRaycast;
         var zone = root.AddComponent<SphereCollider>();
         zone.IsTrigger = true;
         zone.Center = new Vector3(0f, -0.4f, 1.0f);

@@ -1,0 +1,248 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Game.Framework;
+using Game.Framework.Core;
+using Game.Framework.Gameplay;
+using Game.Menus.Tutorial;
+using Game.World.Town;
+
+namespace Game.Jobs.Autoplay;
+
+public sealed partial class DayAutoPlayer
+{
+    private IEnumerator PlayDay(Orl_GameController gc)
+    {
+        SetPhase("Reading the day's brief");
+        yield return WaitFor(() => gc.Interface.LevelBrief is { ActiveSelf: true } || gc.GetComponent<HouseSelectionManager>() is { SelectedHouses.Count: > 0 }, 10f, "the day's brief");
+        yield return Wait(0.3f);
+        Click(ButtonIn(gc.Interface.LevelBrief, "StartButton"));
+        yield return Wait(0.3f);
+        yield return Tutorial();
+
+        var selection = gc.GetComponent<HouseSelectionManager>();
+        if (selection is null)
+        {
+            Fail("no houses today");
+            yield break;
+        }
+        while (!_failed && !DayOver && selection.TotalhousesToVisit > 0)
+        {
+            yield return ClosePanels(gc);
+            var house = CurrentHouse();
+            if (house is null)
+            {
+                SetPhase("Reading the phone");
+                yield return TakeNextJob(gc);
+                house = CurrentHouse();
+                if (house is null)
+                {
+                    Fail("no house after taking a message");
+                    yield break;
+                }
+            }
+            SetPhase("Going to " + house.GameObject.Name);
+            yield return GoInto(gc, house);
+            yield return DoHouse(gc, house);
+            yield return ClosePanels(gc);
+        }
+        if (_failed) yield break;
+        if (!DayOver && gc.ReachBackShopMsg is { ActiveSelf: true })
+        {
+            SetPhase("Driving back to the shop");
+            yield return DriveToCarPark(gc);
+        }
+        SetPhase("Waiting for the day's result");
+        yield return WaitFor(() => gc.Interface.LevelComplete is { ActiveSelf: true } || gc.Interface.GameComplete is { ActiveSelf: true }
+            || gc.Interface.LevelFailed is { ActiveSelf: true }, 15f, "the day's result");
+        var state = GameManager.Instance.CurrentGameState;
+        Won = gc.Interface.LevelComplete is { ActiveSelf: true } || gc.Interface.GameComplete is { ActiveSelf: true };
+        Stop(Won ? "day won" : "day not won (" + state + ", objectives left " + GameManager.Instance.Objectives + ")");
+    }
+
+    private IEnumerator Tutorial()
+    {
+        var tutorial = Runtime.FindObjectOfType<GameTutorial>();
+        if (tutorial?.TutorialPanel is null) yield break;
+        SetPhase("Answering the tutorial");
+        var until = Time.Time + 60f;
+        while (Time.Time < until && !_failed)
+        {
+            if (tutorial.count >= tutorial.Instructions.Count && !tutorial.TutorialPanel.ActiveSelf) break;
+            var button = tutorial.TutorialPanel.ActiveSelf ? ButtonIn(tutorial.TutorialPanel) : null;
+            if (button is not null)
+            {
+                yield return Wait(0.4f);
+                Click(button);
+            }
+            yield return null;
+        }
+    }
+
+    private static HouseTaskManager? CurrentHouse()
+    {
+        var houses = new List<HouseTaskManager>(8);
+        Runtime.Current.FindObjectsOfType(houses);
+        foreach (var h in houses)
+            if (h.HouseSelected) return h;
+        return null;
+    }
+
+    private IEnumerator TakeNextJob(Orl_GameController gc)
+    {
+        if (gc.MobileMsgObj is { ActiveSelf: false }) _tapPhone = true;
+        yield return WaitFor(() => gc.MobileMsgObj is { ActiveSelf: true }, 3f, "the phone");
+        yield return Wait(0.5f);
+        var list = gc.MobileScreenobj;
+        CustMsgBtnHandle? first = null;
+        for (var i = 0; list is not null && i < list.ChildCount && first is null; i++)
+        {
+            var m = list.GetChild(i).GameObject.GetComponent<CustMsgBtnHandle>();
+            if (m is not null && !m.IsDestroyPending) first = m;
+        }
+        if (first is null)
+        {
+            Fail("no customer message on the phone");
+            yield break;
+        }
+        Click(ButtonIn(first.GameObject, "Accept"));
+        yield return null;
+        yield return ClosePanels(gc);
+    }
+
+    private IEnumerator ClosePanels(Orl_GameController gc)
+    {
+        GameObject?[] panels = [gc.TaskCompletePanel, gc.TaskFailPanel, gc.AllHouseTaskCompletePanel, gc.NoMoreMsgPanel,
+            gc.TaskSelectedWarningObj, gc.FuseBoxWarningMsgObj];
+        foreach (var p in panels)
+        {
+            if (p is not { ActiveSelf: true }) continue;
+            yield return Wait(0.2f);
+            Click(ButtonIn(p));
+        }
+        if (gc.MobileMsgObj is { ActiveSelf: true } && CurrentHouse() is not null) gc.SetMobileMsgObjPanel(false);
+    }
+
+    // --- Getting about ---
+
+    private static Vector3 DoorOf(HouseTaskManager house)
+    {
+        var doors = house.NotWorkingDoors;
+        return doors is not null && doors.Transform.ChildCount > 0 ? doors.Transform.GetChild(0).Position : house.Transform.Position;
+    }
+
+    private IEnumerator GoInto(Orl_GameController gc, HouseTaskManager house)
+    {
+        var door = DoorOf(house);
+        var front = house.Transform.Forward;
+        front.Y = 0f;
+        front = Vector3.Normalize(front);
+        var outside = door + front * 2.2f;
+        var player = JobLinks.PlayerObject;
+        var far = player is null || Vector3.Distance(player.Transform.Position, outside) > 26f;
+        if (gc.PlayerInsideCar || far)
+        {
+            yield return BoardCar(gc);
+            if (_failed) yield break;
+            var stop = LoopRoute.Nearest(door);
+            yield return DriveTo(gc, stop);
+            if (_failed) yield break;
+            yield return LeaveCar(gc);
+        }
+        if (_failed) yield break;
+        yield return WalkPath([outside, door - front * 1.4f]);
+    }
+
+    private IEnumerator LeaveHouse(HouseTaskManager house)
+    {
+        var door = DoorOf(house);
+        var front = Vector3.Normalize(new Vector3(house.Transform.Forward.X, 0f, house.Transform.Forward.Z));
+        yield return WalkPath([door - front * 1.4f, door + front * 2.2f]);
+    }
+
+    private IEnumerator BoardCar(Orl_GameController gc)
+    {
+        if (gc.PlayerInsideCar) yield break;
+        SetPhase("Walking to the car");
+        var zone = CarZone(gc);
+        if (zone is null)
+        {
+            Fail("no car zone");
+            yield break;
+        }
+        // Come at the zone from its open side, never through the car itself.
+        var car = gc.CarObj!.Transform.Position;
+        var side = zone.Bounds.Center - car;
+        side.Y = 0f;
+        side = side.LengthSquared() > 1e-4f ? Vector3.Normalize(side) : Vector3.UnitX;
+        var player = JobLinks.PlayerObject!.Transform.Position;
+        if (Vector3.Dot(player - car, side) < 1f) yield return WalkTo(zone.Bounds.Center + side * 2.2f, 0.5f);
+        yield return WaitUntilWalked(() => zone.Bounds.Center, () => gc.PlrEnterExitBtn is { ActiveInHierarchy: true });
+        if (_failed) yield break;
+        _tapCar = true;
+        yield return WaitFor(() => gc.PlayerInsideCar, 3f, "getting into the car");
+    }
+
+    private IEnumerator LeaveCar(Orl_GameController gc)
+    {
+        if (!gc.PlayerInsideCar) yield break;
+        _tapCar = true;
+        yield return WaitFor(() => !gc.PlayerInsideCar, 3f, "getting out of the car");
+        yield return Wait(0.3f);
+    }
+
+    private IEnumerator DriveTo(Orl_GameController gc, Vector3 stop)
+    {
+        SetPhase("Driving");
+        var car = gc.CarObj!;
+        var p = car.Transform.Position;
+        var entry = LoopRoute.Nearest(p);
+        var route = new List<Vector3>(8);
+        if (Vector3.Distance(new Vector3(p.X, 0f, p.Z), entry) > 3f) route.Add(entry);
+        route.AddRange(LoopRoute.Between(entry, stop, car.Transform.EulerAngles.Y));
+        yield return DriveRoute(route);
+    }
+
+    private IEnumerator DriveToCarPark(Orl_GameController gc)
+    {
+        SetPhase("Driving back to the shop");
+        yield return BoardCar(gc);
+        if (_failed) yield break;
+        // In through the gap the car left by in the morning.
+        var park = TownPlan.CarPark;
+        var inside = new Vector3(TownPlan.CarStart.X, 0f, (park.Y + park.W) * 0.5f);
+        var mouth = LoopRoute.Nearest(inside);
+        var car = gc.CarObj!;
+        var route = LoopRoute.Between(LoopRoute.Nearest(car.Transform.Position), mouth, car.Transform.EulerAngles.Y);
+        route.Add(inside);
+        yield return DriveRoute(route);
+    }
+
+    private static Collider? CarZone(Orl_GameController gc)
+    {
+        var car = gc.CarObj;
+        if (car is null) return null;
+        var list = new List<Collider>(8);
+        car.GetComponentsInChildren(list, includeInactive: true);
+        foreach (var c in list)
+            if (c.IsTrigger && c.GameObject.CompareTag(Game.World.Player.FirstPersonInputHandle.CarTriggerTag)) return c;
+        return null;
+    }
+
+    private IEnumerator WaitUntilWalked(Func<Vector3> target, Func<bool> arrived)
+    {
+        var until = Time.Time + StepTimeout;
+        while (!arrived())
+        {
+            if (_failed || DayOver) yield break;
+            if (Time.Time > until)
+            {
+                Fail("could not reach the car");
+                yield break;
+            }
+            yield return WalkTo(target(), 0.6f);
+            yield return null;
+        }
+    }
+}

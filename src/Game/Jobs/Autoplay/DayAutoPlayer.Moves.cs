@@ -1,0 +1,260 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Engine.UI;
+using Game.World.Car;
+
+namespace Game.Jobs.Autoplay;
+
+public sealed partial class DayAutoPlayer
+{
+    private const float TurnPerFrame = 12f;
+    private bool _failed;
+
+    /// <summary>Gives up on the day with a reason.</summary>
+    private void Fail(string why)
+    {
+        if (_failed) return;
+        _failed = true;
+        _move = Vector2.Zero;
+        Runtime.Log.Warning("Autoplay: gave up while " + Phase + ": " + why);
+    }
+
+    /// <summary>Waits until <paramref name="done"/> holds; fails after <paramref name="seconds"/> of game time.</summary>
+    private IEnumerator WaitFor(Func<bool> done, float seconds, string what)
+    {
+        var until = Time.Time + seconds;
+        while (!done())
+        {
+            if (_failed || DayOver) yield break;
+            if (Time.Time > until)
+            {
+                Fail("waited too long for " + what);
+                yield break;
+            }
+            yield return null;
+        }
+    }
+
+    private IEnumerator Wait(float seconds)
+    {
+        var until = Time.Time + seconds;
+        while (Time.Time < until && !DayOver) yield return null;
+    }
+
+    /// <summary>Walks the first-person player to <paramref name="target"/> (ground plane), turning with the look pad and walking with the joystick.</summary>
+    private IEnumerator WalkTo(Vector3 target, float radius = 0.35f)
+    {
+        var walker = Walker;
+        var player = JobLinks.PlayerObject;
+        if (walker is null || player is null)
+        {
+            Fail("no walking player");
+            yield break;
+        }
+        var until = Time.Time + StepTimeout;
+        var lastPosition = player.Transform.Position;
+        var lastProgress = Time.Time;
+        var sidestepUntil = -1.0;
+        var sidestep = 1f;
+        while (true)
+        {
+            if (_failed || DayOver) break;
+            var p = player.Transform.Position;
+            var d = target - p;
+            d.Y = 0f;
+            var distance = d.Length();
+            if (distance < radius) break;
+            var delta = Wrap180(MathF.Atan2(d.X, d.Z) * MathUtil.Rad2Deg - walker.Yaw);
+            _look = new Vector2(Math.Clamp(-delta, -TurnPerFrame, TurnPerFrame), Math.Clamp(walker.Pitch, -TurnPerFrame, TurnPerFrame));
+            var forward = MathF.Abs(delta) < 40f ? Math.Clamp(distance / 0.8f, 0.3f, 1f) : 0f;
+            if (Vector3.DistanceSquared(p, lastPosition) > 0.04f)
+            {
+                lastPosition = p;
+                lastProgress = Time.Time;
+            }
+            else if (Time.Time - lastProgress > 1.2 && sidestepUntil < Time.Time)
+            {
+                // Something is in the way: step aside for a moment, alternating sides.
+                sidestepUntil = Time.Time + 0.6;
+                sidestep = -sidestep;
+                lastProgress = Time.Time;
+            }
+            _move = Time.Time < sidestepUntil ? new Vector2(sidestep, 0.2f) : new Vector2(0f, forward);
+            if (Time.Time > until)
+            {
+                Fail("could not reach " + Format(target) + " from " + Format(p));
+                break;
+            }
+            yield return null;
+        }
+        _move = Vector2.Zero;
+    }
+
+    /// <summary>Walks through a list of points.</summary>
+    private IEnumerator WalkPath(Vector3[] points, float radius = 0.35f)
+    {
+        for (var i = 0; i < points.Length && !_failed; i++)
+            yield return WalkTo(points[i], i == points.Length - 1 ? radius : 0.6f);
+    }
+
+    /// <summary>Turns the view onto <paramref name="target"/> until the aiming ray rests on it, then presses the action button.</summary>
+    private IEnumerator AimAndAct(Collider target)
+    {
+        yield return AimAt(target);
+        if (_failed || DayOver) yield break;
+        _tapAction = true;
+        yield return null;
+        yield return null;
+    }
+
+    private IEnumerator AimAt(Collider target)
+    {
+        var walker = Walker;
+        var aimer = Aimer;
+        if (walker is null || aimer?.camera is null)
+        {
+            Fail("no aiming ray");
+            yield break;
+        }
+        var until = Time.Time + 6f;
+        while (aimer.RaycastedObject != target.GameObject || !target.IsActiveAndEnabled)
+        {
+            if (_failed || DayOver) yield break;
+            if (Time.Time > until)
+            {
+                Fail("could not aim at " + target.GameObject.Name);
+                yield break;
+            }
+            var eye = aimer.camera.Position;
+            var d = target.Bounds.Center - eye;
+            var flat = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
+            var yaw = MathF.Atan2(d.X, d.Z) * MathUtil.Rad2Deg;
+            var pitch = -MathF.Atan2(d.Y, flat) * MathUtil.Rad2Deg;
+            var dy = Wrap180(yaw - walker.Yaw);
+            var dp = walker.Pitch - pitch;
+            _look = new Vector2(Math.Clamp(-dy, -TurnPerFrame, TurnPerFrame), Math.Clamp(dp, -TurnPerFrame, TurnPerFrame));
+            _move = Vector2.Zero;
+            yield return null;
+        }
+    }
+
+    /// <summary>Taps the pointer where <paramref name="world"/> appears through <paramref name="camera"/>.</summary>
+    private IEnumerator TapAt(Camera camera, Vector3 world)
+    {
+        if (!CameraRays.WorldToScreenPoint(camera, world, Runtime.Screen, out var pixel))
+        {
+            Fail("tap target behind the camera");
+            yield break;
+        }
+        _pointer = pixel;
+        _pointerDown = true;
+        yield return null;
+        yield return null;
+        yield return null;
+    }
+
+    /// <summary>Clicks a visible HUD button.</summary>
+    private static bool Click(UiButton? button) => button is not null && button.IsActiveAndEnabled && button.Click();
+
+    /// <summary>The first active button below <paramref name="panel"/>, optionally by name.</summary>
+    private static UiButton? ButtonIn(GameObject? panel, string? name = null)
+    {
+        if (panel is null || !panel.ActiveInHierarchy) return null;
+        var list = new List<UiButton>(4);
+        panel.GetComponentsInChildren(list);
+        foreach (var b in list)
+            if (name is null || b.GameObject.Name == name) return b;
+        return null;
+    }
+
+    /// <summary>Drives the service car along <paramref name="route"/> and stops at its last point.</summary>
+    private IEnumerator DriveRoute(List<Vector3> route)
+    {
+        var car = JobLinks.GC?.CarObj;
+        var controller = car?.GetComponent<CarController>();
+        if (car is null || controller is null)
+        {
+            Fail("no car");
+            yield break;
+        }
+        var until = Time.Time + StepTimeout * 2f;
+        var index = 0;
+        var stuckSince = -1.0;
+        var reverseUntil = -1.0;
+        while (index < route.Count)
+        {
+            if (_failed || DayOver) break;
+            var p = car.Transform.Position;
+            var last = index == route.Count - 1;
+            var target = route[index];
+            var d = target - p;
+            d.Y = 0f;
+            var distance = d.Length();
+            if (!last && distance < 5f)
+            {
+                index++;
+                continue;
+            }
+            if (last && distance < 1.6f && MathF.Abs(controller.Speed) < 0.6f) break;
+            var heading = car.Transform.EulerAngles.Y;
+            var delta = Wrap180(MathF.Atan2(d.X, d.Z) * MathUtil.Rad2Deg - heading);
+            var steer = Math.Clamp(-delta / 22f, -1f, 1f);
+            var wanted = MathF.Abs(delta) > 35f ? 4.5f : 11f;
+            if (last) wanted = Math.Min(wanted, MathF.Max(distance * 0.7f, 0f));
+            else
+            {
+                // Slow down before a corner.
+                var next = route[index + 1] - target;
+                next.Y = 0f;
+                var turn = MathF.Abs(Wrap180(MathF.Atan2(next.X, next.Z) * MathUtil.Rad2Deg - MathF.Atan2(d.X, d.Z) * MathUtil.Rad2Deg));
+                if (turn > 30f && distance < 14f) wanted = Math.Min(wanted, 6f);
+            }
+            var throttle = Math.Clamp((wanted - controller.Speed) / 2.5f, -1f, 1f);
+            if (Time.Time < reverseUntil)
+            {
+                _move = new Vector2(-steer, -1f);
+            }
+            else
+            {
+                if (MathF.Abs(controller.Speed) < 0.3f && throttle > 0.5f)
+                {
+                    if (stuckSince < 0) stuckSince = Time.Time;
+                    else if (Time.Time - stuckSince > 1.5) { reverseUntil = Time.Time + 1.2; stuckSince = -1; }
+                }
+                else stuckSince = -1;
+                _move = new Vector2(steer, throttle);
+            }
+            if (Time.Time > until)
+            {
+                var near = new List<Collider>();
+                Runtime.Physics.OverlapSphere(p + car.Transform.Forward * 2.5f, 2f, near);
+                var names = string.Join(", ", near.ConvertAll(c => c.GameObject.Name + "@" + Format(c.Transform.Position) + (c.IsTrigger ? "T" : "")));
+                Fail("the drive took too long (near: " + names + "): car at " + Format(p) + " heading " + ((int)car.Transform.EulerAngles.Y) + ", point " + index + " of " + route.Count + " at " + Format(target));
+                break;
+            }
+            yield return null;
+        }
+        // Hold the brake until the car stands.
+        var brakeUntil = Time.Time + 3f;
+        while (MathF.Abs(controller.Speed) > 0.05f && Time.Time < brakeUntil)
+        {
+            _move = new Vector2(0f, controller.Speed > 0f ? -1f : 1f);
+            yield return null;
+        }
+        _move = Vector2.Zero;
+        yield return null;
+    }
+
+    private static float Wrap180(float degrees)
+    {
+        var d = degrees % 360f;
+        if (d > 180f) d -= 360f;
+        if (d < -180f) d += 360f;
+        return d;
+    }
+
+    private static string Format(Vector3 v) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"({v.X:0.0}, {v.Z:0.0})");
+}
