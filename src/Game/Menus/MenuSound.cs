@@ -13,12 +13,12 @@ internal static class MenuSound
         if (GameManager.Instance.IsSFXControllerAvailable()) Orl_SFXController.Instance!.PlaySingleSFX(sound);
     }
 
-    /// <summary>Unpauses the music and starts the menu loop when the sound controller is available.</summary>
-    public static void StartMenuMusic()
+    /// <summary>Starts the menu loop (after unpausing the music when <paramref name="unpause"/> is set) when the sound controller is available.</summary>
+    public static void StartMenuMusic(bool unpause)
     {
         if (!GameManager.Instance.IsSFXControllerAvailable()) return;
         var sfx = Orl_SFXController.Instance!;
-        sfx.ResumMusicLoop();
+        if (unpause) sfx.ResumMusicLoop();
         sfx.PlayMusicLoop(SoundType.MenusMusic);
     }
 }

@@ -168,6 +168,17 @@ public sealed class MainMenuTests : IDisposable
     }
 
     [Fact]
+    public void A_menu_started_first_puts_the_saved_volumes_and_quality_on_the_services_it_creates()
+    {
+        _rig.Save(s => { s.MusicVolume = 0.4f; s.SFXVolume = 0.25f; s.GraphicsQuality = 1; });
+        _rig.Start("MainMenu");
+
+        var settings = Orl_GameSettings.Instance!;
+        Assert.Equal((0.4f, 0.25f, 1), (settings.MusicSlider!.Value, settings.SFXSlider!.Value, settings.GraphicsDropdown!.Value));
+        Assert.Equal(1, _rig.Runtime.Screen.QualityLevel);
+    }
+
+    [Fact]
     public void Without_a_store_the_menu_logs_and_opens_nothing()
     {
         _rig.Save();

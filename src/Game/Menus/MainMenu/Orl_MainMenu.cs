@@ -66,7 +66,7 @@ public sealed class Orl_MainMenu : Component
     }
 
     /// <inheritdoc />
-    protected override void Start() => MenuSound.StartMenuMusic();
+    protected override void Start() => MenuSound.StartMenuMusic(unpause: true);
 
     /// <inheritdoc />
     protected override void OnDestroy() => AdsManager.HideSpotlightVideo();

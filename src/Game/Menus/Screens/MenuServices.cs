@@ -1,5 +1,6 @@
 using Engine;
 using Game.Framework;
+using Game.Framework.Core;
 using Game.Framework.Settings;
 using Game.Framework.Sound;
 using Game.Menus.Notifications;
@@ -22,8 +23,19 @@ internal static class MenuServices
     /// <summary>Creates the sound controller, settings panel, store and reminder scheduler when they are missing.</summary>
     public static void Ensure()
     {
-        if (!GameStatics.Belongs(Orl_SFXController.Instance)) new GameObject("SFXController").AddComponent<Orl_SFXController>();
-        if (!GameStatics.Belongs(Orl_GameSettings.Instance)) SettingsPanelBuilder.Create();
+        var created = false;
+        if (!GameStatics.Belongs(Orl_SFXController.Instance))
+        {
+            new GameObject("SFXController").AddComponent<Orl_SFXController>();
+            created = true;
+        }
+        if (!GameStatics.Belongs(Orl_GameSettings.Instance))
+        {
+            SettingsPanelBuilder.Create();
+            created = true;
+        }
+        // Without the splash nobody put the saved volumes and quality on the new services; do what it does once the save is in.
+        if (created) LoadStoredValuesWhenInitialized();
         if (Orl_StoreManager.Instance is null) StoreBuilder.Create();
         if (!GameStatics.Belongs(Orl_NotificationManager.Instance))
         {
@@ -35,5 +47,17 @@ internal static class MenuServices
             manager.Messages = ReminderMessages;
             go.SetActive(true);
         }
+    }
+
+    private static void LoadStoredValuesWhenInitialized()
+    {
+        onGameInitialized? load = null;
+        load = () =>
+        {
+            GameManager.Instance.OnGameInitialized -= load;
+            Orl_SFXController.Instance?.LoadDefaultVolumes();
+            Orl_GameSettings.Instance?.Initialize();
+        };
+        GameManager.Instance.OnGameInitialized += load;
     }
 }

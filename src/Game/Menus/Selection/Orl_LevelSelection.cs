@@ -72,7 +72,7 @@ public sealed class Orl_LevelSelection : Component
     }
 
     /// <inheritdoc />
-    protected override void Start() => MenuSound.StartMenuMusic();
+    protected override void Start() => MenuSound.StartMenuMusic(unpause: false);
 
     private void InitializeController()
     {

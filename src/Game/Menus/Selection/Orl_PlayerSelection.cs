@@ -52,7 +52,7 @@ public sealed class Orl_PlayerSelection : Component
     }
 
     /// <inheritdoc />
-    protected override void Start() => MenuSound.StartMenuMusic();
+    protected override void Start() => MenuSound.StartMenuMusic(unpause: false);
 
     private void InitializeController()
     {
