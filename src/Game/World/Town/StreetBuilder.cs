@@ -161,8 +161,9 @@ internal static class StreetBuilder
     private static void Lights(Transform town)
     {
         var lights = Prim.Empty(town, "Street Lights").Transform;
-        const float ix = LoopX - RoadHalf - 0.45f, iz = LoopZ - RoadHalf - 0.45f;
-        const float ox = LoopX + RoadHalf + 0.45f, oz = LoopZ + RoadHalf + 0.45f;
+        // Close to the kerb, clear of the walkers' lanes.
+        const float ix = LoopX - RoadHalf - 0.25f, iz = LoopZ - RoadHalf - 0.25f;
+        const float ox = LoopX + RoadHalf + 0.25f, oz = LoopZ + RoadHalf + 0.25f;
         for (var x = -36f; x <= 36f; x += 18f)
         {
             TownProps.StreetLight(lights, new Vector3(x, Kerb, iz), Vector3.UnitZ);
@@ -186,20 +187,21 @@ internal static class StreetBuilder
     private static void Furniture(Transform town)
     {
         var f = Prim.Empty(town, "Street Furniture").Transform;
-        const float oz = LoopZ + RoadHalf + Pavement - 0.5f;
-        TownProps.Hydrant(f, new Vector3(-20f, Kerb, oz));
-        TownProps.Hydrant(f, new Vector3(18f, Kerb, -oz));
-        TownProps.Hydrant(f, new Vector3(LoopX + RoadHalf + Pavement - 0.5f, Kerb, 12f));
-        TownProps.Bin(f, new Vector3(-14.5f, Kerb, -oz));
-        TownProps.Bin(f, new Vector3(9f, Kerb, oz));
-        TownProps.Bin(f, new Vector3(-LoopX + RoadHalf + 0.6f, Kerb, -12f));
+        // Hydrants and bins stand just off the pavements, so the walkers' lanes stay clear.
+        const float oz = LoopZ + RoadHalf + Pavement + 0.35f;
+        TownProps.Hydrant(f, new Vector3(-20f, 0f, oz));
+        TownProps.Hydrant(f, new Vector3(18f, 0f, -oz));
+        TownProps.Hydrant(f, new Vector3(LoopX + RoadHalf + Pavement + 0.35f, 0f, 12f));
+        TownProps.Bin(f, new Vector3(-14.5f, 0f, -oz));
+        TownProps.Bin(f, new Vector3(9f, 0f, oz));
+        TownProps.Bin(f, new Vector3(-LoopX + RoadHalf + Pavement + 0.4f, 0f, -12f));
         // Bollards either side of each crossing on the park side.
         foreach (var x in CrossingsX)
         {
             foreach (var s in new[] { -1f, 1f })
             {
-                TownProps.Bollard(f, new Vector3(x + s * 4.2f, Kerb, LoopZ - RoadHalf - 0.5f), Palette.Metal);
-                TownProps.Bollard(f, new Vector3(x + s * 4.2f, Kerb, -LoopZ + RoadHalf + 0.5f), Palette.Metal);
+                TownProps.Bollard(f, new Vector3(x + s * 4.2f, Kerb, LoopZ - RoadHalf - 0.25f), Palette.Metal);
+                TownProps.Bollard(f, new Vector3(x + s * 4.2f, Kerb, -LoopZ + RoadHalf + 0.25f), Palette.Metal);
             }
         }
     }

@@ -16,24 +16,29 @@ internal static class PedestrianBuilder
     private static readonly Color[] Trousers = [Color.FromHex(0x2F3A4F), Color.FromHex(0x55493D), Color.FromHex(0x3C4A3A), Color.FromHex(0x1F2228)];
     private static readonly Color[] Hair = [Color.FromHex(0x2B1E16), Color.FromHex(0x6B4325), Color.FromHex(0xD8B46A), Color.FromHex(0x1A1A1A), Color.FromHex(0x9A9A9A)];
 
+    /// <summary>Offset of the two side lanes from a pavement's middle; walkers in different lanes never touch.</summary>
+    public const float Lane = 0.65f;
+
     /// <summary>Builds every pedestrian; returns their behaviours.</summary>
+    /// <remarks>
+    /// Each walker keeps to its own lane (kerb side, middle or house side) and the two on a loop go opposite ways, so
+    /// walkers only meet the car and the player, never each other or the street furniture.
+    /// </remarks>
     public static List<PedestrianDeathBehaviour> Build()
     {
         var root = new GameObject("Pedestrians").Transform;
-        var inner = Loop(LoopX - RoadHalf - Pavement / 2f, LoopZ - RoadHalf - Pavement / 2f, Kerb);
-        var outer = Loop(LoopX + RoadHalf + Pavement / 2f, LoopZ + RoadHalf + Pavement / 2f, Kerb);
-        var innerBack = Reversed(inner);
-        var outerBack = Reversed(outer);
+        const float ihx = LoopX - RoadHalf - Pavement / 2f, ihz = LoopZ - RoadHalf - Pavement / 2f;
+        const float ohx = LoopX + RoadHalf + Pavement / 2f, ohz = LoopZ + RoadHalf + Pavement / 2f;
         var list = new List<PedestrianDeathBehaviour>
         {
-            Make(root, 0, inner, 1, 1.35f),
-            Make(root, 1, inner, 5, 1.2f),
-            Make(root, 2, innerBack, 3, 1.45f),
-            Make(root, 3, outer, 2, 1.3f),
-            Make(root, 4, outerBack, 6, 1.25f),
-            Make(root, 5, outer, 7, 1.4f),
-            Make(root, 6, Crossing(StreetBuilder.CrossingsX[0], StreetBuilder.CrossingsX[1], -1f), 0, 1.3f),
-            Make(root, 7, Crossing(StreetBuilder.CrossingsX[1], StreetBuilder.CrossingsX[0], 1f), 4, 1.25f),
+            // Loop walkers keep to the house-side lanes; the crossing walkers use the middle lanes and step across the
+            // empty kerb-side lanes to the zebras; two more pace the kerb-side lanes of the east and west pavements.
+            Make(root, 0, Loop(ihx - Lane, ihz - Lane, Kerb), 1, 1.3f),
+            Make(root, 1, Reversed(Loop(ohx + Lane, ohz + Lane, Kerb)), 6, 1.4f),
+            Make(root, 2, Crossing(StreetBuilder.CrossingsX[0], StreetBuilder.CrossingsX[1], -1f), 0, 1.3f),
+            Make(root, 3, Crossing(StreetBuilder.CrossingsX[1], StreetBuilder.CrossingsX[0], 1f), 4, 1.25f),
+            Make(root, 4, [new(ihx + Lane, Kerb, -12f), new(ihx + Lane, Kerb, 4f)], 0, 1.2f),
+            Make(root, 5, [new(-ohx + Lane, Kerb, 4f), new(-ohx + Lane, Kerb, -12f)], 0, 1.35f),
         };
         return list;
     }
@@ -73,7 +78,9 @@ internal static class PedestrianBuilder
     {
         var go = new GameObject("Pedestrian " + (i + 1), parent) { Layer = WorldLayers.Pedestrian };
         go.SetActive(false);
-        go.AddComponent(new BoxCollider { Center = new Vector3(0f, 0.9f, 0f), Size = new Vector3(0.6f, 1.8f, 0.45f) });
+        // The box floats a hand's width above the feet, so a walker never rests on the pavement or the kerb (no contacts to
+        // track while it walks) and the car, whose body is higher still, meets it at once.
+        go.AddComponent(new BoxCollider { Center = new Vector3(0f, 0.95f, 0f), Size = new Vector3(0.5f, 1.7f, 0.4f) });
         go.AddComponent(new Rigidbody { UseGravity = false, FreezeRotation = true, Mass = 70f, Drag = 8f });
         var figure = Figure(go.Transform, i);
         go.AddComponent(new Animator { Controller = Poses() });
