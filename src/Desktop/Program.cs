@@ -67,6 +67,8 @@ internal static class Program
         GameResources.RegisterBuiltIns(runtime);
         SharedUtils.UrlOpener = new DesktopUrlOpener(runtime.Log);
         SceneCatalog.RegisterAll(runtime);
+        // Hidden until F3; it records frame times and events from the first frame on.
+        Game.DevTools.DeveloperOverlay.Install(runtime);
         var scene = options.Scene ?? SceneCatalog.FirstScene(runtime);
         if (!runtime.Scenes.IsRegistered(scene))
         {

@@ -27,6 +27,7 @@ public sealed class DesktopHost : IDisposable
     private bool _focused = true;
     private bool _minimized;
     private int _appliedFrameRate = int.MinValue;
+    private bool _fullScreen;
     private bool _open;
 
     /// <summary>Creates a host for <paramref name="runtime"/>; nothing native happens until <see cref="Open"/>.</summary>
@@ -127,9 +128,11 @@ public sealed class DesktopHost : IDisposable
         var now = _clock.Elapsed.TotalSeconds;
         var measured = (float)(now - _lastFrameStart);
         _lastFrameStart = now;
+        Runtime.Clock.ReportMeasuredFrame(measured);
         Runtime.Step(Options.FixedStep ?? measured);
         FrameCount++;
         ApplyFrameRate();
+        ApplyFullScreen();
 
         var last = closeClicked || Runtime.QuitRequested || (Options.Frames is { } n && FrameCount >= n);
         Raylib.BeginDrawing();
@@ -212,6 +215,15 @@ public sealed class DesktopHost : IDisposable
             _minimized = minimized;
             Runtime.SetApplicationPaused(minimized);
         }
+    }
+
+    // Borderless on the whole monitor rather than a video-mode change: quick to enter and leave, and the desktop's
+    // resolution stays as it is.
+    private void ApplyFullScreen()
+    {
+        if (Runtime.Screen.FullScreen == _fullScreen) return;
+        _fullScreen = Runtime.Screen.FullScreen;
+        Raylib.ToggleBorderlessWindowed();
     }
 
     private void ApplyFrameRate()

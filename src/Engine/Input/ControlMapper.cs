@@ -15,7 +15,7 @@ public sealed class ControlMapper
     public List<(string Button, Key Key)> KeyBindings { get; } =
     [
         ("Action", Key.E), ("Fire1", Key.E), ("Jump", Key.Space), ("Car", Key.F), ("Phone", Key.P), ("Coins", Key.Q),
-        ("Pause", Key.Escape), ("Submit", Key.Enter), ("Cancel", Key.Escape),
+        ("Pause", Key.Escape), ("Submit", Key.Enter), ("Cancel", Key.Escape), ("Help", Key.F1), ("DevOverlay", Key.F3),
     ];
 
     /// <summary>Gamepad bindings of named buttons.</summary>

@@ -17,4 +17,7 @@ public sealed class Screen
 
     /// <summary>Whether the host should show the system cursor.</summary>
     public bool CursorVisible { get; set; } = true;
+
+    /// <summary>Whether the game asks to fill the monitor instead of a window; the desktop host applies it between frames.</summary>
+    public bool FullScreen { get; set; }
 }

@@ -8,6 +8,7 @@ public sealed class GameClock
 {
     private float _timeScale = 1f;
     private bool _inFixedStep;
+    private float _reportedFrame = -1f;
 
     /// <summary>Scale applied to game time; 0 freezes it. Never negative.</summary>
     public float TimeScale
@@ -27,6 +28,15 @@ public sealed class GameClock
 
     /// <summary>Real-time delta of this frame.</summary>
     public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>
+    /// Real seconds this frame took by the host's own measure: what the host reported before the step, else the step's
+    /// delta. A host stepping a fixed delta still measures the wall clock, so frame-time graphs stay truthful.
+    /// </summary>
+    public float MeasuredFrameSeconds { get; private set; }
+
+    /// <summary>Reports the host's measure of the frame about to be stepped (read as <see cref="MeasuredFrameSeconds"/>).</summary>
+    public void ReportMeasuredFrame(float seconds) => _reportedFrame = seconds;
 
     /// <summary>Scaled frame delta regardless of phase.</summary>
     public float ScaledFrameDelta { get; private set; }
@@ -53,6 +63,8 @@ public sealed class GameClock
         if (realDelta < 0f) realDelta = 0f;
         var capped = MathF.Min(realDelta, MaximumDeltaTime);
         UnscaledDeltaTime = realDelta;
+        MeasuredFrameSeconds = _reportedFrame >= 0f ? _reportedFrame : realDelta;
+        _reportedFrame = -1f;
         UnscaledTime += realDelta;
         ScaledFrameDelta = capped * _timeScale;
         Time += ScaledFrameDelta;
