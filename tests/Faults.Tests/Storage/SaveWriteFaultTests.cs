@@ -50,36 +50,15 @@ public sealed class SaveWriteFaultTests : IDisposable
 
             Assert.True(storage.FailedWrites >= 1);
             Assert.Equal(before, File.ReadAllBytes(SavePath));
+            Assert.Equal(["SaveData.sav"], Directory.GetFiles(game.DataPath, "*Save*").Select(Path.GetFileName));
             Assert.Equal((3, 120), OnDisk());
-            Assert.Contains(game.Lines(Engine.LogLevel.Error), l => l.StartsWith("Orlframe: Game save file could not be saved: ", StringComparison.Ordinal));
+            Assert.Contains(game.Lines(Engine.LogLevel.Error), l => l.StartsWith("Orlframe: Game save file could not be saved: ", StringComparison.Ordinal)
+                && (fault != StorageFaults.RealFullDisk || l.Contains("No space left on device", StringComparison.Ordinal)));
             Assert.Equal(150, SaveData.Instance.Coins);
 
             storage.WriteFault = null;
             SaveData.Instance.AddCoins(5);
             Assert.Empty(game.ExceptionLines());
-        }
-
-        Assert.Equal((3, 155), LoadedByNextStart());
-        check.Held();
-    }
-
-    [Fact]
-    public void A_really_full_disk_fails_the_atomic_write_and_leaves_the_previous_save_and_no_temporary_file()
-    {
-        var check = FaultLedger.Begin();
-        var before = File.ReadAllBytes(SavePath);
-        using (var game = new GameRig(_device))
-        {
-            Start(game);
-            Assert.True(StorageFaults.FillDiskFor(SavePath), "this system has no /dev/full");
-            FaultLedger.Fault();
-            SaveData.Instance!.AddCoins(30);
-
-            Assert.Equal(before, File.ReadAllBytes(SavePath));
-            Assert.Equal(["SaveData.sav"], Directory.GetFiles(Path.GetDirectoryName(SavePath)!, "*Save*").Select(Path.GetFileName));
-            Assert.StartsWith("Orlframe: Game save file could not be saved: No space left on device", game.Lines(Engine.LogLevel.Error)[^1], StringComparison.Ordinal);
-
-            SaveData.Instance.AddCoins(5);
         }
 
         Assert.Equal((3, 155), LoadedByNextStart());

@@ -6,8 +6,11 @@ namespace Faults.Tests.Support;
 /// <summary>The storage failures the suite injects, as the operating system reports them.</summary>
 public static class StorageFaults
 {
+    /// <summary>A write that meets the kernel's own "No space left on device" (see <see cref="FillDiskFor"/>).</summary>
+    public const string RealFullDisk = "a really full disk";
+
     /// <summary>Fault names, as theory data.</summary>
-    public static TheoryData<string> Names => ["permission denied", "out of space"];
+    public static TheoryData<string> Names => ["permission denied", "out of space", RealFullDisk];
 
     /// <summary>The exception the file system throws for <paramref name="name"/> at <paramref name="path"/>.</summary>
     public static Exception For(string name, string path) => name switch
@@ -20,19 +23,20 @@ public static class StorageFaults
     /// <summary>
     /// Makes the next atomic write of <paramref name="target"/> in this process meet a full disk for real: the temporary
     /// file it writes first is a link to /dev/full, whose every write fails with "No space left on device", even for root.
-    /// False when the system has no /dev/full.
     /// </summary>
-    public static bool FillDiskFor(string target)
+    public static void FillDiskFor(string target)
     {
-        if (!File.Exists("/dev/full")) return false;
+        Assert.True(File.Exists("/dev/full"), "this system has no /dev/full");
         var temp = Path.Combine(Path.GetDirectoryName(target)!, "." + Path.GetFileName(target) + "." + Environment.ProcessId + ".tmp");
         File.Delete(temp);
         File.CreateSymbolicLink(temp, "/dev/full");
-        return true;
     }
 }
 
-/// <summary>The save system's real storage with failures switched on by the test; every failed call is an injected fault.</summary>
+/// <summary>
+/// The save system's real storage with failures switched on by the test; every failed call is an injected fault. A
+/// really full disk goes through to the real atomic write, which then meets the kernel's error.
+/// </summary>
 public sealed class FaultySaveStorage : ISaveStorage
 {
     private readonly FileSaveStorage _disk = new();
@@ -54,14 +58,22 @@ public sealed class FaultySaveStorage : ISaveStorage
         if (WriteFault is { } f)
         {
             FailedWrites++;
-            throw Injected(f, path);
+            if (f == StorageFaults.RealFullDisk)
+            {
+                FaultLedger.Fault();
+                StorageFaults.FillDiskFor(path);
+            }
+            else
+            {
+                throw Injected(f, path);
+            }
         }
         _disk.WriteAllText(path, text);
     }
 
     public void Delete(string path)
     {
-        if (WriteFault is { } f) throw Injected(f, path);
+        if (WriteFault is { } f && f != StorageFaults.RealFullDisk) throw Injected(f, path);
         _disk.Delete(path);
     }
 
@@ -72,7 +84,7 @@ public sealed class FaultySaveStorage : ISaveStorage
     }
 }
 
-/// <summary>The engine's real file system with failures switched on by the test; every failed call is an injected fault.</summary>
+/// <summary>The engine's real file system with failures switched on by the test, as <see cref="FaultySaveStorage"/>.</summary>
 public sealed class FaultyFileSystem : IFileSystem
 {
     public string? WriteFault { get; set; }
@@ -88,7 +100,15 @@ public sealed class FaultyFileSystem : IFileSystem
         if (WriteFault is { } f)
         {
             FailedWrites++;
-            throw Injected(f, path);
+            if (f == StorageFaults.RealFullDisk)
+            {
+                FaultLedger.Fault();
+                StorageFaults.FillDiskFor(path);
+            }
+            else
+            {
+                throw Injected(f, path);
+            }
         }
         DiskFileSystem.Instance.WriteAllTextAtomic(path, text);
     }
