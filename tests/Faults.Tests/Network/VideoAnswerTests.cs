@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Faults.Tests.Support;
 using Game.Config;
 using Game.Mediation.Core;
@@ -65,36 +64,5 @@ public sealed class VideoAnswerTests
         Assert.Equal(video, File.ReadAllBytes(Path.Combine(rig.Folder(ProjectId), "clip.mp4")));
         Assert.Empty(rig.Game.Lines(Engine.LogLevel.Error));
         check.Held();
-    }
-
-    /// <summary>A game runtime with the "Plexa" object carrying the core and the cross-promotion component.</summary>
-    private sealed class CrossPromoRig : IDisposable
-    {
-        public CrossPromoRig()
-        {
-            Game = new GameRig();
-            Game.UseShippedSettings();
-            var go = new Engine.GameObject(Game.Runtime, Plexa.ObjectName);
-            var core = go.AddComponent<Plexa>();
-            Tamble = go.AddComponent<PX_TambleAds>();
-            core._TambleAds = Tamble;
-            Tamble.Transport = new TimeoutTransport(TimeSpan.FromSeconds(2));
-        }
-
-        public GameRig Game { get; }
-        public PX_TambleAds Tamble { get; }
-
-        public string Folder(int projectId) => Path.Combine(Game.DataPath, "tambleads", projectId.ToString(System.Globalization.CultureInfo.InvariantCulture));
-
-        public List<string> FilesIn(int projectId) =>
-            Directory.Exists(Folder(projectId)) ? [.. Directory.GetFiles(Folder(projectId))] : [];
-
-        public string? CachedVideoUrl()
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllText(Game.DataFile(CampaignFiles.CacheFileName)));
-            return doc.RootElement.GetProperty("CampaignData")[0].GetProperty("VideoURL").GetString();
-        }
-
-        public void Dispose() => Game.Dispose();
     }
 }

@@ -67,7 +67,7 @@ public sealed class GameRig : IDisposable
         var deadline = Environment.TickCount64 + maxMilliseconds;
         while (!condition())
         {
-            if (Environment.TickCount64 > deadline) throw new TimeoutException(what + " never held; last lines:\n" + Tail(15));
+            if (Environment.TickCount64 > deadline) throw new TimeoutException(what + " never held; first lines:\n" + Head(25) + "\nlast lines:\n" + Tail(15));
             Host.Frame();
             if (!condition()) Thread.Sleep(1);
         }
@@ -91,6 +91,10 @@ public sealed class GameRig : IDisposable
     /// <summary>Lines the engine wrote for exceptions it caught (a component, routine or callback that threw).</summary>
     public List<string> ExceptionLines() =>
         Runtime.Log.Captured.Where(l => l.Level == LogLevel.Error && l.Text.StartsWith("Exception in ", StringComparison.Ordinal)).Select(l => l.Text).ToList();
+
+    /// <summary>The first <paramref name="count"/> captured lines, for failure messages.</summary>
+    public string Head(int count) =>
+        string.Join("\n", Runtime.Log.Captured.Take(count).Select(l => l.Level + ": " + l.Text));
 
     /// <summary>The last <paramref name="count"/> captured lines, for failure messages.</summary>
     public string Tail(int count) =>

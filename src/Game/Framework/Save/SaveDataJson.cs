@@ -75,8 +75,9 @@ internal static class SaveDataJson
             error = "";
             return true;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or ArgumentException)
         {
+            // A damaged file can unscramble to lone surrogates, which the reader refuses with an argument error.
             error = e.Message;
             return false;
         }

@@ -111,6 +111,24 @@ public sealed class LegacyAndFaultTests : IDisposable
         Assert.Equal(0, record.Coins);
         Assert.Equal(0, storage.Writes);
         Assert.Equal(before, File.ReadAllBytes(SavePath));
+
+        // Nor does any later save of the run that could not read it.
+        record.AddCoins(10);
+        Assert.Equal("Orlframe: Game save file not saved: it could not be read at start and is kept as it was.", _game.Lines(LogLevel.Error)[^1]);
+        Assert.Equal(0, storage.Writes);
+    }
+
+    [Fact]
+    public void A_save_that_unscrambles_to_a_lone_surrogate_is_reset_like_any_invalid_save()
+    {
+        SaveFiles.WriteScrambled(SavePath, "{\"Coins\":\"\uD800\"}");
+        var record = SaveFiles.FreshInstance();
+
+        Orl_SaveSystem.LoadProgress();
+
+        Assert.Equal(["Orlframe: Game save file is invalid or has been modified !", "Orlframe: Deleting current save file and resetting !"], _game.Lines(LogLevel.Error));
+        Assert.Equal(0, record.Coins);
+        Assert.Equal(SaveFiles.DefaultJson, SaveFiles.ReadUnscrambled(SavePath));
     }
 
     [Fact]
