@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Installs what the tests need (virtual screen, input injection, video decoder, font) and runs every test project.
-# Ends with one line "N passed, N failed[, N skipped]" summed over all test projects.
+# Ends with one line "N passed, N failed[, N skipped]" summed over all test projects, followed by the fault suite's
+# closing line ("Fault suite: N faults injected, N bad inputs tried, nothing lost") when that suite ran.
 set -uo pipefail
 cd "$(dirname "$0")"
 
@@ -30,6 +31,10 @@ if ! grep -q "Build succeeded" "$log"; then
   exit 1
 fi
 
+# The fault suite (tests/Faults.Tests) writes its closing line here; printed after the summary below.
+fault_summary="${FAULT_SUITE_SUMMARY:-${TMPDIR:-/tmp}/fault-suite-summary.txt}"
+rm -f "$fault_summary"
+
 dotnet test Electrician.sln -c Release --no-build -nologo 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
 
@@ -45,4 +50,5 @@ if [ "$skipped" -gt 0 ]; then
 else
   echo "$passed passed, $failed failed"
 fi
+[ -f "$fault_summary" ] && cat "$fault_summary"
 [ "$status" -eq 0 ] && [ "$failed" -eq 0 ]

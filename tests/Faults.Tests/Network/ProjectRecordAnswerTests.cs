@@ -41,6 +41,26 @@ public sealed class ProjectRecordAnswerTests
     }
 
     [Fact]
+    public void A_record_that_trickles_in_slowly_but_within_the_timeout_is_used()
+    {
+        var check = FaultLedger.Begin();
+        using var peer = new ScriptedPeer(_ => Answer.Trickle(System.Text.Encoding.UTF8.GetBytes(BadAnswers.GoodRecord), 16, TimeSpan.FromMilliseconds(60)));
+        using var game = new GameRig();
+        SharedUtils.SetCoreURL(peer.Origin);
+        game.StartGame();
+        var initializer = Orl_Initializer.Instance!;
+        initializer.RequestTimeout = TimeSpan.FromSeconds(10);
+
+        FaultLedger.BadInput();
+        game.PumpUntil(() => initializer.project.ProjectConfig is not null, what: "the record");
+
+        Assert.False(OrlSettings.Instance.EnableCrossPromo);
+        Assert.Equal(1, initializer.Attempts);
+        Assert.DoesNotContain(game.Lines(Engine.LogLevel.Error), l => l.StartsWith("Orlframe: Failed to fetch", StringComparison.Ordinal));
+        check.Held();
+    }
+
+    [Fact]
     public void Missing_entries_in_the_lists_are_passed_over_and_the_rest_of_the_record_is_used()
     {
         var check = FaultLedger.Begin();

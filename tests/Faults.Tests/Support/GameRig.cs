@@ -11,7 +11,7 @@ namespace Faults.Tests.Support;
 /// registered, a headless host, and every game static reset before and after (each rig is a fresh process as far as the
 /// game can tell). A rig given an earlier rig's <see cref="Root"/> is a later start on the same device.
 /// </summary>
-public sealed class GameRig : IDisposable
+public sealed partial class GameRig : IDisposable
 {
     /// <summary>Seconds per frame.</summary>
     public const float Frame = 1f / 60f;
@@ -88,9 +88,18 @@ public sealed class GameRig : IDisposable
     /// <summary>Whether a captured line starts with <paramref name="prefix"/>.</summary>
     public bool Logged(string prefix) => Runtime.Log.Captured.Any(l => l.Text.StartsWith(prefix, StringComparison.Ordinal));
 
-    /// <summary>Lines the engine wrote for exceptions it caught (a component, routine or callback that threw).</summary>
+    /// <summary>
+    /// Error lines written for an exception that was caught rather than handled: the engine's guards around components,
+    /// routines and callbacks ("Exception in ..."), and the game's own last-resort catches, which name the exception type.
+    /// </summary>
     public List<string> ExceptionLines() =>
-        Runtime.Log.Captured.Where(l => l.Level == LogLevel.Error && l.Text.StartsWith("Exception in ", StringComparison.Ordinal)).Select(l => l.Text).ToList();
+        Runtime.Log.Captured.Where(l => l.Level == LogLevel.Error && IsException(l.Text)).Select(l => l.Text).ToList();
+
+    private static bool IsException(string text) =>
+        text.StartsWith("Exception in ", StringComparison.Ordinal) || ExceptionName().IsMatch(text);
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"\b[A-Z]\w*Exception: ")]
+    private static partial System.Text.RegularExpressions.Regex ExceptionName();
 
     /// <summary>The first <paramref name="count"/> captured lines, for failure messages.</summary>
     public string Head(int count) =>
