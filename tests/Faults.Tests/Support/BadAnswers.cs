@@ -28,6 +28,7 @@ public static class BadAnswers
         ["fields of the wrong type"] = () => Answer.Status(200, """{"ProjectConfig":"yes","AdPlacements":7}"""),
         ["nesting 10,000 deep"] = () => Answer.Status(200, new string('[', 10_000) + new string(']', 10_000)),
         ["huge body"] = () => Answer.Huge(HugeLength),
+        ["malformed JSON, trickled in slowly"] = () => Answer.Trickle("{\"ProjectConfig\": [1, 2"u8.ToArray(), 4, TimeSpan.FromMilliseconds(150)),
         ["random bytes"] = () => Answer.Bytes(200, RandomBytes(4096, seed: 7), contentType: "application/octet-stream"),
         ["cut off mid-body"] = () => Answer.CutOff(GoodRecordBytes, GoodRecordBytes.Length / 2),
         ["chunked and cut off"] = () => Answer.ChunkedCutOff(GoodRecordBytes, GoodRecordBytes.Length / 2),
@@ -40,7 +41,7 @@ public static class BadAnswers
     /// <summary>Answers of <see cref="Json"/> that arrive whole with a success status: an endpoint that ignores the body takes them as accepted.</summary>
     public static readonly IReadOnlySet<string> WholeSuccesses = new HashSet<string>
     {
-        "malformed JSON", "empty body", "a list instead of a record", "a bare string", "fields of the wrong type", "nesting 10,000 deep",
+        "malformed JSON", "malformed JSON, trickled in slowly", "empty body", "a list instead of a record", "a bare string", "fields of the wrong type", "nesting 10,000 deep",
     };
 
     /// <summary>Answers of the video address that must leave no file behind.</summary>
