@@ -106,6 +106,29 @@ public sealed class TownDataTests : IDisposable
         Assert.True(moving < renderers.Count / 20, $"{moving} of {renderers.Count} town renderers are dynamic");
     }
 
+    [Fact]
+    public void Nothing_solid_stands_in_the_road_where_the_car_drives()
+    {
+        const float lx = 44f, lz = 32f, rh = 4f;
+        // The four straights of the loop, from a little above the kerbs to above the car's roof.
+        var strips = new[]
+        {
+            Bounds.FromCenterSize(new Vector3(0, 1.3f, lz), new Vector3(2 * (lx + rh), 2.3f, 2 * rh)),
+            Bounds.FromCenterSize(new Vector3(0, 1.3f, -lz), new Vector3(2 * (lx + rh), 2.3f, 2 * rh)),
+            Bounds.FromCenterSize(new Vector3(lx, 1.3f, 0), new Vector3(2 * rh, 2.3f, 2 * (lz + rh))),
+            Bounds.FromCenterSize(new Vector3(-lx, 1.3f, 0), new Vector3(2 * rh, 2.3f, 2 * (lz + rh))),
+        };
+        var colliders = new List<Collider>();
+        _rig.Runtime.FindObjectsOfType(colliders);
+        var movers = new[] { _parts.Car!.Transform, _parts.Player!.Transform };
+        var inRoad = colliders
+            .Where(c => !c.IsTrigger && c.GameObject.Layer != WorldLayers.Pedestrian && !movers.Any(m => c.Transform.IsChildOf(m)))
+            .Where(c => strips.Any(s => s.Intersects(c.Bounds)))
+            .Select(c => c.GameObject.Name + " at " + c.Transform.Position)
+            .ToList();
+        Assert.Empty(inRoad);
+    }
+
     private static bool Inside(HouseLot lot, Vector3 world)
     {
         var local = lot.Root.Transform.InverseTransformPoint(world);

@@ -167,7 +167,8 @@ internal static class StreetBuilder
         for (var x = -36f; x <= 36f; x += 18f)
         {
             TownProps.StreetLight(lights, new Vector3(x, Kerb, iz), Vector3.UnitZ);
-            TownProps.StreetLight(lights, new Vector3(x + 9f, Kerb, -iz), -Vector3.UnitZ);
+            // The inner pavement ends at the corners; a light past its end would stand in the road.
+            if (x + 9f < ix - 2f) TownProps.StreetLight(lights, new Vector3(x + 9f, Kerb, -iz), -Vector3.UnitZ);
             if (x is > -40f and < 40f)
             {
                 TownProps.StreetLight(lights, new Vector3(x + 9f, Kerb, oz), -Vector3.UnitZ);

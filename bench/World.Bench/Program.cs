@@ -1,0 +1,138 @@
+using System.Diagnostics;
+using System.Numerics;
+using Engine;
+using Engine.Desktop.Hosting;
+using Game.Framework.Core;
+using Game.SceneSetup;
+using Game.World.Car;
+
+// Frame time of the gameplay scene with the whole town in the window (1280x720, no frame cap, no vsync): update plus
+// render, median and 99th percentile over 1,000 frames while walking and while driving, and the bytes the main thread
+// allocates over the same frames.
+const int WarmUp = 300;
+const int Frames = 1000;
+
+if (!DisplayCheck.HasDisplay())
+{
+    Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+    return 2;
+}
+
+var data = Path.Combine(Path.GetTempPath(), "world-bench", Guid.NewGuid().ToString("N"));
+using var runtime = new Runtime(new RuntimeOptions
+{
+    DataPath = data,
+    LogToConsole = false,
+    LogToFile = false,
+    MapControlsFromInput = false,
+    Random = new SeededRandom(7),
+});
+GameScenes.RegisterAll(runtime);
+using var host = new DesktopHost(runtime, new DesktopHostOptions
+{
+    Width = 1280,
+    Height = 720,
+    Resizable = false,
+    Uncapped = true,
+    // Game time advances 1/60 s a frame however fast the loop runs, so every run does the same work.
+    FixedStep = 1f / 60f,
+    Msaa = !args.Contains("--no-msaa"),
+});
+if (Array.IndexOf(args, "--quality") is var q and >= 0 && q + 1 < args.Length) runtime.Screen.QualityLevel = int.Parse(args[q + 1], System.Globalization.CultureInfo.InvariantCulture);
+host.Open();
+_ = GameManager.Instance;
+for (var i = 0; i < 90; i++) host.RunFrame(); // the overlay's first fade-in
+runtime.Scenes.LoadImmediately("GamePlay");
+host.RunFrame();
+var gc = GameManager.Instance.GC ?? throw new InvalidOperationException("no gameplay controller");
+gc.HideLevelBrief();
+var controls = runtime.Controls;
+
+// Walking: a slow circle over the shop's forecourt and the street, looking about.
+controls.SetAxis("Joystick", new Vector2(0.15f, 1f));
+controls.SetAxis("Touchpad", new Vector2(0.22f, 0f));
+var walk = Measure(null);
+
+// Driving: into the van and round the loop in the outer lane.
+controls.SetAxis("Touchpad", Vector2.Zero);
+gc.SetPlayerInOutCar();
+var car = gc.CarObj!.GetComponent<CarController>()!;
+var drive = Measure(() => Steer(car, controls));
+
+var stats = host.Renderer.Stats;
+Console.WriteLine($"gameplay scene, whole town, window 1280x720, no frame cap, no vsync; {Frames} frames after {WarmUp} warm-up frames");
+Console.WriteLine($"walking: update + render median {walk.Median:0.00} ms, p99 {walk.P99:0.00} ms; allocated {walk.Bytes} bytes ({walk.Bytes / (double)Frames:0.###} per frame)");
+Console.WriteLine($"driving: update + render median {drive.Median:0.00} ms, p99 {drive.P99:0.00} ms; allocated {drive.Bytes} bytes ({drive.Bytes / (double)Frames:0.###} per frame); " +
+    $"car at {car.Transform.Position:0}, speed {car.Speed:0.0}");
+Console.WriteLine($"renderer: {stats.StaticChunks} static batches, {stats.DynamicObjects} dynamic draws");
+host.Close();
+try { Directory.Delete(data, recursive: true); }
+catch (IOException) { }
+var ok = walk.Median < 16.7 && walk.P99 < 25 && drive.Median < 16.7 && drive.P99 < 25 && walk.Bytes == 0 && drive.Bytes == 0;
+return ok ? 0 : 1;
+
+(double Median, double P99, long Bytes) Measure(Action? beforeFrame)
+{
+    for (var i = 0; i < WarmUp; i++)
+    {
+        beforeFrame?.Invoke();
+        host.RunFrame();
+    }
+    var builds = host.Renderer.Stats.BatchBuilds;
+    var times = new double[Frames];
+    var clock = new Stopwatch();
+    var before = GC.GetAllocatedBytesForCurrentThread();
+    for (var i = 0; i < Frames; i++)
+    {
+        beforeFrame?.Invoke();
+        clock.Restart();
+        host.RunFrame();
+        times[i] = clock.Elapsed.TotalMilliseconds;
+    }
+    var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+    Console.WriteLine($"static batch rebuilds during the measured frames: {host.Renderer.Stats.BatchBuilds - builds}");
+    Array.Sort(times);
+    return (times[Frames / 2], times[(int)Math.Ceiling(0.99 * Frames) - 1], bytes);
+}
+
+// Pure pursuit round the outer lane: aim eight metres ahead of the nearest point on the lane, at about 10 m/s.
+static void Steer(CarController car, Engine.Input.Controls controls)
+{
+    // The outer lane of the road loop (centre line 44 x 32 from the middle, lanes 2 either side).
+    const float x = 46f, z = 34f;
+    Span<Vector2> lane = [new(-x, -z), new(x, -z), new(x, z), new(-x, z)];
+    var p = new Vector2(car.Transform.Position.X, car.Transform.Position.Z);
+    var best = float.MaxValue;
+    var seg = 0;
+    var t = 0f;
+    for (var i = 0; i < 4; i++)
+    {
+        var a = lane[i];
+        var d = lane[(i + 1) % 4] - a;
+        var u = Math.Clamp(Vector2.Dot(p - a, d) / d.LengthSquared(), 0f, 1f);
+        var dist = Vector2.DistanceSquared(p, a + d * u);
+        if (dist < best) (best, seg, t) = (dist, i, u);
+    }
+    var ahead = 8f;
+    var here = lane[seg] + (lane[(seg + 1) % 4] - lane[seg]) * t;
+    while (true)
+    {
+        var b = lane[(seg + 1) % 4];
+        var length = Vector2.Distance(here, b);
+        if (length >= ahead)
+        {
+            here += (b - here) * (ahead / length);
+            break;
+        }
+        ahead -= length;
+        here = b;
+        seg = (seg + 1) % 4;
+    }
+    var f = car.Transform.Forward;
+    var to = here - p;
+    var error = (MathF.Atan2(to.X, to.Y) - MathF.Atan2(f.X, f.Z)) * 180f / MathF.PI;
+    error = ((error % 360f) + 540f) % 360f - 180f;
+    var wanted = MathF.Abs(error) > 20f ? 6f : 10f;
+    var throttle = car.Speed < wanted ? 1f : car.Speed > wanted + 1f ? -0.6f : 0f;
+    controls.SetAxis("Joystick", new Vector2(Math.Clamp(-error / 15f, -1f, 1f), throttle));
+}
