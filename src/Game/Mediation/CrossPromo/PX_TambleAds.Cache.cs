@@ -1,3 +1,4 @@
+using Engine;
 using System.Text.Json;
 using Game.Config;
 
@@ -107,7 +108,8 @@ public sealed partial class PX_TambleAds
     {
         try
         {
-            File.WriteAllText(campaignDataPath, JsonSerializer.Serialize(campaignsData, WriteOptions));
+            // Through a temporary file: a write cut short must not leave half a cache behind.
+            AtomicFile.WriteAllText(campaignDataPath, JsonSerializer.Serialize(campaignsData, WriteOptions));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
