@@ -63,7 +63,13 @@ internal static class Program
             }
         }
 
-        using var runtime = new Runtime(new RuntimeOptions { DataPath = options.DataDir ?? DataFolder.DefaultFor("Electrician") });
+        using var runtime = new Runtime(new RuntimeOptions
+        {
+            DataPath = options.DataDir ?? DataFolder.DefaultFor("Electrician"),
+            Random = options.Seed is { } seed ? new SeededRandom(seed) : null,
+        });
+        // The stand-ins' latencies and fills depend on timing; on their own stream they leave a seeded day alone.
+        if (options.Seed is { } vendorSeed) VendorServices.For(runtime).Random = new SeededRandom(unchecked(vendorSeed * 31 + 7));
         GameResources.RegisterBuiltIns(runtime);
         SharedUtils.UrlOpener = new DesktopUrlOpener(runtime.Log);
         SceneCatalog.RegisterAll(runtime);
@@ -95,11 +101,13 @@ internal static class Program
         if (options.ScreenshotPath is not null) runtime.Log.Warning("--screenshot needs a window; no screenshot is written in headless mode.");
         runtime.Scenes.LoadImmediately(scene);
         var player = script is null ? null : new InputScriptPlayer(script);
+        using var link = options.Drive ? new Driving.DriveLink(Console.In, Console.Out) : null;
         var host = new HeadlessHost(runtime, FixedFrameSeconds)
         {
             BeforeFrame = (rt, _) =>
             {
                 player?.Apply(rt.Input);
+                link?.BeforeStep(rt);
                 // What the window does by capturing the cursor: a hidden cursor means relative mouse look.
                 rt.Input.PointerLocked = !rt.Screen.CursorVisible;
             },
@@ -118,8 +126,14 @@ internal static class Program
         // In the window the player answers ads and dialogs; headless runs keep the scripted answers.
         VendorServices.For(runtime).Presenter = new UiPresenter(runtime);
         NativeServices.Clipboard = new WindowClipboard();
+        using var link = options.Drive ? new Driving.DriveLink(Console.In, Console.Out) : null;
         using var host = new DesktopHost(runtime, new DesktopHostOptions
         {
+            BeforeStep = link is null ? null : h =>
+            {
+                link.Screenshot ??= h.RequestScreenshot;
+                link.BeforeStep(h.Runtime);
+            },
             Uncapped = options.Uncapped,
             FixedStep = options.FixedStep ? FixedFrameSeconds : null,
             Frames = options.Frames,

@@ -20,6 +20,12 @@ public sealed class ProgramOptions
                                embedded on a free loopback port
           --input-script FILE  replay timed input from FILE (wait, key, mouse, click, look, scroll, type)
           --quality N          start at graphics quality N (0 lowest .. 2 highest)
+          --drive              developer aid for test drivers: read input-script lines from standard input and
+                               step in lockstep with them; 'probe' answers one line '@probe {json}' describing
+                               the screen (widgets with their pixel rectangles, texts, view, player, car and the
+                               job world's objects with world and screen positions), 'shot FILE' writes a PNG
+          --seed N             seed the game's random draws (the ad and consent stand-ins draw from their own
+                               source), so a run's day can be replayed
           --help               print this text
         """;
 
@@ -52,6 +58,12 @@ public sealed class ProgramOptions
 
     /// <summary>Graphics quality to start at; none keeps the game's.</summary>
     public int? Quality { get; private set; }
+
+    /// <summary>Take commands from standard input in lockstep and answer probes (a test driver's link).</summary>
+    public bool Drive { get; private set; }
+
+    /// <summary>Seed of the game's random draws; none draws a new one each run.</summary>
+    public int? Seed { get; private set; }
 
     /// <summary>Print the help text and stop.</summary>
     public bool Help { get; private set; }
@@ -89,6 +101,13 @@ public sealed class ProgramOptions
                     if (!int.TryParse(q, NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level > 2)
                         throw new ArgumentException($"--quality needs 0, 1 or 2, not '{q}'.");
                     o.Quality = level;
+                    break;
+                case "--drive": o.Drive = true; break;
+                case "--seed":
+                    var seed = Value(args, ref i, a);
+                    if (!int.TryParse(seed, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n32))
+                        throw new ArgumentException($"--seed needs a whole number, not '{seed}'.");
+                    o.Seed = n32;
                     break;
                 case "--help" or "-h": o.Help = true; break;
                 default: throw new ArgumentException($"Unknown option '{a}'.");

@@ -29,6 +29,7 @@ public sealed class DesktopHost : IDisposable
     private int _appliedFrameRate = int.MinValue;
     private bool _fullScreen;
     private bool _open;
+    private string? _requestedShot;
 
     /// <summary>Creates a host for <paramref name="runtime"/>; nothing native happens until <see cref="Open"/>.</summary>
     public DesktopHost(Runtime runtime, DesktopHostOptions? options = null)
@@ -124,6 +125,7 @@ public sealed class DesktopHost : IDisposable
         var screen = Runtime.Screen;
         _input.Read(Runtime.Input, screen.CursorVisible, screen.Width, screen.Height);
         _script?.Apply(Runtime.Input);
+        Options.BeforeStep?.Invoke(this);
 
         var now = _clock.Elapsed.TotalSeconds;
         var measured = (float)(now - _lastFrameStart);
@@ -138,9 +140,17 @@ public sealed class DesktopHost : IDisposable
         Raylib.BeginDrawing();
         Draw();
         if (last && Options.ScreenshotPath is { } path) SaveScreenshot(path);
+        if (_requestedShot is { } requested)
+        {
+            _requestedShot = null;
+            SaveScreenshot(requested);
+        }
         Raylib.EndDrawing();
         return !last;
     }
+
+    /// <summary>Writes a PNG of the next frame drawn to <paramref name="path"/> (a test driver's screenshots of a run's stages).</summary>
+    public void RequestScreenshot(string path) => _requestedShot = path;
 
     /// <summary>Releases sound, textures, fonts and the window.</summary>
     public void Close()

@@ -35,6 +35,12 @@ public sealed class DesktopHostOptions
     /// <summary>Input replayed on top of the devices', frame by frame.</summary>
     public InputScript? InputScript { get; init; }
 
+    /// <summary>
+    /// Called every frame after the devices and the input script are read and before the runtime steps: where a test
+    /// driver lays its input over the devices' (it may wait there for its next command, stepping in lockstep).
+    /// </summary>
+    public Action<DesktopHost>? BeforeStep { get; init; }
+
     /// <summary>raylib's own log lines at error level only; the host logs what it needs in its own words.</summary>
     public bool QuietNativeLog { get; init; } = true;
 }

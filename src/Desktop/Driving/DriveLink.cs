@@ -1,0 +1,200 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Engine;
+using Engine.Desktop.Input;
+using Engine.Input;
+
+namespace Desktop.Driving;
+
+/// <summary>
+/// The program's end of a test driver's link (<c>--drive</c>): commands arrive one a line on standard input and the
+/// game steps in lockstep with them. A frame runs only while a <c>wait</c> lasts; when the commands run out the
+/// program waits for the next line. Input-script lines (<c>wait</c>, <c>key</c>, <c>mouse</c>, <c>click</c>,
+/// <c>look</c>, <c>scroll</c>, <c>type</c>) are laid over the devices' input as a script file's are; besides them
+/// <c>probe</c> answers one line "@probe {json}" on standard output (see <see cref="StateProbe"/>), <c>shot FILE</c>
+/// writes a PNG of the next frame (window only) and runs that frame, <c>mouse free</c> hands the pointer back to the
+/// device (so a click through the X server lands where it was made), and <c>quit</c> ends the run. The end of the input
+/// ends the run too.
+/// </summary>
+internal sealed class DriveLink : IDisposable
+{
+    /// <summary>Prefix of every answer line, so a driver can tell them from log lines.</summary>
+    public const string AnswerPrefix = "@probe ";
+
+    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
+
+    private readonly BlockingCollection<string> _lines = new();
+    private readonly TextWriter _answers;
+    private readonly bool[] _keys = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _buttons = new bool[3];
+    private readonly List<Key> _releaseKeys = [];
+    private readonly List<MouseButton> _releaseButtons = [];
+    private readonly Queue<InputStep> _pending = new();
+    private readonly Thread _reader;
+    private Vector2? _pointer;
+    private int _waitFrames;
+
+    /// <summary>Starts reading <paramref name="commands"/> on a background thread; answers go to <paramref name="answers"/>.</summary>
+    public DriveLink(TextReader commands, TextWriter answers)
+    {
+        _answers = answers;
+        _reader = new Thread(() => Read(commands)) { IsBackground = true, Name = "drive link" };
+        _reader.Start();
+    }
+
+    /// <summary>Screenshot requests of <c>shot</c> lines; none in a headless run.</summary>
+    public Action<string>? Screenshot { get; set; }
+
+    /// <summary>Called once per frame before the runtime steps: applies this frame's commands, waiting for them when none are left.</summary>
+    public void BeforeStep(Runtime runtime)
+    {
+        var input = runtime.Input;
+        foreach (var k in _releaseKeys) Release(input, k);
+        foreach (var b in _releaseButtons) Release(input, b);
+        _releaseKeys.Clear();
+        _releaseButtons.Clear();
+
+        if (_waitFrames > 0) _waitFrames--;
+        else RunCommands(runtime);
+
+        for (var k = 0; k < _keys.Length; k++)
+            if (_keys[k]) input.SetKey((Key)k, true);
+        for (var b = 0; b < _buttons.Length; b++)
+            if (_buttons[b]) input.SetMouse((MouseButton)b, true);
+        if (_pointer is { } p) input.PointerPosition = p;
+    }
+
+    /// <inheritdoc />
+    public void Dispose() => _lines.Dispose();
+
+    // Takes commands until one lets this frame run (a wait, a screenshot) or the run ends.
+    private void RunCommands(Runtime runtime)
+    {
+        while (true)
+        {
+            while (_pending.Count > 0)
+            {
+                if (Apply(runtime, _pending.Dequeue())) return;
+            }
+            string? line;
+            try
+            {
+                if (!_lines.TryTake(out line, Patience))
+                {
+                    runtime.Log.Warning($"Drive link: no command for {Patience.TotalSeconds:0} s; running a frame.");
+                    return;
+                }
+            }
+            catch (InvalidOperationException)
+            {
+                line = null;
+            }
+            if (line is null)
+            {
+                // The driver closed its end: the run is over.
+                runtime.Quit();
+                return;
+            }
+            if (Handle(runtime, line.Trim())) return;
+        }
+    }
+
+    // One line; true when it lets the frame run.
+    private bool Handle(Runtime runtime, string line)
+    {
+        if (line.Length == 0 || line[0] == '#') return false;
+        switch (line)
+        {
+            case "probe":
+                _answers.WriteLine(AnswerPrefix + StateProbe.Describe(runtime));
+                _answers.Flush();
+                return false;
+            case "quit":
+                runtime.Quit();
+                return true;
+            case "mouse free":
+                _pointer = null;
+                return false;
+        }
+        if (line.StartsWith("shot ", StringComparison.Ordinal))
+        {
+            var path = line[5..].Trim();
+            if (Screenshot is null) runtime.Log.Warning("Drive link: screenshots need a window; '" + path + "' is not written.");
+            else Screenshot(path);
+            return true;
+        }
+        try
+        {
+            foreach (var step in InputScript.Parse(line).Steps) _pending.Enqueue(step);
+        }
+        catch (InputScriptException e)
+        {
+            runtime.Log.Error("Drive link: " + e.Message + " ('" + line + "')");
+        }
+        return false;
+    }
+
+    // One input step, as the script player applies it; true for a wait that lets frames run.
+    private bool Apply(Runtime runtime, InputStep s)
+    {
+        var input = runtime.Input;
+        switch (s.Kind)
+        {
+            case InputStepKind.Wait:
+                if (s.Frames <= 0) return false;
+                _waitFrames = s.Frames - 1;
+                return true;
+            case InputStepKind.KeyDown: _keys[(int)s.Key] = true; break;
+            case InputStepKind.KeyUp: Release(input, s.Key); break;
+            case InputStepKind.KeyPress:
+                _keys[(int)s.Key] = true;
+                _releaseKeys.Add(s.Key);
+                break;
+            case InputStepKind.MouseMove: _pointer = s.Vector; break;
+            case InputStepKind.MouseDown: _buttons[(int)s.Button] = true; break;
+            case InputStepKind.MouseUp: Release(input, s.Button); break;
+            case InputStepKind.Click:
+                _pointer = s.Vector;
+                _buttons[(int)s.Button] = true;
+                _releaseButtons.Add(s.Button);
+                break;
+            case InputStepKind.Look: input.PointerDelta += s.Vector; break;
+            case InputStepKind.Scroll: input.Scroll += s.Vector.X; break;
+            case InputStepKind.Type:
+                foreach (var ch in s.Text!) input.Type(ch);
+                break;
+        }
+        return false;
+    }
+
+    private void Read(TextReader commands)
+    {
+        try
+        {
+            while (commands.ReadLine() is { } line) _lines.Add(line);
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or InvalidOperationException)
+        {
+            // A broken pipe ends the link like a closed one.
+        }
+        try
+        {
+            _lines.CompleteAdding();
+        }
+        catch (ObjectDisposedException)
+        {
+        }
+    }
+
+    private void Release(InputState input, Key key)
+    {
+        _keys[(int)key] = false;
+        input.SetKey(key, false);
+    }
+
+    private void Release(InputState input, MouseButton button)
+    {
+        _buttons[(int)button] = false;
+        input.SetMouse(button, false);
+    }
+}

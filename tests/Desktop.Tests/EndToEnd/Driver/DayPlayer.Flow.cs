@@ -1,0 +1,237 @@
+using System.Numerics;
+
+namespace Desktop.Tests.EndToEnd.Driver;
+
+public sealed partial class DayPlayer
+{
+    /// <summary>The review the player writes.</summary>
+    public const string ReviewText = "Fixed the wires in the first house, the fuse box saved me. More houses please!";
+
+    /// <summary>The stars the player gives (three or fewer ask for a written review).</summary>
+    public const int ReviewStars = 3;
+
+    /// <summary>
+    /// Plays from the splash to a submitted review: consent, menus, level 1 with its tutorial, phone, car, the house's
+    /// tasks, the drive back, the level's end with its interstitial, the menu and the rating dialog.
+    /// </summary>
+    public void PlayFirstDay()
+    {
+        StartToMainMenu();
+        MenusToDay();
+        PlayDay();
+        ReturnAndRate();
+    }
+
+    /// <summary>Splash, consent form and the notification question, up to a main menu that takes clicks.</summary>
+    public void StartToMainMenu()
+    {
+        Step(20);
+        Reached("splash");
+        Shot("01-splash");
+        Until(s => s.Scene == "MainMenu", "the main menu", 1200);
+        var consentShot = false;
+        for (var guard = 0; guard < 600; guard++)
+        {
+            if (_now.Button("AcceptButton") is { } accept && accept.Path.StartsWith("VendorOverlays/", StringComparison.Ordinal))
+            {
+                if (!consentShot)
+                {
+                    Shot("02-consent");
+                    consentShot = true;
+                }
+                Reached("consent form answered");
+                Click(accept.Centre);
+                continue;
+            }
+            if (DismissInterruptions()) continue;
+            if (_now.Button("LevelsButton") is not null) break;
+            Step(5);
+        }
+        Until(s => s.Button("LevelsButton") is not null, "a main menu that takes clicks", 600);
+        Step(30);
+        Reached("main menu");
+        Shot("03-main-menu");
+    }
+
+    /// <summary>Level selection (day 1) and player selection, into the gameplay scene.</summary>
+    public void MenusToDay()
+    {
+        Press("LevelsButton");
+        Until(s => s.Scene == "LevelSelection" && s.Button("NextButton") is not null, "the level selection", 1800);
+        Press("1");
+        Step(20);
+        Reached("level selection: day 1");
+        Shot("04-level-selection");
+        Press("NextButton");
+        Until(s => s.Scene == "PlayerSelection" && s.Button("PlayLevel") is not null, "the player selection", 1800);
+        Step(20);
+        Reached("player selection");
+        Shot("05-player-selection");
+        Press("PlayLevel");
+        Until(s => s.Scene == "GamePlay" && s.Button("StartButton") is not null, "the day's briefing", 3600);
+        Reached("gameplay: briefing");
+    }
+
+    /// <summary>The whole working day, from the briefing to the level's end.</summary>
+    public void PlayDay()
+    {
+        var start = _now.Frame;
+        Press("StartButton");
+        // The tutorial's four cards, each answered when it shows.
+        for (var card = 0; card < 4; card++)
+        {
+            Until(s => s.Ui.Exists(w => w.Hit && w.Name == "NextButton" && w.Path.Contains("GameTutorial", StringComparison.Ordinal)),
+                "tutorial card " + (card + 1), 900);
+            if (card == 0) Shot("05-tutorial");
+            TryPress("NextButton");
+        }
+        Until(s => s.Game.CompletedObjectives >= 1, "the tutorial's objective", 600);
+        Reached("tutorial done");
+
+        Press("PhoneButton");
+        Until(s => s.Ui.Exists(w => w.Hit && w.Name == "Accept" && w.Path.Contains("MobileMsgObj", StringComparison.Ordinal)), "the customer's message", 600);
+        Shot("06-phone");
+        TryPress("Accept");
+        Until(s => s.SelectedHouse is not null, "a chosen house", 300);
+        var house = _now.SelectedHouse!;
+        Record.House = house.Name;
+        Reached("phone: job accepted at " + house.Name);
+        Step(10);
+        DismissInterruptions();
+
+        var (parking, path) = Approach(house);
+        if (!house.Shop)
+        {
+            GetIn();
+            Reached("in the car");
+            DriveRoute(DrivingRouteTo(parking), "the house");
+            Shot("07-driving");
+            GetOut();
+            Reached("parked at " + house.Name);
+        }
+        WalkPath("the front door", path);
+        Until(s => s.SelectedHouse is { Entered: true } || s.Houses.Exists(h => h.Name == house.Name && h.Entered), "entering the house", 120);
+        Reached("inside " + house.Name);
+
+        WorkTheHouse(house);
+        Reached("house done");
+
+        // Out again, and back to the shop's car park when the day asks for it.
+        Step(20);
+        DismissInterruptions();
+        if (_now.Game.State != "GameWin")
+        {
+            LockPointer();
+            var reversed = path.Reverse().ToArray();
+            WalkPath("out of the house", reversed);
+            Until(s => s.Game.ReachBackShop || s.Game.State == "GameWin", "the drive-back message", 300);
+            if (_now.Game.State != "GameWin")
+            {
+                Reached("drive back to the shop");
+                GetIn();
+                var park = _now.CarPark?.Position ?? throw Stuck("finding the car park");
+                var route = DrivingRouteTo(V.Flat(park));
+                DriveRoute(route, "the car park", stop: 2f, arrived: s => s.Game.State == "GameWin" || s.Game.CompletedObjectives >= s.Game.TotalObjectives);
+            }
+        }
+        Until(s => s.Game.State == "GameWin", "the level's end", 900);
+        Record.DayFrames = _now.Frame - start;
+        Reached("level complete");
+    }
+
+    /// <summary>The level-complete screens, the interstitial, the way back to the menu and the rating dialog.</summary>
+    public void ReturnAndRate()
+    {
+        var interstitialShot = false;
+        for (var guard = 0; guard < 900; guard++)
+        {
+            var close = _now.Ui.Find(w => w.Name == "CloseButton" && w.Path.StartsWith("VendorOverlays/", StringComparison.Ordinal));
+            if (close is not null && !interstitialShot)
+            {
+                Shot("12-interstitial");
+                interstitialShot = true;
+                Reached("interstitial shown");
+            }
+            if (close is { Hit: true })
+            {
+                Record.AdsClosed++;
+                Click(close.Centre);
+                continue;
+            }
+            if (_now.Button("MenuButton") is { } menu && menu.Path.Contains("LevelComplete", StringComparison.Ordinal))
+            {
+                Step(30);
+                Shot("13-level-complete");
+                Reached("level complete panel");
+                Record.CoinsAfterDay = _now.Game.Coins;
+                Record.LevelAfterDay = _now.Game.Level;
+                Press("MenuButton");
+                break;
+            }
+            Step(5);
+        }
+        Until(s => s.Scene is "MainMenu" or "LevelSelection", "the way back", 3600);
+        if (_now.Scene == "LevelSelection")
+        {
+            Press("BackButton");
+            Until(s => s.Scene == "MainMenu", "the main menu", 3600);
+        }
+        Reached("back in the main menu");
+
+        Until(s => s.Button("Star" + ReviewStars) is not null, "the rating dialog", 1800);
+        Step(20);
+        Shot("14-rating");
+        Reached("rating dialog");
+        Press("Star" + ReviewStars);
+        Press("SubmitRating");
+        Until(s => s.Button("SubmitFeedback") is not null || s.Ui.Exists(w => w.Name == "ReviewInput"), "the feedback form", 300);
+        var input = Until(s => s.Ui.Find(w => w.Name == "ReviewInput") is not null, "the review box", 300).Ui.Find(w => w.Name == "ReviewInput")!;
+        Click(input.Centre);
+        _link.Send("type " + ReviewText, "wait 3");
+        _now = _link.Probe();
+        Shot("15-feedback");
+        Press("SubmitFeedback", 300);
+        Until(s => !s.Ui.Exists(w => w.Name is "SubmitFeedback" or "SubmitRating") && !s.Shows("Sending..."), "the review to be sent", 1800);
+        Step(30);
+        Reached("review submitted");
+        Shot("16-thanks");
+    }
+
+    /// <summary>Where the car stops for <paramref name="house"/> and the walk from there through the door into the room.</summary>
+    private (Vector2 Parking, Vector2[] Path) Approach(House house)
+    {
+        var front = Flatten(house.FrontDir);
+        var door = house.DoorPos;
+        var l = Loop();
+        var onLoop = OnLoop(l, V.Flat(door));
+        var kerbSide = V.Flat(door) - onLoop;
+        kerbSide = kerbSide.LengthSquared() > 1e-4f ? Vector2.Normalize(kerbSide) : V.Flat(front);
+        // Park on the house's lane, a little past the path so the door side of the car faces it.
+        var parking = onLoop + kerbSide * 2f;
+        var path = new[]
+        {
+            V.Flat(door + front * 5f),
+            V.Flat(door + front * 1.2f),
+            V.Flat(door - front * 1.4f),
+        };
+        return (parking, house.Shop ? path[1..] : path);
+    }
+
+    /// <summary>The car's route: onto the loop, along it the shorter way, and off it to <paramref name="target"/>.</summary>
+    private List<Vector2> DrivingRouteTo(Vector2 target)
+    {
+        var here = V.Flat(Car.Position);
+        var l = Loop();
+        var route = new List<Vector2>();
+        var entry = OnLoop(l, here);
+        if (Vector2.Distance(here, entry) > 3f)
+        {
+            // Straight out to the road along the car's heading first.
+            var ahead = here + V.Flat(Car.Forward) * 3f;
+            route.Add(ahead);
+        }
+        route.AddRange(LoopRoute(here, target));
+        route.Add(target);
+        return route;
+    }
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+
+namespace Desktop.Tests.EndToEnd.Driver;
+
+public sealed partial class DayPlayer
+{
+    private const float WalkSpeed = 3.2f;
+
+    /// <summary>A free spot of the screen to click into the world (the top middle, between the HUD's panels).</summary>
+    private static readonly Vector2 WorldSpot = new(640f, 250f);
+
+    private Walker Me => _now.Player ?? throw Stuck("no player in the scene");
+
+    private static float YawTowards(Vector2 from, Vector2 to) => MathF.Atan2(to.X - from.X, to.Y - from.Y) * 180f / MathF.PI;
+
+    private static float Wrap(float degrees)
+    {
+        degrees %= 360f;
+        if (degrees > 180f) degrees -= 360f;
+        if (degrees < -180f) degrees += 360f;
+        return degrees;
+    }
+
+    /// <summary>Captures the pointer for looking (a click into the world), as a player does after a panel closes.</summary>
+    private void LockPointer()
+    {
+        for (var i = 0; i < 20 && _now.Cursor; i++)
+        {
+            if (DismissInterruptions()) continue;
+            Click(WorldSpot);
+            if (_now.Cursor) Step(3);
+        }
+        if (_now.Cursor) throw Stuck("capturing the pointer");
+    }
+
+    /// <summary>Turns the view towards <paramref name="target"/> (yaw, and pitch when <paramref name="pitch"/>).</summary>
+    private void Face(Vector3 target, float tolerance, bool pitch)
+    {
+        for (var i = 0; i < 30; i++)
+        {
+            var eye = _now.Camera is { } cam ? V.Of(cam.Pos) : Me.Position + new Vector3(0f, 1.7f, 0f);
+            var d = target - eye;
+            var yawError = Wrap(YawTowards(V.Flat(eye), V.Flat(target)) - Me.Yaw);
+            var pitchError = 0f;
+            if (pitch)
+            {
+                var wanted = -MathF.Atan2(d.Y, MathF.Sqrt(d.X * d.X + d.Z * d.Z)) * 180f / MathF.PI;
+                pitchError = wanted - Me.Pitch;
+            }
+            if (MathF.Abs(yawError) < tolerance && MathF.Abs(pitchError) < tolerance) return;
+            // The view turns right (yaw falls) as the mouse moves right, and tilts down as it moves down.
+            var dx = -yawError / DegreesPerPixel;
+            var dy = pitchError / DegreesPerPixel;
+            _link.Send(Format($"look {dx:0.#} {dy:0.#}"), "wait 2");
+            _now = _link.Probe();
+            if (_now.Cursor) LockPointer();
+        }
+    }
+
+    /// <summary>Walks to <paramref name="target"/> on the ground (x, z), stopping within <paramref name="stop"/>.</summary>
+    private void WalkTo(Vector2 target, float stop = 0.35f, string what = "a point", Func<Snapshot, bool>? until = null)
+    {
+        var stuck = 0;
+        var sidestep = 1;
+        for (var guard = 0; guard < 400; guard++)
+        {
+            if (until?.Invoke(_now) == true) return;
+            if (_now.Cursor) LockPointer();
+            var here = V.Flat(Me.Position);
+            var distance = Vector2.Distance(here, target);
+            if (distance <= stop) return;
+            Face(new Vector3(target.X, Me.Position.Y + 1.7f, target.Y), distance < 1.5f ? 6f : 4f, pitch: false);
+            var frames = Math.Clamp((int)(distance / WalkSpeed * 60f * 0.7f), 2, 45);
+            _link.Send("key down W", "wait " + frames, "key up W", "wait 1");
+            _now = _link.Probe();
+            var moved = Vector2.Distance(here, V.Flat(Me.Position));
+            if (moved < frames / 60f * WalkSpeed * 0.25f)
+            {
+                // Something in the way (a post, a passer-by): step aside and try again.
+                stuck++;
+                var key = sidestep > 0 ? "D" : "A";
+                _link.Send("key down " + key, "wait 20", "key up " + key, "wait 1");
+                _now = _link.Probe();
+                if (stuck % 3 == 0) sidestep = -sidestep;
+                if (stuck > 25) throw Stuck("walking to " + what);
+            }
+        }
+        throw Stuck("walking to " + what);
+    }
+
+    /// <summary>Walks along <paramref name="points"/> in order.</summary>
+    private void WalkPath(string what, params Vector2[] points)
+    {
+        for (var i = 0; i < points.Length; i++) WalkTo(points[i], i == points.Length - 1 ? 0.3f : 0.6f, what);
+    }
+
+    /// <summary>
+    /// Aims the crosshair at the object of <paramref name="target"/> until the game says it is aimed at
+    /// (<paramref name="aimedName"/>) and presses the use key.
+    /// </summary>
+    private void AimAndUse(Func<Snapshot, Vector3?> target, string aimedName, string what)
+    {
+        for (var attempt = 0; attempt < 12; attempt++)
+        {
+            var point = target(_now) ?? throw Stuck("finding " + what);
+            Face(point, 1.2f, pitch: true);
+            if (Me.Aimed == aimedName)
+            {
+                Tap("E", 3);
+                return;
+            }
+            // Not yet under the crosshair: aim a little off, so a neighbouring part does not hold the ray.
+            _link.Send(Format($"look {(attempt % 2 == 0 ? 6 : -6)} {(attempt % 3 - 1) * 4}"), "wait 2");
+            _now = _link.Probe();
+        }
+        throw Stuck($"aiming at {what} (aimed: {Me.Aimed ?? "nothing"})");
+    }
+}
