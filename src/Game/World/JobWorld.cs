@@ -51,7 +51,10 @@ public static class JobWorld
         var (player, camera) = PlayerBuilder.Build(PlayerStart, PlayerStartYaw, crosshair);
         parts.Player = player;
         parts.PlayerCamera = camera;
-        var look = player.AddComponent<PointerLook>();
+        // On its own object: the player is hidden while driving and in close-ups, and the pointer must still be freed
+        // for the screens that come up then (the level's end reached in the car).
+        var look = new GameObject("PointerLook").AddComponent<PointerLook>();
+        look.player = player;
         look.hint = hud.Transform.Find("LookHint")?.GameObject;
 
         var (car, rig, exit) = CarBuilder.Build(TownPlan.CarStart, TownPlan.CarStartYaw);

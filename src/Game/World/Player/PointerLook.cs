@@ -7,12 +7,17 @@ namespace Game.World.Player;
 
 /// <summary>
 /// Desktop mouse look: a click into the world captures the pointer for looking; Tab frees it. While a job panel, the
-/// phone or the pause screen is up the pointer is free for clicking, and it is captured again when they close.
+/// phone, the pause screen or the level's outcome is up the pointer is free for clicking, and it is captured again when
+/// they close. It sits on an object of its own, so the panels still free the pointer while the walking player is hidden
+/// (in the car, in a close-up); the close-ups own the pointer meanwhile.
 /// </summary>
 public sealed class PointerLook : Component
 {
     /// <summary>The hint shown while the pointer is free and nothing needs it.</summary>
     public GameObject? hint;
+
+    /// <summary>The walking player; clicks and Tab work the pointer only while it is shown (none: always).</summary>
+    public GameObject? player;
 
     private bool _wantLocked;
     private bool _panelWasUp;
@@ -23,6 +28,7 @@ public sealed class PointerLook : Component
         var screen = Runtime.Screen;
         var input = Runtime.Input;
         var panelUp = PanelNeedsPointer();
+        var walking = player is null || player.ActiveInHierarchy;
         if (panelUp)
         {
             screen.CursorVisible = true;
@@ -30,9 +36,14 @@ public sealed class PointerLook : Component
         }
         else
         {
-            if (_panelWasUp && _wantLocked) screen.CursorVisible = false;
+            var driving = GameManager.HasInstance && GameManager.Instance.GC is { PlayerInsideCar: true };
+            if (_panelWasUp && _wantLocked && (walking || driving)) screen.CursorVisible = false;
             _panelWasUp = false;
-            if (input.IsKeyDown(Key.Tab))
+            if (!walking)
+            {
+                // The car and the close-ups keep the pointer as they set it.
+            }
+            else if (input.IsKeyDown(Key.Tab))
             {
                 _wantLocked = screen.CursorVisible;
                 screen.CursorVisible = !screen.CursorVisible;
@@ -45,7 +56,7 @@ public sealed class PointerLook : Component
         }
         if (hint is not null)
         {
-            var show = screen.CursorVisible && !panelUp;
+            var show = screen.CursorVisible && !panelUp && walking;
             if (hint.ActiveSelf != show) hint.SetActive(show);
         }
     }
@@ -57,8 +68,13 @@ public sealed class PointerLook : Component
         if (gm.CurrentGameState is Framework.GameState.GamePaused or Framework.GameState.GameWin or Framework.GameState.GameLoose) return true;
         var gc = gm.GC;
         if (gc is null) return false;
-        return Up(gc.MobileMsgObj) || Up(gc.TaskBriefPanel) || Up(gc.TaskCompletePanel) || Up(gc.TaskFailPanel)
-            || Up(gc.TaskSelectedWarningObj) || Up(gc.NoMoreMsgPanel) || Up(gc.AllHouseTaskCompletePanel) || Up(gc.FuseBoxWarningMsgObj);
+        // An accepted task's brief stays on screen while the task runs, and after it ends until another zone is
+        // entered; only a brief still waiting for its answer needs the pointer.
+        var briefWaits = Up(gc.TaskBriefPanel) && !gm.TaskSelected && gc.CrntTaskRef.IsAlive() && !gc.CrntTaskRef.IsDestroyPending;
+        return Up(gc.MobileMsgObj) || briefWaits || Up(gc.TaskCompletePanel) || Up(gc.TaskFailPanel)
+            || Up(gc.TaskSelectedWarningObj) || Up(gc.NoMoreMsgPanel) || Up(gc.AllHouseTaskCompletePanel) || Up(gc.FuseBoxWarningMsgObj)
+            // A won level keeps its running state; its outcome screens are clicked like the others.
+            || Up(gc.Interface.LevelComplete) || Up(gc.Interface.GameComplete) || Up(gc.Interface.LevelFailed);
     }
 
     private static bool Up(GameObject? panel) => panel is not null && panel.ActiveInHierarchy;

@@ -119,22 +119,22 @@ public sealed partial class DayPlayer
         // Out again, and back to the shop's car park when the day asks for it.
         Step(20);
         DismissInterruptions();
-        if (_now.Game.State != "GameWin")
+        if (!LevelOver(_now))
         {
             LockPointer();
             var reversed = path.Reverse().ToArray();
             WalkPath("out of the house", reversed);
-            Until(s => s.Game.ReachBackShop || s.Game.State == "GameWin", "the drive-back message", 300);
-            if (_now.Game.State != "GameWin")
+            Until(s => s.Game.ReachBackShop || LevelOver(s), "the drive-back message", 300);
+            if (!LevelOver(_now))
             {
                 Reached("drive back to the shop");
                 GetIn();
                 var park = _now.CarPark?.Position ?? throw Stuck("finding the car park");
                 var route = DrivingRouteTo(V.Flat(park));
-                DriveRoute(route, "the car park", stop: 2f, arrived: s => s.Game.State == "GameWin" || s.Game.CompletedObjectives >= s.Game.TotalObjectives);
+                DriveRoute(route, "the car park", stop: 2f, arrived: s => LevelOver(s));
             }
         }
-        Until(s => s.Game.State == "GameWin", "the level's end", 900);
+        Until(LevelOver, "the level's end", 900);
         Record.DayFrames = _now.Frame - start;
         Reached("level complete");
     }
@@ -196,6 +196,9 @@ public sealed partial class DayPlayer
         Reached("review submitted");
         Shot("16-thanks");
     }
+
+    private static bool LevelOver(Snapshot s) =>
+        s.Game.State == "GameWin" || s.Ui.Exists(w => w.Path.StartsWith("GamePlayPanels/LevelComplete/", StringComparison.Ordinal));
 
     /// <summary>Where the car stops for <paramref name="house"/> and the walk from there through the door into the room.</summary>
     private (Vector2 Parking, Vector2[] Path) Approach(House house)

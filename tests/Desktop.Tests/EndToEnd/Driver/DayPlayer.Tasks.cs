@@ -13,6 +13,13 @@ public sealed partial class DayPlayer
         for (var round = 0; round < 8; round++)
         {
             Step(2);
+            DismissInterruptions();
+            if (BriefWaiting)
+            {
+                // Walked into a task's zone on the way: that task comes first.
+                ElectricalTask(ZoneUnderfoot() ?? throw Stuck("finding the task whose brief shows"), doorInside);
+                continue;
+            }
             var electrical = _now.Tasks.Find(t => t.Open && t.Board is { Ended: false });
             var appliance = _now.Appliances.Find(a => a.Enabled);
             if (electrical is null && appliance is null) return;
@@ -24,6 +31,19 @@ public sealed partial class DayPlayer
 
     private TaskZone? TaskNamed(string name) => _now.Tasks.Find(t => t.Name == name);
 
+    /// <summary>A task's brief waits for its answer (the player stands in an open task zone).</summary>
+    private bool BriefWaiting => !_now.Game.TaskSelected && _now.Button("AcceptButton") is { } b
+        && b.Path.Contains("TaskBriefPanel", StringComparison.Ordinal) && ZoneUnderfoot() is not null;
+
+    // The open task zone the player stands in (a brief left over from an ended task belongs to none).
+    private string? ZoneUnderfoot()
+    {
+        if (_now.Player is not { } me) return null;
+        var feet = V.Flat(me.Position);
+        return _now.Tasks.Where(t => t.Open && Vector2.Distance(V.Flat(t.ZoneCentre), feet) < t.Radius + 0.6f)
+            .MinBy(t => Vector2.Distance(V.Flat(t.ZoneCentre), feet))?.Name;
+    }
+
     private void ElectricalTask(string name, Vector2 doorInside)
     {
         var task = TaskNamed(name)!;
@@ -31,7 +51,15 @@ public sealed partial class DayPlayer
         Record.Tasks.Add(kind);
         Reached("task " + kind);
         var zone = V.Flat(task.ZoneCentre);
-        WalkTo(zone, 0.3f, "the task's zone", s => s.Button("AcceptButton") is not null);
+        WalkTo(zone, 0.3f, "the task's zone", _ => BriefWaiting);
+        Until(_ => BriefWaiting, "the task's brief", 300);
+        if (ZoneUnderfoot() is { } underfoot && underfoot != name)
+        {
+            // Another task's zone lay on the way: its brief is the one showing, so that task is worked now.
+            Record.Tasks.RemoveAt(Record.Tasks.Count - 1);
+            ElectricalTask(underfoot, doorInside);
+            return;
+        }
         Press("AcceptButton", 600);
         Shot("06-task-brief-accepted");
         LockPointer();
@@ -72,8 +100,6 @@ public sealed partial class DayPlayer
         DismissInterruptions();
         Record.Done.Add(kind);
         Reached("task complete: " + kind);
-        LockPointer();
-        WalkTo(zone, 0.5f, "back from the fuse box");
     }
 
     private void SwitchFuse(string taskName, bool on)
@@ -132,7 +158,12 @@ public sealed partial class DayPlayer
         Record.Tasks.Add(name);
         Reached("appliance " + name);
         var stand = appliance.Position + Flatten(appliance.FrontDir) * 1.3f;
-        WalkTo(V.Flat(stand), 0.3f, "the appliance");
+        WalkTo(V.Flat(stand), 0.3f, "the appliance", _ => BriefWaiting);
+        if (BriefWaiting)
+        {
+            Record.Tasks.RemoveAt(Record.Tasks.Count - 1);
+            return;
+        }
         AimAndUse(s => s.Appliances.Find(a => a.Name == name && a.Enabled)?.Position, appliance.Target, "the appliance");
         Until(s => s.Cursor, "the appliance close-up", 300);
         Reached("appliance close-up");

@@ -108,6 +108,7 @@ public sealed partial class DayPlayer
             var notice = w.Name == "OkButton" && (w.Path.Contains("NoMoreMsgPanel", StringComparison.Ordinal)
                 || w.Path.Contains("AllHouseTaskCompletePanel", StringComparison.Ordinal) || w.Path.Contains("TaskSelectedWarningObj", StringComparison.Ordinal)
                 || w.Path.Contains("TaskCompletePanel", StringComparison.Ordinal) || w.Path.Contains("TaskFailPanel", StringComparison.Ordinal));
+            notice |= w.Name == "CloseButton" && w.Path.Contains("FuseBoxWarningMsgObj", StringComparison.Ordinal);
             var ad = w.Name == "CloseButton" && w.Path.StartsWith("VendorOverlays/", StringComparison.Ordinal);
             var permission = w.Name == "Allow" && w.Path.StartsWith("NativeDialogs/", StringComparison.Ordinal);
             if (!notice && !ad && !permission) continue;
