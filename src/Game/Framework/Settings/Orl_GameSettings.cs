@@ -10,7 +10,7 @@ namespace Game.Framework.Settings;
 /// The persistent settings service: a panel with a music slider, an effects slider and a graphics-quality list that
 /// apply live, are saved into the save file on request, or are thrown away.
 /// </summary>
-public sealed class Orl_GameSettings : SingletonPersistent<Orl_GameSettings>
+public sealed partial class Orl_GameSettings : SingletonPersistent<Orl_GameSettings>
 {
     private static Action? _closed;
 
@@ -69,6 +69,7 @@ public sealed class Orl_GameSettings : SingletonPersistent<Orl_GameSettings>
             if (GraphicsDropdown is not null) save.GraphicsQuality = GraphicsDropdown.Value;
             Orl_SaveSystem.SaveProgress();
         }
+        SaveComforts();
         CloseSettings();
     }
 
@@ -105,6 +106,7 @@ public sealed class Orl_GameSettings : SingletonPersistent<Orl_GameSettings>
         MusicSlider?.OnValueChanged.Add(_ => SetMusicVolume());
         SFXSlider?.OnValueChanged.Add(_ => SetSFXVolume());
         GraphicsDropdown?.OnValueChanged.Add(_ => SetGraphicsQuality());
+        WireComforts();
         SettingsPanel?.SetActive(false);
     }
 
@@ -116,6 +118,7 @@ public sealed class Orl_GameSettings : SingletonPersistent<Orl_GameSettings>
         GraphicsDropdown?.SetValueWithoutNotify(save?.GraphicsQuality ?? 2);
         if (GameManager.Instance.IsSFXControllerAvailable()) Orl_SFXController.Instance!.LoadDefaultVolumes();
         SetGraphicsQuality();
+        LoadComforts();
     }
 
     private static void PlayButtonSound()

@@ -56,6 +56,8 @@ internal static class HudBuilder
         GameUi.Label(t, "LookHint", "Click to look around   ·   Tab frees the mouse", GameUi.BottomCentre, new Vector2(0f, 28f),
             new Vector2(620f, 30f), GameUi.SmallSize, color: GameUi.TextDim);
 
+        Comforts.ControlsHintBuilder.Build(t);
+
         hud.healthBarFillImage = fill;
         hud.coinPanelObj = coins;
         hud.coinText = coinText;

@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Physics;
 using Engine.UI;
+using Game.Framework.Settings;
 using Game.World.Aiming;
 
 namespace Game.World.Player;
@@ -67,7 +68,8 @@ public sealed class FirstPersonInputHandle : Component
         if (c is null) return;
         var controls = Runtime.Controls;
         var move = controls.GetAxis("Joystick");
-        var look = controls.GetAxis("Touchpad");
+        // The player's mouse-look setting scales the look pad.
+        var look = controls.GetAxis("Touchpad") * Orl_GameSettings.MouseLookSensitivity;
         c.horizontalInput = move.X;
         c.verticalInput = move.Y;
         c.lookX = look.Y;
