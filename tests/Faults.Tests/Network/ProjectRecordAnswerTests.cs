@@ -1,7 +1,8 @@
+using Tests.Shared;
 using System.Text.Json;
 using Faults.Tests.Support;
 using Game.Config;
-using Answer = Faults.Tests.Support.ScriptedPeer.Answer;
+using Answer = Tests.Shared.ScriptedPeer.Answer;
 
 namespace Faults.Tests.Network;
 

@@ -1,8 +1,9 @@
+using Tests.Shared;
 using Faults.Tests.Support;
 using Game.Config;
 using Game.Menus.Toasts;
 using Game.Rating;
-using Answer = Faults.Tests.Support.ScriptedPeer.Answer;
+using Answer = Tests.Shared.ScriptedPeer.Answer;
 
 namespace Faults.Tests.Network;
 

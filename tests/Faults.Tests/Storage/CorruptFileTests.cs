@@ -1,10 +1,11 @@
+using Tests.Shared;
 using System.Text;
 using Engine;
 using Faults.Tests.Support;
 using Game.Config;
 using Game.Framework;
 using Game.Rating;
-using Answer = Faults.Tests.Support.ScriptedPeer.Answer;
+using Answer = Tests.Shared.ScriptedPeer.Answer;
 
 namespace Faults.Tests.Storage;
 

@@ -1,5 +1,6 @@
+using Tests.Shared;
 using System.Text;
-using Answer = Faults.Tests.Support.ScriptedPeer.Answer;
+using Answer = Tests.Shared.ScriptedPeer.Answer;
 
 namespace Faults.Tests.Support;
 

@@ -4,6 +4,7 @@ using Game.Config;
 using Game.Menus.Toasts;
 using Game.Rating;
 using Game.Tests.Support;
+using Tests.Shared;
 using ProjectServer;
 using ProjectServer.Model;
 
@@ -215,7 +216,7 @@ public sealed class RateDialogTests : IDisposable
     [Fact]
     public void A_server_error_shows_the_failure_toast_and_keeps_the_stored_rating()
     {
-        using var peer = new ScriptedHttpServer(_ => ScriptedHttpServer.Answer.Status(500, "{\"detail\":\"down\"}"));
+        using var peer = new ScriptedPeer(_ => ScriptedPeer.Answer.Status(500, "{\"detail\":\"down\"}"));
         SharedUtils.SetCoreURL(peer.Origin);
         _game.Runtime.Prefs.SetInt(Orl_RateDialog.RatingKey, 2);
         var dialog = Open();

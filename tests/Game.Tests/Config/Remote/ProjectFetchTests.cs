@@ -5,6 +5,7 @@ using System.Text.Json;
 using Engine;
 using Game.Config;
 using Game.Tests.Support;
+using Tests.Shared;
 using ProjectServer;
 
 namespace Game.Tests.Config.Remote;
@@ -90,7 +91,7 @@ public sealed class ProjectFetchTests : IDisposable
     [Fact]
     public void A_record_without_configurations_is_named_with_the_project_and_platform()
     {
-        using var peer = new ScriptedHttpServer(_ => ScriptedHttpServer.Answer.Status(200, """{"ProjectConfig":{"IsShowAdsEnabled":true},"CampaignsData":[{"ProjectId":1}]}"""));
+        using var peer = new ScriptedPeer(_ => ScriptedPeer.Answer.Status(200, """{"ProjectConfig":{"IsShowAdsEnabled":true},"CampaignsData":[{"ProjectId":1}]}"""));
         SharedUtils.SetCoreURL(peer.Origin);
         CreateInitializer();
 
@@ -106,7 +107,7 @@ public sealed class ProjectFetchTests : IDisposable
     [Fact]
     public void Without_a_project_number_nothing_is_sent_and_the_mediation_core_is_not_started()
     {
-        using var peer = new ScriptedHttpServer(_ => ScriptedHttpServer.Answer.Status(200, "{}"));
+        using var peer = new ScriptedPeer(_ => ScriptedPeer.Answer.Status(200, "{}"));
         SharedUtils.SetCoreURL(peer.Origin);
         OrlSettings.Instance.ProjectID = -1;
         CreateInitializer();
@@ -159,20 +160,20 @@ public sealed class ProjectFetchTests : IDisposable
         Assert.Equal(1, ended);
     }
 
-    public static TheoryData<string, ScriptedHttpServer.Answer> BadAnswers => new()
+    public static TheoryData<string, ScriptedPeer.Answer> BadAnswers => new()
     {
-        { "malformed body", ScriptedHttpServer.Answer.Status(200, "{\"ProjectConfig\": {") },
-        { "empty body", ScriptedHttpServer.Answer.Status(200, "") },
-        { "a list instead of a record", ScriptedHttpServer.Answer.Status(200, "[1,2]") },
-        { "server error", ScriptedHttpServer.Answer.Status(500, "{\"detail\":\"boom\"}") },
-        { "dropped connection", ScriptedHttpServer.Answer.Dropped },
+        { "malformed body", ScriptedPeer.Answer.Status(200, "{\"ProjectConfig\": {") },
+        { "empty body", ScriptedPeer.Answer.Status(200, "") },
+        { "a list instead of a record", ScriptedPeer.Answer.Status(200, "[1,2]") },
+        { "server error", ScriptedPeer.Answer.Status(500, "{\"detail\":\"boom\"}") },
+        { "dropped connection", ScriptedPeer.Answer.CutOff(System.Text.Encoding.UTF8.GetBytes("{\"ProjectConfig\": {\"IsShowAdsEnabled\": true}}"), 10) },
     };
 
     [Theory]
     [MemberData(nameof(BadAnswers))]
-    public void A_bad_answer_takes_the_failure_path_keeps_the_record_and_is_retried(string name, ScriptedHttpServer.Answer bad)
+    public void A_bad_answer_takes_the_failure_path_keeps_the_record_and_is_retried(string name, ScriptedPeer.Answer bad)
     {
-        using var peer = new ScriptedHttpServer(i => i == 0 ? bad : ScriptedHttpServer.Answer.Status(200, LowerCaseRecord));
+        using var peer = new ScriptedPeer(i => i == 0 ? bad : ScriptedPeer.Answer.Status(200, LowerCaseRecord));
         SharedUtils.SetCoreURL(peer.Origin);
         var initializer = CreateInitializer();
 
@@ -190,7 +191,7 @@ public sealed class ProjectFetchTests : IDisposable
     [Fact]
     public void Keys_are_read_without_regard_to_case_and_an_unknown_placement_becomes_the_main_menu()
     {
-        using var peer = new ScriptedHttpServer(_ => ScriptedHttpServer.Answer.Status(200, LowerCaseRecord));
+        using var peer = new ScriptedPeer(_ => ScriptedPeer.Answer.Status(200, LowerCaseRecord));
         SharedUtils.SetCoreURL(peer.Origin);
         OrlSettings.Instance.EnableAdvertisements = false;
         CreateInitializer();
@@ -206,7 +207,7 @@ public sealed class ProjectFetchTests : IDisposable
     [Fact]
     public void A_success_without_a_project_config_keeps_the_switches_and_goes_on()
     {
-        using var peer = new ScriptedHttpServer(_ => ScriptedHttpServer.Answer.Status(200, "null"));
+        using var peer = new ScriptedPeer(_ => ScriptedPeer.Answer.Status(200, "null"));
         SharedUtils.SetCoreURL(peer.Origin);
         OrlSettings.Instance.EnableAdvertisements = false;
         CreateInitializer();
@@ -221,7 +222,7 @@ public sealed class ProjectFetchTests : IDisposable
     [Fact]
     public void A_slow_answer_is_used_when_it_arrives()
     {
-        using var peer = new ScriptedHttpServer(_ => ScriptedHttpServer.Answer.Status(200, LowerCaseRecord, TimeSpan.FromMilliseconds(700)));
+        using var peer = new ScriptedPeer(_ => ScriptedPeer.Answer.Status(200, LowerCaseRecord, TimeSpan.FromMilliseconds(700)));
         SharedUtils.SetCoreURL(peer.Origin);
         CreateInitializer();
 
@@ -234,7 +235,7 @@ public sealed class ProjectFetchTests : IDisposable
     [Fact]
     public void A_peer_that_never_answers_ends_with_the_request_timeout_and_the_failure_path()
     {
-        using var peer = new ScriptedHttpServer(_ => ScriptedHttpServer.Answer.Silence);
+        using var peer = new ScriptedPeer(_ => ScriptedPeer.Answer.Silence);
         SharedUtils.SetCoreURL(peer.Origin);
         var initializer = CreateInitializer();
         initializer.RequestTimeout = TimeSpan.FromMilliseconds(300);

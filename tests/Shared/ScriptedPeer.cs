@@ -3,7 +3,7 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Faults.Tests.Support;
+namespace Tests.Shared;
 
 /// <summary>
 /// A loopback HTTP peer that answers each connection from a script: well-formed answers, broken ones (cut off, huge,
