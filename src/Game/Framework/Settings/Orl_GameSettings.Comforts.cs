@@ -73,7 +73,11 @@ public sealed partial class Orl_GameSettings
     private void LoadComforts()
     {
         var prefs = Runtime.Prefs;
-        MouseLookSensitivity = prefs.GetFloat(MouseSensitivityKey, 1f);
+        var stored = prefs.GetFloat(MouseSensitivityKey, 1f);
+        MouseLookSensitivity = stored;
+        if (MouseLookSensitivity != stored)
+            Runtime.Log.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"Stored mouse-look sensitivity {stored} is out of range; {MouseLookSensitivity} is used."));
         var full = prefs.GetInt(FullScreenKey, 0) == 1;
         MouseSensitivitySlider?.SetValueWithoutNotify(MouseLookSensitivity);
         FullScreenToggle?.SetIsOnWithoutNotify(full);

@@ -68,6 +68,8 @@ public sealed class ComfortSettingsTests
 
         Assert.Equal(applied, Orl_GameSettings.MouseLookSensitivity);
         Assert.Equal(applied, s.MouseSensitivitySlider!.Value);
+        Assert.Contains(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Stored mouse-look sensitivity {stored} is out of range; {applied} is used."), t.Lines(LogLevel.Warning));
     }
 
     [Theory]
