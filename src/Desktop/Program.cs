@@ -75,7 +75,8 @@ internal static class Program
         SceneCatalog.RegisterAll(runtime);
         // Hidden until F3; it records frame times and events from the first frame on.
         Game.DevTools.DeveloperOverlay.Install(runtime);
-        var scene = options.Scene ?? SceneCatalog.FirstScene(runtime);
+        if (options.Autoplay is { } autoplayLevel) Game.Jobs.Autoplay.AutoplaySession.Install(runtime, autoplayLevel, options.AutoplayPauseAt);
+        var scene = options.Scene ?? (options.Autoplay is null ? SceneCatalog.FirstScene(runtime) : Game.Jobs.Autoplay.AutoplaySession.SceneName);
         if (!runtime.Scenes.IsRegistered(scene))
         {
             Console.Error.WriteLine($"Unknown scene '{scene}'. Registered scenes: {string.Join(", ", runtime.Scenes.RegisteredNames)}.");

@@ -24,6 +24,9 @@ public sealed class ProgramOptions
                                step in lockstep with them; 'probe' answers one line '@probe {json}' describing
                                the screen (widgets with their pixel rectangles, texts, view, player, car and the
                                job world's objects with world and screen positions), 'shot FILE' writes a PNG
+          --autoplay LEVEL     the scripted player plays the day of LEVEL in the gameplay scene (scene default: GamePlay)
+          --autoplay-pause-at STEP[@S]  the scripted player lets go of the controls S seconds (default 1) into its first
+                               step whose name starts with STEP, so the scene can be looked at (screenshots)
           --seed N             seed the game's random draws (the ad and consent stand-ins draw from their own
                                source), so a run's day can be replayed
           --help               print this text
@@ -58,6 +61,12 @@ public sealed class ProgramOptions
 
     /// <summary>Graphics quality to start at; none keeps the game's.</summary>
     public int? Quality { get; private set; }
+
+    /// <summary>Level whose day the scripted player plays; none plays nothing.</summary>
+    public int? Autoplay { get; private set; }
+
+    /// <summary>The scripted player's step at which it lets go of the controls; none plays on.</summary>
+    public string? AutoplayPauseAt { get; private set; }
 
     /// <summary>Take commands from standard input in lockstep and answer probes (a test driver's link).</summary>
     public bool Drive { get; private set; }
@@ -102,6 +111,13 @@ public sealed class ProgramOptions
                         throw new ArgumentException($"--quality needs 0, 1 or 2, not '{q}'.");
                     o.Quality = level;
                     break;
+                case "--autoplay":
+                    var day = Value(args, ref i, a);
+                    if (!int.TryParse(day, NumberStyles.None, CultureInfo.InvariantCulture, out var autoplayLevel) || autoplayLevel < 1)
+                        throw new ArgumentException($"--autoplay needs a level number of 1 or more, not '{day}'.");
+                    o.Autoplay = autoplayLevel;
+                    break;
+                case "--autoplay-pause-at": o.AutoplayPauseAt = Value(args, ref i, a); break;
                 case "--drive": o.Drive = true; break;
                 case "--seed":
                     var seed = Value(args, ref i, a);

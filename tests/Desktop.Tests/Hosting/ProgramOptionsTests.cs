@@ -52,6 +52,8 @@ public sealed class ProgramOptionsTests
     [InlineData(new[] { "--quality", "3" }, "--quality needs 0, 1 or 2, not '3'.")]
     [InlineData(new[] { "--scene", "--headless" }, "--scene needs a value.")]
     [InlineData(new[] { "--fullscreen" }, "Unknown option '--fullscreen'.")]
+    [InlineData(new[] { "--autoplay", "0" }, "--autoplay needs a level number of 1 or more, not '0'.")]
+    [InlineData(new[] { "--seed", "x" }, "--seed needs a whole number, not 'x'.")]
     [InlineData(new[] { "--server", "http://config.example.org" }, "--server needs an address such as https://example.org or http://127.0.0.1:5080, not 'http://config.example.org' (https is required except for loopback hosts).")]
     [InlineData(new[] { "--server", "https://example.org/orl?x=1" }, "--server needs an address such as https://example.org or http://127.0.0.1:5080, not 'https://example.org/orl?x=1' (only scheme, host and port are allowed).")]
     [InlineData(new[] { "--server", "example.org" }, "--server needs an address such as https://example.org or http://127.0.0.1:5080, not 'example.org' (not an absolute address).")]
@@ -62,6 +64,14 @@ public sealed class ProgramOptionsTests
         Assert.Equal(message, e.Message);
     }
 
+    [Fact]
+    public void The_scripted_player_plays_a_level_with_a_fixed_seed()
+    {
+        var o = ProgramOptions.Parse(["--autoplay", "3", "--seed", "-7"]);
+        Assert.Equal(3, o.Autoplay);
+        Assert.Equal(-7, o.Seed);
+    }
+
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
@@ -70,7 +80,7 @@ public sealed class ProgramOptionsTests
     [Fact]
     public void The_help_text_names_every_option()
     {
-        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--fixed-step", "--uncapped", "--scene", "--server", "--input-script", "--quality", "--help" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--fixed-step", "--uncapped", "--scene", "--server", "--input-script", "--quality", "--autoplay", "--seed", "--help" })
             Assert.Contains(option, ProgramOptions.Usage);
     }
 }

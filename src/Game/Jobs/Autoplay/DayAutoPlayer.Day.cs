@@ -15,10 +15,19 @@ public sealed partial class DayAutoPlayer
     private IEnumerator PlayDay(Orl_GameController gc)
     {
         SetPhase("Reading the day's brief");
-        yield return WaitFor(() => gc.Interface.LevelBrief is { ActiveSelf: true } || gc.GetComponent<HouseSelectionManager>() is { SelectedHouses.Count: > 0 }, 10f, "the day's brief");
-        yield return Wait(0.3f);
-        Click(ButtonIn(gc.Interface.LevelBrief, "StartButton"));
-        yield return Wait(0.3f);
+        // The brief pauses the game, so the player reads it on the wall clock.
+        var briefUntil = Time.UnscaledTime + 4.0;
+        while (Time.UnscaledTime < briefUntil)
+        {
+            if (gc.Interface.LevelBrief is { ActiveSelf: true })
+            {
+                yield return WaitReal(0.5f);
+                Click(ButtonIn(gc.Interface.LevelBrief, "StartButton"));
+                break;
+            }
+            yield return null;
+        }
+        yield return WaitReal(0.3f);
         yield return Tutorial();
 
         var selection = gc.GetComponent<HouseSelectionManager>();
@@ -66,14 +75,14 @@ public sealed partial class DayAutoPlayer
         var tutorial = Runtime.FindObjectOfType<GameTutorial>();
         if (tutorial?.TutorialPanel is null) yield break;
         SetPhase("Answering the tutorial");
-        var until = Time.Time + 60f;
-        while (Time.Time < until && !_failed)
+        var until = Time.UnscaledTime + 90.0;
+        while (Time.UnscaledTime < until && !_failed)
         {
             if (tutorial.count >= tutorial.Instructions.Count && !tutorial.TutorialPanel.ActiveSelf) break;
             var button = tutorial.TutorialPanel.ActiveSelf ? ButtonIn(tutorial.TutorialPanel) : null;
             if (button is not null)
             {
-                yield return Wait(0.4f);
+                yield return WaitReal(0.6f);
                 Click(button);
             }
             yield return null;

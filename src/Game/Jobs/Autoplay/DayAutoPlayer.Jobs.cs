@@ -67,8 +67,10 @@ public sealed partial class DayAutoPlayer
         yield return Operate(trip);
         yield return WaitFor(() => board.FuseOff, 3f, "the fuse to go off");
         if (_failed) yield break;
+        // A look at the lever on its way down before turning to the board.
+        yield return Wait(0.9f);
 
-        SetPhase("Working on the board");
+        SetPhase("Working on the board (" + board.tasktype + ")");
         yield return WalkTo(zone.Bounds.Center, 0.3f);
         yield return AimAndAct(selection.SwitchBoardRef!);
         switch (board.tasktype)

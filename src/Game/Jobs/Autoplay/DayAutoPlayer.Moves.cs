@@ -37,6 +37,12 @@ public sealed partial class DayAutoPlayer
         }
     }
 
+    private IEnumerator WaitReal(float seconds)
+    {
+        var until = Time.UnscaledTime + seconds;
+        while (Time.UnscaledTime < until) yield return null;
+    }
+
     private IEnumerator Wait(float seconds)
     {
         var until = Time.Time + seconds;

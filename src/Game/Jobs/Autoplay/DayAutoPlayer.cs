@@ -29,6 +29,12 @@ public sealed partial class DayAutoPlayer : Component
     /// <summary>Seconds of game time any single step may take before the player gives up on the day.</summary>
     public float StepTimeout = 90f;
 
+    /// <summary>When set, the player lets go of the controls <see cref="PauseAfter"/> seconds into the first phase starting with this text (for screenshots).</summary>
+    public string? PauseAt;
+
+    /// <summary>Seconds of game time into the <see cref="PauseAt"/> phase before letting go.</summary>
+    public float PauseAfter = 1f;
+
     /// <summary>Raised with each new phase.</summary>
     public Notification<string> PhaseChanged { get; } = new();
 
@@ -99,8 +105,24 @@ public sealed partial class DayAutoPlayer : Component
     {
         if (Phase == phase) return;
         Phase = phase;
-        Runtime.Log.Info("Autoplay: " + phase + " (t=" + Time.Time.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s)");
+        Runtime.Log.Info("Autoplay: " + phase + " (t=" + Time.Time.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s, frame " + Time.FrameCount + ")");
         PhaseChanged.Raise(phase);
+        if (PauseAt is not null && phase.StartsWith(PauseAt, StringComparison.Ordinal))
+        {
+            PauseAt = null;
+            StartRoutine(LetGoLater());
+        }
+    }
+
+    private IEnumerator LetGoLater()
+    {
+        yield return new WaitSeconds(PauseAfter);
+        StopAllRoutines();
+        _move = Vector2.Zero;
+        _look = Vector2.Zero;
+        Finished = true;
+        Phase = "Paused for a look";
+        Runtime.Log.Info("Autoplay: let go of the controls at frame " + Time.FrameCount);
     }
 
     private void Stop(string why)

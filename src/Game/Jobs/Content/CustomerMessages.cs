@@ -9,7 +9,7 @@ namespace Game.Jobs.Content;
 public static class CustomerMessages
 {
     /// <summary>Height of one message on the phone, in reference pixels.</summary>
-    public const float EntryHeight = 118f;
+    public const float EntryHeight = 106f;
 
     /// <summary>Customer names drawn for each message.</summary>
     public static readonly string[] Names =
@@ -21,13 +21,13 @@ public static class CustomerMessages
     /// <summary>Body texts of ordinary houses, one per house in turn.</summary>
     public static readonly string[] Bodies =
     [
-        "Hello! The switches in my living room are sparking and one wall socket is dead. Could you come round today?",
-        "Hi, the lights flicker whenever the washing machine runs, and now it won't start at all. Please help!",
-        "Good morning. I'd like a new socket fitted in the hall, and my old fan has stopped turning.",
-        "Hey there, the TV went dark with a bang and a switch board feels warm. Can you take a look?",
-        "Hello, the fridge keeps clicking and the kitchen switch board is falling apart. Are you free?",
-        "Hi! We just moved in and the wiring here is a mess. A few boards need replacing, please.",
-        "Evening! The ceiling light needs new wiring and a board came loose from the wall.",
+        "My living room switches spark and a socket is dead. Can you come today?",
+        "The lights flicker when the washer runs, and now it won't start at all.",
+        "I'd like a new socket in the hall, and my old fan has stopped turning.",
+        "The TV went dark with a bang, and a switch board feels warm. Help!",
+        "The fridge keeps clicking and the kitchen switch board is falling apart.",
+        "We just moved in and the wiring is a mess. A few boards need replacing.",
+        "The ceiling light needs new wiring, and a board has come loose.",
     ];
 
     /// <summary>A message template with <paramref name="body"/> as its text.</summary>
@@ -45,11 +45,16 @@ public static class CustomerMessages
         var outline = root.AddComponent<UiOutline>();
         outline.Color = Color.FromHex(0xB7C4D1);
         outline.Thickness = 2f;
-        root.AddComponent<PhoneMessageSlot>().Height = EntryHeight;
+        var slot = root.AddComponent<PhoneMessageSlot>();
+        slot.Height = EntryHeight;
+        slot.Gap = 5f;
+        slot.Top = 4f;
 
-        var portrait = GameUi.Picture(root.Transform, "Portrait", faces.Length > 0 ? faces[0] : null, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(80f, 80f));
-        var name = Text(root.Transform, "Name", "", 22f, top: 8f, height: 28f, Color.FromHex(0x1B2A3A));
-        var message = Text(root.Transform, "Body", body, 17f, top: 38f, height: EntryHeight - 46f, Color.FromHex(0x3A4A5A));
+        var portrait = GameUi.Picture(root.Transform, "Portrait", faces.Length > 0 ? faces[0] : null, new Vector2(0f, 1f), new Vector2(32f, -30f), new Vector2(48f, 48f));
+        var name = Text(root.Transform, "Name", "", 16f, left: 64f, right: 98f, top: 10f, height: 22f, Color.FromHex(0x1B2A3A));
+        name.Wrap = false;
+        Text(root.Transform, "Subtitle", "Customer", 13f, left: 64f, right: 100f, top: 32f, height: 18f, Color.FromHex(0x6B7B8C));
+        var message = Text(root.Transform, "Body", body, 15f, left: 10f, right: 8f, top: 58f, height: EntryHeight - 62f, Color.FromHex(0x33414F));
         message.VerticalAlign = TextVerticalAlign.Top;
 
         var handle = root.AddComponent<CustMsgBtnHandle>();
@@ -58,19 +63,19 @@ public static class CustomerMessages
         handle.messageText = message;
         handle.CustNames = Names;
         handle.CustomerImgs = faces;
-        GameUi.Button(root.Transform, "Accept", "Accept", new Vector2(1f, 0.5f), new Vector2(-60f, 0f), new Vector2(100f, 46f),
-            handle.SelectHouse, GameUi.ButtonStyle.Success, 22f);
+        GameUi.Button(root.Transform, "Accept", "Accept", new Vector2(1f, 1f), new Vector2(-50f, -26f), new Vector2(84f, 36f),
+            handle.SelectHouse, GameUi.ButtonStyle.Success, 18f);
         return root;
     }
 
-    private static UiText Text(Transform parent, string name, string text, float size, float top, float height, Color color)
+    private static UiText Text(Transform parent, string name, string text, float size, float left, float right, float top, float height, Color color)
     {
         var go = new GameObject(name, parent);
         var r = go.AddComponent<UiRect>();
         r.AnchorMin = new Vector2(0f, 1f);
         r.AnchorMax = new Vector2(1f, 1f);
-        r.OffsetMin = new Vector2(100f, -top - height);
-        r.OffsetMax = new Vector2(-120f, -top);
+        r.OffsetMin = new Vector2(left, -top - height);
+        r.OffsetMax = new Vector2(-right, -top);
         var label = go.AddComponent<UiText>();
         label.Text = text;
         label.FontSize = size;

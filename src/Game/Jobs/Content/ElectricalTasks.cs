@@ -108,9 +108,9 @@ public static class ElectricalTasks
     private static void BuildNewConnection(Transform root, GameObject board, ComponentsHandle handle)
     {
         var indicator = Prim.Node(root, "SocketIndicator", new Vector3(0f, 0f, 0.008f));
-        const float s = 0.2f;
-        const float t = 0.012f;
-        var glow = JobPalette.HintGlow;
+        const float s = 0.26f;
+        const float t = 0.022f;
+        var glow = JobPalette.HintGlow * 0.45f;
         Prim.Box(indicator.Transform, "Top", new Vector3(0f, s * 0.5f, 0f), new Vector3(s, t, 0.006f), JobPalette.Hint, emission: glow);
         Prim.Box(indicator.Transform, "Bottom", new Vector3(0f, -s * 0.5f, 0f), new Vector3(s, t, 0.006f), JobPalette.Hint, emission: glow);
         Prim.Box(indicator.Transform, "Left", new Vector3(-s * 0.5f, 0f, 0f), new Vector3(t, s, 0.006f), JobPalette.Hint, emission: glow);

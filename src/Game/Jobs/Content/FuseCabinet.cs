@@ -43,15 +43,18 @@ internal static class FuseCabinet
     {
         // The slot turns so that its local z runs along the wall: the lever's turn about z then flips it up (on) or down (off).
         var slot = Prim.Node(parent, "Switch " + (index + 1), new Vector3(0f, y, 0f), Prim.Yaw(90f));
-        var body = Prim.Box(slot.Transform, "Body", Vector3.Zero, new Vector3(0.04f, 0.06f, 0.09f), JobPalette.FuseSwitch);
-        Prim.BoxCollider(body, new Vector3(2f, 1.4f, 1.15f), new Vector3(-0.5f, 0f, 0f), enabled: false);
-        var pivot = Prim.Node(slot.Transform, "Lever", new Vector3(-0.02f, 0f, 0f));
+        var body = Prim.Box(slot.Transform, "Body", Vector3.Zero, new Vector3(0.03f, 0.075f, 0.12f), JobPalette.FuseSwitch);
+        Prim.BoxCollider(body, new Vector3(3f, 1.1f, 1.05f), new Vector3(-1f, 0f, 0f), enabled: false);
+        var pivot = Prim.Node(slot.Transform, "Lever", new Vector3(-0.016f, 0f, -0.015f));
         pivot.Transform.LocalEulerAngles = new Vector3(0f, 0f, TripButtonHandle.OnAngle);
-        Prim.Box(pivot.Transform, "Handle", new Vector3(-0.03f, 0f, 0f), new Vector3(0.06f, 0.018f, 0.032f), JobPalette.FuseLever);
+        Prim.Box(pivot.Transform, "Handle", new Vector3(-0.042f, 0f, 0f), new Vector3(0.085f, 0.022f, 0.05f), JobPalette.FuseLever);
+        Prim.Box(pivot.Transform, "Grip", new Vector3(-0.085f, 0f, 0f), new Vector3(0.014f, 0.03f, 0.056f), Color.FromHex(0xD7261E));
+        var lamp = Prim.Box(slot.Transform, "Lamp", new Vector3(-0.008f, 0f, 0.088f), new Vector3(0.006f, 0.03f, 0.03f), JobPalette.OwnSwitchGlow);
         var trip = body.AddComponent<TripButtonHandle>();
         trip.TripButtonRef = pivot.Transform;
         trip.DefaultMat = body.GetComponent<MeshRenderer>()!.Material;
         trip.HighlightMat = [Prim.Mat(JobPalette.OwnSwitchGlow, JobPalette.OwnSwitchGlow * 0.8f), Prim.Mat(JobPalette.OtherSwitchGlow, JobPalette.OtherSwitchGlow * 0.6f)];
         trip.SwitchOn = true;
+        lamp.AddComponent<BreakerLamp>().Switch = trip;
     }
 }

@@ -68,31 +68,6 @@ public static class HouseWorld
         return result;
     }
 
-    /// <summary>
-    /// The wall and floor spots of a room of <paramref name="inner"/> whose floor is at <paramref name="floor"/>: four
-    /// boards on the side walls, two appliances by the back wall, clear of a fuse anchor at <paramref name="fuse"/>.
-    /// </summary>
-    public static TaskSpot[] SpotsFor(Vector2 inner, float floor, Vector3 fuse)
-    {
-        var w = inner.X * 0.5f;
-        var d = inner.Y * 0.5f;
-        var spots = new List<TaskSpot>(6)
-        {
-            new(new Vector3(-w, floor + BoardHeight, -d * 0.5f), 90f),
-            new(new Vector3(w, floor + BoardHeight, -d * 0.5f), -90f),
-            new(new Vector3(-w, floor + BoardHeight, d * 0.3f), 90f),
-            new(new Vector3(w, floor + BoardHeight, d * 0.3f), -90f),
-        };
-        var fuseAtBack = fuse.Z < 0f;
-        foreach (var x in (ReadOnlySpan<float>)[-0.5f * w, 0.45f * w, -0.02f * w])
-        {
-            if (spots.Count == 6) break;
-            if (fuseAtBack && MathF.Abs(x - fuse.X) < 1.5f) continue;
-            spots.Add(new TaskSpot(new Vector3(x, floor, -d + 0.55f), 0f));
-        }
-        return [.. spots];
-    }
-
     private static GameObject FitOut(HouseLot lot, Template message)
     {
         var root = lot.Root;
@@ -109,7 +84,7 @@ public static class HouseWorld
         house.ObjectsToOnOff = [furniture];
 
         var units = FuseCabinet.Build(lot.FuseBoxAnchor, Kinds.Length);
-        var spots = SpotsFor(lot.InnerSize, lot.Interior.Transform.LocalPosition.Y, lot.FuseBoxAnchor.LocalPosition);
+        var spots = SpotFinder.Find(root.Transform, lot.InnerSize, lot.Interior.Transform.LocalPosition.Y, lot.FuseBoxAnchor.LocalPosition);
         var tasks = new List<Template>(6);
         for (var i = 0; i < Kinds.Length; i++)
         {

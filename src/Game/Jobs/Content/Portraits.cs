@@ -51,11 +51,26 @@ public static class Portraits
         var mouth = Color.FromHex(0x9B2C2C);
         for (var x = -6; x <= 6; x++)
         {
-            var y = (int)(Size * 0.53f + x * x / 12f);
+            var y = (int)(Size * 0.56f - x * x / 14f);
             p.FillRect((int)(Size * 0.5f) + x, y, 1, 2, mouth);
         }
-        if (index % 4 == 2) p.FillRect((int)(Size * 0.36f), (int)(Size * 0.42f), (int)(Size * 0.28f), 2, eye); // glasses bar
+        if (index % 4 == 2)
+        {
+            // Round glasses: rims drawn as rings around the eyes, and a bridge.
+            Ring(p, Size * 0.42f, Size * 0.44f, Size * 0.065f, eye);
+            Ring(p, Size * 0.58f, Size * 0.44f, Size * 0.065f, eye);
+            p.FillRect((int)(Size * 0.47f), (int)(Size * 0.435f), (int)(Size * 0.06f), 1, eye);
+        }
         p.Touch();
         return p;
+    }
+
+    private static void Ring(Picture p, float cx, float cy, float r, Color c)
+    {
+        for (var a = 0; a < 64; a++)
+        {
+            var t = a * MathF.Tau / 64f;
+            p.SetPixel((int)MathF.Round(cx + MathF.Cos(t) * r), (int)MathF.Round(cy + MathF.Sin(t) * r), c);
+        }
     }
 }
