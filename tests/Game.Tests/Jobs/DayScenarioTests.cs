@@ -27,6 +27,7 @@ public sealed class DayScenarioTests
     }
 
     [Theory]
+    [InlineData(1, 5)]
     [InlineData(3, 11)]
     [InlineData(7, 23)]
     public void The_scripted_player_wins_a_whole_day_and_the_save_holds_the_coins_and_the_next_level(int level, int seed)
@@ -43,7 +44,8 @@ public sealed class DayScenarioTests
         };
         host.RunUntil(() => player.Finished, 30 * 60 * 30);
         var log = string.Join("\n", game.Log.Where(l => l.Text.StartsWith("Autoplay", StringComparison.Ordinal)).Select(l => l.Text));
-        Assert.True(player.Won, player.Phase + "\n" + log);
+        var tutorial = game.Runtime.FindObjectOfType<Game.Menus.Tutorial.GameTutorial>(includeInactive: true);
+        Assert.True(player.Won, player.Phase + " tutorial " + tutorial?.count + "/" + tutorial?.Instructions.Count + "\n" + log);
 
         var saved = Saved(game);
         Assert.Equal(level + 1, saved.Level);

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Engine.Physics;
+using Engine.UI;
 using Game.Framework;
 using Game.Framework.Core;
 using Game.Framework.Gameplay;
@@ -76,13 +77,19 @@ public sealed partial class DayAutoPlayer
         if (tutorial?.TutorialPanel is null) yield break;
         SetPhase("Answering the tutorial");
         var until = Time.UnscaledTime + 90.0;
+        var answeredLast = false;
         while (Time.UnscaledTime < until && !_failed)
         {
-            if (tutorial.count >= tutorial.Instructions.Count && !tutorial.TutorialPanel.ActiveSelf) break;
-            var button = tutorial.TutorialPanel.ActiveSelf ? ButtonIn(tutorial.TutorialPanel) : null;
+            if (answeredLast && !tutorial.TutorialPanel.ActiveSelf) break;
+            // The card's own button: the element the card talks about sits on the panel too, and may be a button.
+            UiButton? button = null;
+            if (tutorial.TutorialPanel.ActiveSelf)
+                foreach (var card in tutorial.Instructions)
+                    if (card.Instruction is { ActiveSelf: true } shown) button ??= ButtonIn(shown);
             if (button is not null)
             {
                 yield return WaitReal(0.6f);
+                answeredLast = tutorial.count >= tutorial.Instructions.Count;
                 Click(button);
             }
             yield return null;
