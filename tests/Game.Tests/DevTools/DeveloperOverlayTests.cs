@@ -43,6 +43,13 @@ public sealed class DeveloperOverlayTests
         host.Run(3);
         Assert.True(overlay.Visible);
         Assert.True(overlay.View.Canvas.ActiveInHierarchy);
+        // Over both panels the pointer still reaches the world: a click there captures the mouse for looking.
+        foreach (var at in new[] { new System.Numerics.Vector2(100f, 300f), new System.Numerics.Vector2(1000f, 200f) })
+        {
+            rt.Input.PointerPosition = at;
+            host.Run(1);
+            Assert.False(rt.Ui.IsPointerOverUi);
+        }
         rt.Input.SetKey(Key.F3, false);
         host.Run(1);
         Assert.True(overlay.Visible);
