@@ -7,8 +7,11 @@ namespace Game.Mediation.CrossPromo;
 /// <summary>Builds the spotlight view for each orientation: a framed card with the title, the video and a play button.</summary>
 public static class SpotlightViewTemplate
 {
-    /// <summary>Sort order of the view's canvas: above menus, below full-screen ads and the loader.</summary>
-    public const int SortOrder = 400;
+    /// <summary>
+    /// Sort order of the view's canvas: above the menu screens, below the panels they open (settings, store) so an open
+    /// panel is never covered by the ad, and below full-screen ads and the loader.
+    /// </summary>
+    public const int SortOrder = Game.SceneSetup.GameUi.PanelLayer - 10;
 
     private static readonly Color Frame = Color.FromHex(0x1B2433);
     private static readonly Color Border = Color.FromHex(0xF2B632);
