@@ -35,6 +35,7 @@ internal static class PlayerBuilder
         var handle = player.AddComponent<FirstPersonInputHandle>();
         handle.camera = cameraObject.Transform;
         handle.Crossair = crosshair;
+        player.AddComponent<SprintKey>().handle = handle;
         player.SetActive(true);
         return (player, cameraObject);
     }
