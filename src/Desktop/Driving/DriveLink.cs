@@ -81,8 +81,15 @@ internal sealed class DriveLink : IDisposable
             {
                 if (!_lines.TryTake(out line, Patience))
                 {
-                    runtime.Log.Warning($"Drive link: no command for {Patience.TotalSeconds:0} s; running a frame.");
-                    return;
+                    if (_lines.IsCompleted)
+                    {
+                        line = null;
+                    }
+                    else
+                    {
+                        runtime.Log.Warning($"Drive link: no command for {Patience.TotalSeconds:0} s; running a frame.");
+                        return;
+                    }
                 }
             }
             catch (InvalidOperationException)

@@ -98,6 +98,11 @@ internal static partial class StateProbe
             w.WriteBoolean("selected", h.HouseSelected);
             w.WriteNumber("tasks", h.TotalTasks);
             w.WriteBoolean("entered", h.TaskInstantiated);
+            // The tasks drawn for today (their templates' names), known as soon as the house is chosen.
+            w.WriteStartArray("drawn");
+            foreach (var i in h.SelectedTasks)
+                if (i >= 0 && i < h.HouseTasks.Length) w.WriteStringValue(h.HouseTasks[i].Name);
+            w.WriteEndArray();
             WriteVector(w, "pos", h.Transform.Position);
             // The house's local +Z is its front: the front door looks along it, towards the road.
             WriteVector(w, "front", h.Transform.Forward);

@@ -4,7 +4,7 @@ namespace Desktop.Tests.EndToEnd.Driver;
 
 public sealed partial class DayPlayer
 {
-    private const float CruiseSpeed = 9f;
+    private const float CruiseSpeed = 12f;
     private const float CornerSpeed = 5f;
 
     private Vehicle Car => _now.Car ?? throw Stuck("no car in the scene");
@@ -111,11 +111,15 @@ public sealed partial class DayPlayer
     {
         var index = 0;
         var last = route[^1];
+        var start = V.Flat(Car.Position);
+        var ahead = route.Find(p => Vector2.Distance(p, start) > 8f);
+        if (MathF.Abs(Wrap(YawTowards(start, ahead) - HeadingOf(Car.Forward))) > 100f) TurnAround(ahead);
         for (var guard = 0; guard < 3000; guard++)
         {
             if (arrived?.Invoke(_now) == true) break;
             DismissInterruptions();
             var here = V.Flat(Car.Position);
+            if (guard % 60 == 0) _note(Format($"[frame {_now.Frame}] driving to {what}: at ({here.X:0.0}, {here.Y:0.0}) speed {Car.Speed:0.0} waypoint {index}/{route.Count}"));
             while (index < route.Count - 1 && Vector2.Distance(here, route[index]) < 6f) index++;
             var remaining = Vector2.Distance(here, last);
             if (index >= route.Count - 1 && remaining < stop) break;
@@ -137,6 +141,57 @@ public sealed partial class DayPlayer
             _now = _link.Probe();
         }
         Brake();
+    }
+
+    /// <summary>
+    /// Turns the car round in the road to face <paramref name="towards"/>: forward on full lock with the nose swinging to
+    /// the middle of the loop, back on the opposite lock, and again, each leg a few metres, until it roughly faces it.
+    /// </summary>
+    private void TurnAround(Vector2 towards)
+    {
+        Reached("turning the car round");
+        var here = V.Flat(Car.Position);
+        var road = _now.Roads.Find(r => MathF.Abs(here.X - r.Position.X) <= r.Extent.X / 2f + 1f && MathF.Abs(here.Y - r.Position.Z) <= r.Extent.Z / 2f + 1f)
+            ?? throw Stuck("finding the road the car stands on");
+        var sense = MathF.Sign(Wrap(YawTowards(here, Vector2.Zero) - HeadingOf(Car.Forward)));
+        if (sense == 0) sense = 1;
+        var forwardKey = sense > 0 ? "A" : "D";
+        var reverseKey = sense > 0 ? "D" : "A";
+        for (var leg = 0; leg < 10; leg++)
+        {
+            if (MathF.Abs(Wrap(YawTowards(V.Flat(Car.Position), towards) - HeadingOf(Car.Forward))) < 45f) return;
+            var forward = leg % 2 == 0;
+            var stalled = 0;
+            for (var i = 0; i < 120; i++)
+            {
+                _link.Send("key down " + (forward ? "W" : "S"), "key down " + (forward ? forwardKey : reverseKey), "wait 3",
+                    "key up W", "key up S", "key up A", "key up D");
+                _now = _link.Probe();
+                var error = MathF.Abs(Wrap(YawTowards(V.Flat(Car.Position), towards) - HeadingOf(Car.Forward)));
+                if (error < 45f) break;
+                // Each leg runs until the bumper in front (or behind) nears the road's edge, braking distance included.
+                var bumper = V.Flat(Car.Position + Car.Forward * (forward ? 2.4f : -2.4f));
+                var stopping = Car.Speed * Car.Speed / 28f + 0.4f;
+                // The pavements beside the road are low enough to drive over.
+                if (!Inside(road, bumper, stopping - 2f)) break;
+                stalled = MathF.Abs(Car.Speed) < 0.2f && i > 5 ? stalled + 1 : 0;
+                if (stalled > 4) break;
+            }
+            Halt();
+            _note(Format($"[frame {_now.Frame}] turn leg {leg} ({(forward ? "forward" : "back")}): at ({Car.Position.X:0.0}, {Car.Position.Z:0.0}) heading {HeadingOf(Car.Forward):0}"));
+        }
+    }
+
+    private static bool Inside(Road road, Vector2 p, float margin) =>
+        MathF.Abs(p.X - road.Position.X) <= road.Extent.X / 2f - margin && MathF.Abs(p.Y - road.Position.Z) <= road.Extent.Z / 2f - margin;
+
+    private void Halt()
+    {
+        for (var i = 0; i < 60 && MathF.Abs(Car.Speed) > 0.2f; i++)
+        {
+            _link.Send(Car.Speed > 0f ? "key down S" : "key down W", "wait 2", "key up S", "key up W");
+            _now = _link.Probe();
+        }
     }
 
     private void Brake()

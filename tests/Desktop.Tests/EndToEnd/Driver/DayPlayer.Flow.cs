@@ -56,18 +56,18 @@ public sealed partial class DayPlayer
     /// <summary>Level selection (day 1) and player selection, into the gameplay scene.</summary>
     public void MenusToDay()
     {
-        Press("LevelsButton");
+        PressUntil("LevelsButton", s => s.Scene != "MainMenu", "leaving the main menu");
         Until(s => s.Scene == "LevelSelection" && s.Button("NextButton") is not null, "the level selection", 1800);
         Press("1");
         Step(20);
         Reached("level selection: day 1");
         Shot("04-level-selection");
-        Press("NextButton");
+        PressUntil("NextButton", s => s.Scene != "LevelSelection", "leaving the level selection");
         Until(s => s.Scene == "PlayerSelection" && s.Button("PlayLevel") is not null, "the player selection", 1800);
         Step(20);
         Reached("player selection");
         Shot("05-player-selection");
-        Press("PlayLevel");
+        PressUntil("PlayLevel", s => s.Scene != "PlayerSelection", "leaving the player selection");
         Until(s => s.Scene == "GamePlay" && s.Button("StartButton") is not null, "the day's briefing", 3600);
         Reached("gameplay: briefing");
     }

@@ -127,6 +127,7 @@ public sealed partial class DayPlayer
         var shot = false;
         for (var guard = 0; guard < 40; guard++)
         {
+            if (DismissInterruptions()) continue;
             var end = _now.WireEnds.Find(e => e.Tap is not null);
             if (end is null)
             {
@@ -170,6 +171,12 @@ public sealed partial class DayPlayer
         var shot = false;
         for (var guard = 0; guard < 300; guard++)
         {
+            // The task's end asks for an interstitial, which may cover the complete panel first.
+            if (_now.Ui.Exists(w => w.Hit && w.Name == "CloseButton" && w.Path.StartsWith("VendorOverlays/", StringComparison.Ordinal)))
+            {
+                DismissInterruptions();
+                continue;
+            }
             if (_now.Button("OkButton") is { } ok && ok.Path.Contains("TaskCompletePanel", StringComparison.Ordinal))
             {
                 Shot("11-appliance-repaired");
@@ -182,6 +189,7 @@ public sealed partial class DayPlayer
             var part = _now.Parts.Find(p => p.Tap is not null);
             if (part is null)
             {
+                DismissInterruptions();
                 Step(10);
                 continue;
             }

@@ -18,6 +18,7 @@ public sealed partial class DayPlayer
     private readonly List<string> _stages = [];
     private readonly List<string> _shotsTaken = [];
     private Snapshot _now;
+    private readonly System.Diagnostics.Stopwatch _wall = System.Diagnostics.Stopwatch.StartNew();
 
     /// <summary>
     /// Plays through <paramref name="link"/>; progress lines go to <paramref name="note"/>; screenshots of the stages
@@ -46,7 +47,7 @@ public sealed partial class DayPlayer
     private void Reached(string stage)
     {
         _stages.Add(stage);
-        _note($"[frame {_now.Frame}, t {_now.Time:0.0} s] {stage}");
+        _note($"[frame {_now.Frame}, game {_now.Time:0.0} s, wall {_wall.Elapsed.TotalSeconds:0.0} s] {stage}");
     }
 
     private Snapshot Step(int frames = 1) => _now = _link.Run(frames);
@@ -70,6 +71,25 @@ public sealed partial class DayPlayer
     {
         var button = Until(s => s.Button(name) is not null, "button " + name, limit).Button(name)!;
         Click(button.Centre);
+    }
+
+    /// <summary>
+    /// Clicks <paramref name="name"/> until <paramref name="done"/> holds: a click can land in the frame an ad or a dialog
+    /// comes up over the button, and a player then clicks again.
+    /// </summary>
+    private void PressUntil(string name, Func<Snapshot, bool> done, string what, int limit = 3600)
+    {
+        for (var attempt = 0; attempt < 6; attempt++)
+        {
+            Press(name, limit);
+            for (var n = 0; n < 240 && !done(_now); n += 5)
+            {
+                if (DismissInterruptions()) break;
+                Step(5);
+            }
+            if (done(_now)) return;
+        }
+        throw Stuck(what);
     }
 
     private bool TryPress(string name)

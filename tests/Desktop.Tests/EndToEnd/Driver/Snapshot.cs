@@ -105,7 +105,7 @@ public sealed record Zone(bool Active, float[] Pos, float[]? Size)
     public Vector3 Position => V.Of(Pos);
 }
 
-public sealed record House(string Name, bool Shop, bool Selected, int Tasks, bool Entered, float[] Pos, float[] Front, float[]? Door, float[]? InMin, float[]? InMax)
+public sealed record House(string Name, bool Shop, bool Selected, int Tasks, bool Entered, string[]? Drawn, float[] Pos, float[] Front, float[]? Door, float[]? InMin, float[]? InMax)
 {
     public Vector3 Position => V.Of(Pos);
     public Vector3 FrontDir => V.Of(Front);
