@@ -91,6 +91,24 @@ public sealed class GamePlaySceneTests : IDisposable
     }
 
     [Fact]
+    public void The_customers_messages_light_the_phone_buttons_bubble_and_the_button_opens_the_phone()
+    {
+        var bubble = CustomUI.Instance!.notificationBubbleObj!;
+        Assert.True(bubble.ActiveInHierarchy);
+        var scales = new List<float>();
+        for (var i = 0; i < 40; i++)
+        {
+            _rig.Frames(1);
+            scales.Add(bubble.Transform.LocalScale.X);
+        }
+        Assert.True(scales.Max() - scales.Min() > 0.2f, "the bubble should pulse");
+
+        _rig.Click(_rig.ButtonLabelled("       PHONE [P]"));
+        Assert.True(GamePlaySceneRig.Shown(_rig.Gc.MobileMsgObj));
+        Assert.True(_rig.Gc.MobileScreenobj!.ChildCount > 0);
+    }
+
+    [Fact]
     public void The_gamepad_left_stick_walks_the_player_through_the_control_mapping()
     {
         _rig.Runtime.MapControls = true;
