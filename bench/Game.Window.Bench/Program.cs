@@ -1,0 +1,28 @@
+using Engine.Desktop.Hosting;
+using Game.Window.Bench;
+
+// Figures of the game in its window under a display (Xvfb in CI):
+//   gameplay  the gameplay scene's frame time beside a bare raylib loop drawing the same primitives, in one process and window
+//   startup   the real program from launch to the first frame of the main menu
+//   day       the real program playing its first working day: wall time, frames and the process's peak memory
+//             (day --headless: the same without a window)
+var mode = args.Length > 0 ? args[0] : "gameplay";
+var headless = mode == "day" && args.Contains("--headless");
+if (!headless && !DisplayCheck.HasDisplay())
+{
+    Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+    return 2;
+}
+return mode switch
+{
+    "gameplay" => GameplayFrames.Run(args),
+    "startup" => StartupTime.Run(args),
+    "day" => WindowDay.Run(args),
+    _ => Usage(),
+};
+
+static int Usage()
+{
+    Console.Error.WriteLine("usage: Game.Window.Bench [gameplay [--quality N] [--shot FILE] | startup [--runs N] | day [--headless]]");
+    return 1;
+}
