@@ -29,7 +29,7 @@ internal static class Backdrop
             var angle = i * MathF.Tau / 26f + 0.1f;
             var radius = 95f + Next(ref rng) * 8f;
             var at = new Vector3(MathF.Cos(angle) * radius * 1.15f, 0f, MathF.Sin(angle) * radius * 0.9f);
-            TownProps.Tree(far, at, 2.4f + Next(ref rng) * 1.2f, i);
+            TownProps.Tree(far, at, 2.4f + Next(ref rng) * 1.2f, i, far: true);
         }
         var clouds = new[]
         {
@@ -46,7 +46,6 @@ internal static class Backdrop
     {
         Prim.Shape(parent, "Cloud", PrimitiveShape.Sphere, at, new Vector3(16f, 5f, 9f) * size, Palette.Cloud);
         Prim.Shape(parent, "Cloud", PrimitiveShape.Sphere, at + new Vector3(5f, 1.8f, 1f), new Vector3(10f, 5f, 7f) * size, Palette.Cloud);
-        Prim.Shape(parent, "Cloud", PrimitiveShape.Sphere, at + new Vector3(-5f, 1.2f, -1f), new Vector3(9f, 4f, 7f) * size, Palette.Cloud);
     }
 
     // A small fixed sequence, so the woods are the same in every run without touching the game's random source.

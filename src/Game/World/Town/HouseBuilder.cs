@@ -205,8 +205,8 @@ internal static class HouseBuilder
         var z = s.D / 2f + 0.2f;
         Prim.Box(s.Body, "Flower Box", new Vector3(x + 0.5f, y, z), new Vector3(1.4f, 0.22f, 0.22f), Palette.Wood);
         for (var i = 0; i < 4; i++)
-            Prim.Shape(s.Body, "Flower", PrimitiveShape.Sphere, new Vector3(x + 0.05f + i * 0.3f, y + 0.16f, z),
-                new Vector3(0.22f), i % 2 == 0 ? Palette.Flower1 : Palette.Flower2);
+            Prim.Box(s.Body, "Flower", new Vector3(x + 0.05f + i * 0.3f, y + 0.16f, z), new Vector3(0.18f),
+                i % 2 == 0 ? Palette.Flower1 : Palette.Flower2, new Vector3(45f, 20f, 45f));
     }
 
     /// <summary>The front yard: lawn, a path from the pavement to the door, hedges along the sides and a letterbox.</summary>
@@ -234,8 +234,8 @@ internal static class HouseBuilder
         {
             var x = -s.W / 2f + 0.6f + i * 0.55f;
             if (MathF.Abs(x - s.DoorX) < 1.2f) continue;
-            Prim.Shape(root, "Shrub", PrimitiveShape.Sphere, new Vector3(x, 0.3f, front + 0.45f), new Vector3(0.6f, 0.5f, 0.6f),
-                i % 2 == 0 ? Palette.Hedge : flowers[i % 3]);
+            Prim.Box(root, "Shrub", new Vector3(x, 0.28f, front + 0.45f), new Vector3(0.5f, 0.45f, 0.5f),
+                i % 2 == 0 ? Palette.Hedge : flowers[i % 3], new Vector3(0f, 45f, 0f));
         }
         TownProps.Tree(root, new Vector3(-lotHalf + 1.6f, 0f, reach - 1.6f), 1.1f, i: s.Index);
     }

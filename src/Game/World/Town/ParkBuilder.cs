@@ -83,7 +83,6 @@ internal static class ParkBuilder
         }
         // Reeds along the far edge.
         for (var i = 0; i < 7; i++)
-            Prim.Shape(park, "Reed", PrimitiveShape.Cylinder, centre + new Vector3(-3.5f + i * 1.1f, 0.5f, 3.3f + (i % 2) * 0.2f),
-                new Vector3(0.08f, 1f, 0.08f), Palette.Hedge);
+            Prim.Box(park, "Reed", centre + new Vector3(-3.5f + i * 1.1f, 0.5f, 3.3f + (i % 2) * 0.2f), new Vector3(0.07f, 1f, 0.07f), Palette.Hedge);
     }
 }
