@@ -70,9 +70,7 @@ public sealed class HouseTaskTests
         Assert.Equal(task.TaskDescription, rig.GC.TaskBriefText!.Text);
         Assert.Same(task.GameObject, rig.GC.CrntTaskRef);
 
-        var shown = new List<string>();
         rig.GC.AcceptTask();
-        shown.Add(rig.GC.currentTime);
         Assert.Equal(300, rig.GC.LevelTime);
         Assert.Equal("05:00", rig.GC.Interface.TimerText!.Text);
         rig.Seconds(1.01);
@@ -86,6 +84,19 @@ public sealed class HouseTaskTests
         Assert.True(house.InsTaskRef[0].ActiveSelf);
         Assert.False(house.InsTaskRef[1].ActiveSelf);
         Assert.False(house.InsTaskRef[2].ActiveSelf);
+    }
+
+    [Fact]
+    public void The_timer_is_set_to_five_minutes_one_second_before_its_first_tick()
+    {
+        var (rig, house) = JobRig.OneHouseJob(1, 0, 1);
+        using var _ = rig;
+        // While paused the tick that comes at once counts nothing, so the value the task set stays on show.
+        rig.GM.CurrentGameState = Game.Framework.GameState.GamePaused;
+        rig.Accept(house, 0);
+        Assert.Equal("05:01", rig.GC.Interface.TimerText!.Text);
+        Assert.Equal(301, rig.GC.LevelTime);
+        Assert.True(rig.GC.Interface.GameTimer!.ActiveSelf);
     }
 
     [Fact]

@@ -54,7 +54,8 @@ internal static class ApplianceKit
         var repaired = Prim.Node(go.Transform, "Repaired", Vector3.Zero);
         mended(repaired.Transform);
         Prim.BoxCollider(go, tapSize);
-        Highlighter(go, JobPalette.DamageGlow);
+        // The damaged part glows harder than the covers, so it reads at once when the appliance opens.
+        Highlighter(go, JobPalette.DamageGlow).highlightedIntensity = 1.8f;
         var sparks = Prim.Node(go.Transform, "Sparks", new Vector3(0f, 0f, tapSize.Z * 0.5f));
         var fx = sparks.AddComponent<ParticleEffect>();
         fx.Loop = true;

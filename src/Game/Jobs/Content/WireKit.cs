@@ -51,7 +51,8 @@ internal static class WireKit
         last.BlueConnectionWire = blueWire;
         last.WireEnd = true;
 
-        var cameraObj = Prim.Node(root, "WireFocusCamera", new Vector3(0f, 0f, 0.4f), Prim.Yaw(180f));
+        // A little below the kit, so the wiring sits in the upper half of the view, clear of the task brief.
+        var cameraObj = Prim.Node(root, "WireFocusCamera", new Vector3(0f, -0.065f, 0.4f), Prim.Yaw(180f));
         var camera = cameraObj.AddComponent<Camera>();
         camera.FieldOfView = 45f;
         camera.NearClip = 0.02f;
