@@ -12,9 +12,10 @@ namespace Engine.Desktop.Rendering;
 public readonly record struct RenderStats(int StaticChunks, int DynamicObjects, int BatchBuilds, int Particles);
 
 /// <summary>
-/// Draws the active camera's view of the loaded scenes: static renderers merged into a few meshes at scene load,
+/// Draws the active camera's view of the loaded scenes: static renderers merged into grid-cell meshes at scene load,
 /// dynamic renderers one by one with cached unit meshes, lit by the scene's light, with glow halos, blob shadows and
-/// particles as the graphics level allows. Allocates nothing per frame once the scene is built.
+/// particles as the graphics level allows; chunks and renderers outside the view frustum are skipped. Allocates nothing
+/// per frame once the scene is built.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -95,9 +96,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (far <= near) far = near + 1f;
         var eye = camera.Transform.Position;
         var rotation = camera.Transform.Rotation;
-        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
         var view = CameraMath.View(eye, rotation);
         var projection = CameraMath.Perspective(camera.FieldOfView, (float)width / height, near, far);
+        var frustum = new ViewFrustum(view, projection);
 
         Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.ClearColor with { A = 1f }));
         Begin3D(view, projection);
@@ -111,12 +112,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetDiffuse(Color.White);
         for (var i = 0; i < _chunkMeshes.Count; i++)
         {
-            if (DistanceTo(_chunkBounds[i], eye) > far) continue;
+            var bounds = _chunkBounds[i];
+            if (DistanceTo(bounds, eye) > far || !frustum.Intersects(bounds)) continue;
             Raylib.DrawMesh(_chunkMeshes[i], _material, Matrix4x4.Identity);
             _chunksDrawn++;
         }
 
-        for (var i = 0; i < _dynamic.Count; i++) DrawDynamic(_dynamic[i], eye, forward, far);
+        for (var i = 0; i < _dynamic.Count; i++) DrawDynamic(_dynamic[i], eye, far, frustum);
 
         if (quality.BlobShadows) DrawBlobShadows(eye, far);
 
@@ -124,7 +126,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            for (var i = 0; i < _transparent.Count; i++) DrawDynamic(_transparent[i], eye, forward, far);
+            for (var i = 0; i < _transparent.Count; i++) DrawDynamic(_transparent[i], eye, far, frustum);
             Rlgl.EnableDepthMask();
         }
         _lit.SetEmission(Vector3.Zero);
@@ -198,14 +200,13 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i).GameObject);
     }
 
-    private void DrawDynamic(MeshRenderer mr, Vector3 eye, Vector3 forward, float far)
+    private void DrawDynamic(MeshRenderer mr, Vector3 eye, float far, in ViewFrustum frustum)
     {
         var world = mr.Transform.LocalToWorld;
         var centre = world.Translation;
         var radius = BoundingRadius(mr.Shape, world);
-        var toObject = centre - eye;
-        if (Vector3.Dot(toObject, forward) < -radius) return;
-        if (toObject.Length() - radius > far) return;
+        if ((centre - eye).Length() - radius > far) return;
+        if (!frustum.Intersects(centre, radius)) return;
         SetDiffuse(mr.Material.Color);
         _lit.SetEmission(StaticGeometry.EmissionOf(mr.Material));
         Raylib.DrawMesh(_unit[(int)mr.Shape], _material, CameraMath.ToRaylib(world));

@@ -95,7 +95,7 @@ public sealed class StaticGeometry
     }
 
     /// <summary>Side of the grid cells that group shapes into chunks, in world units.</summary>
-    public float CellSize { get; set; } = 32f;
+    public float CellSize { get; set; } = 16f;
 
     /// <summary>The merged meshes of the last build.</summary>
     public IReadOnlyList<StaticChunk> Chunks => _chunks;
