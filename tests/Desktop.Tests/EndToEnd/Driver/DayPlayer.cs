@@ -81,11 +81,18 @@ public sealed partial class DayPlayer
     {
         for (var attempt = 0; attempt < 6; attempt++)
         {
-            Press(name, limit);
-            for (var n = 0; n < 240 && !done(_now); n += 5)
+            Until(s => done(s) || s.Button(name) is not null, "button " + name, limit);
+            if (done(_now)) return;
+            Click(_now.Button(name)!.Centre);
+            // Either the click took (the change may pass through a fade, a loading screen and an ad) or the button
+            // takes clicks again after a moment, untouched.
+            for (var n = 0; n < 3600; n += 5)
             {
-                if (DismissInterruptions()) break;
+                if (done(_now)) return;
+                if (DismissInterruptions()) continue;
                 Step(5);
+                // The first click may land in the frame an ad comes up over the button; a player then clicks again.
+                if (n >= 300 && _now.Button(name) is not null && !done(_now)) break;
             }
             if (done(_now)) return;
         }
