@@ -76,22 +76,27 @@ public sealed partial class DayPlayer
     public void PlayDay()
     {
         var start = _now.Frame;
-        Press("StartButton");
-        // The tutorial's four cards, each answered when it shows.
-        for (var card = 0; card < 4; card++)
+        PressUntil("StartButton", s => s.Game.State != "GamePaused" && s.Ui.Find(w => w.Name == "StartButton") is null, "closing the day's briefing");
+        // The tutorial's four cards, each answered on its own button when it shows, until the objective is done.
+        var cards = 0;
+        for (var n = 0; n < 3600 && _now.Game.CompletedObjectives < 1; n += 5)
         {
-            Until(s => s.Ui.Exists(w => w.Hit && w.Name == "NextButton" && w.Path.Contains("GameTutorial", StringComparison.Ordinal)),
-                "tutorial card " + (card + 1), 900);
-            if (card == 0) Shot("05-tutorial");
-            TryPress("NextButton");
+            var next = _now.Ui.Find(w => w.Hit && w.Name == "NextButton" && w.Path.Contains("GameTutorial", StringComparison.Ordinal));
+            if (next is null)
+            {
+                if (!DismissInterruptions()) Step(5);
+                continue;
+            }
+            if (cards++ == 0) Shot("05-tutorial");
+            Click(next.Centre);
+            Step(3);
         }
-        Until(s => s.Game.CompletedObjectives >= 1, "the tutorial's objective", 600);
+        if (_now.Game.CompletedObjectives < 1) throw Stuck("answering the tutorial's cards");
         Reached("tutorial done");
 
-        Press("PhoneButton");
-        Until(s => s.Ui.Exists(w => w.Hit && w.Name == "Accept" && w.Path.Contains("MobileMsgObj", StringComparison.Ordinal)), "the customer's message", 600);
+        PressUntil("PhoneButton", s => s.Ui.Exists(w => w.Hit && w.Name == "Accept" && w.Path.Contains("MobileMsgObj", StringComparison.Ordinal)), "opening the phone");
         Shot("06-phone");
-        TryPress("Accept");
+        PressUntil("Accept", s => s.SelectedHouse is not null, "taking the customer's job");
         Until(s => s.SelectedHouse is not null, "a chosen house", 300);
         var house = _now.SelectedHouse!;
         Record.House = house.Name;
@@ -183,14 +188,13 @@ public sealed partial class DayPlayer
         Shot("14-rating");
         Reached("rating dialog");
         Press("Star" + ReviewStars);
-        Press("SubmitRating");
-        Until(s => s.Button("SubmitFeedback") is not null || s.Ui.Exists(w => w.Name == "ReviewInput"), "the feedback form", 300);
+        PressUntil("SubmitRating", s => s.Ui.Exists(w => w.Name == "ReviewInput"), "sending the stars");
         var input = Until(s => s.Ui.Find(w => w.Name == "ReviewInput") is not null, "the review box", 300).Ui.Find(w => w.Name == "ReviewInput")!;
         Click(input.Centre);
         _link.Send("type " + ReviewText, "wait 3");
         _now = _link.Probe();
         Shot("15-feedback");
-        Press("SubmitFeedback", 300);
+        PressUntil("SubmitFeedback", s => s.Ui.Find(w => w.Name == "SubmitFeedback") is null, "sending the review", 300);
         Until(s => !s.Ui.Exists(w => w.Name is "SubmitFeedback" or "SubmitRating") && !s.Shows("Sending..."), "the review to be sent", 1800);
         Step(30);
         Reached("review submitted");

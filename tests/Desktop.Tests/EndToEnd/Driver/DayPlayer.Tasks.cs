@@ -60,7 +60,7 @@ public sealed partial class DayPlayer
             ElectricalTask(underfoot, doorInside);
             return;
         }
-        Press("AcceptButton", 600);
+        PressUntil("AcceptButton", s => s.Game.TaskSelected, "accepting the task", 600);
         Shot("06-task-brief-accepted");
         LockPointer();
 
