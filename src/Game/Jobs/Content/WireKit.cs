@@ -52,7 +52,7 @@ internal static class WireKit
         last.WireEnd = true;
 
         // A little below the kit, so the wiring sits in the upper half of the view, clear of the task brief.
-        var cameraObj = Prim.Node(root, "WireFocusCamera", new Vector3(0f, -0.065f, 0.4f), Prim.Yaw(180f));
+        var cameraObj = Prim.Node(root, "WireFocusCamera", new Vector3(0f, -0.03f, 0.46f), Prim.Yaw(180f));
         var camera = cameraObj.AddComponent<Camera>();
         camera.FieldOfView = 45f;
         camera.NearClip = 0.02f;
