@@ -5,6 +5,7 @@ namespace Desktop.Tests.EndToEnd.Driver;
 public sealed partial class DayPlayer
 {
     private const float WalkSpeed = 3.2f;
+    private const float RunSpeed = 5.5f;
 
     /// <summary>A free spot of the screen to click into the world (the top middle, between the HUD's panels).</summary>
     private static readonly Vector2 WorldSpot = new(640f, 250f);
@@ -70,11 +71,15 @@ public sealed partial class DayPlayer
             var distance = Vector2.Distance(here, target);
             if (distance <= stop) return;
             Face(new Vector3(target.X, Me.Position.Y + 1.7f, target.Y), distance < 1.5f ? 6f : 4f, pitch: false);
-            var frames = Math.Clamp((int)(distance / WalkSpeed * 60f * 0.7f), 2, 45);
-            _link.Send("key down W", "wait " + frames, "key up W", "wait 1");
+            // Running (Shift) over the long stretches, walking for the last metres.
+            var run = distance > 3f;
+            var speed = run ? RunSpeed : WalkSpeed;
+            var frames = Math.Clamp((int)((distance - (run ? 1.5f : 0f)) / speed * 60f * 0.7f), 2, 45);
+            if (run) _link.Send("key down LeftShift");
+            _link.Send("key down W", "wait " + frames, "key up W", "key up LeftShift", "wait 1");
             _now = _link.Probe();
             var moved = Vector2.Distance(here, V.Flat(Me.Position));
-            if (moved < frames / 60f * WalkSpeed * 0.25f)
+            if (moved < frames / 60f * speed * 0.25f)
             {
                 // Something in the way (a post, a passer-by): step aside and try again.
                 stuck++;
