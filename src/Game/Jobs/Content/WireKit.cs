@@ -73,6 +73,12 @@ internal static class WireKit
         return h;
     }
 
+    /// <summary>Name of the bar every wire end carries as its symbol ("-" on blue ends).</summary>
+    public const string WireSymbolBar = "SymbolBar";
+
+    /// <summary>Name of the upright that turns the bar into "+" on red ends.</summary>
+    public const string WireSymbolUpright = "SymbolUpright";
+
     private static GameObject End(Transform parent, string name, Vector3 at, Color color, bool terminal, bool armed, out GameObject hint)
     {
         var end = Prim.Node(parent, name, at);
@@ -86,6 +92,11 @@ internal static class WireKit
             Prim.Cylinder(end.Transform, "Core", new Vector3(0f, -0.012f, 0f), new Vector3(0.006f, 0.02f, 0.006f), JobPalette.Copper);
             Prim.Cylinder(end.Transform, "Sleeve", new Vector3(0f, 0.004f, 0f), new Vector3(0.016f, 0.014f, 0.016f), color);
         }
+        // A shape beside the colour, so a player who cannot tell red from blue reads "+" and "-" instead.
+        var red = color == JobPalette.WireRed;
+        var symbolAt = new Vector3(red ? -0.035f : 0.035f, 0f, 0.012f);
+        Prim.Box(end.Transform, WireSymbolBar, symbolAt, new Vector3(0.022f, 0.006f, 0.003f), Color.White);
+        if (red) Prim.Box(end.Transform, WireSymbolUpright, symbolAt, new Vector3(0.006f, 0.022f, 0.003f), Color.White);
         hint = Prim.Cylinder(end.Transform, "Hint", new Vector3(0f, 0f, -0.006f), new Vector3(0.05f, 0.003f, 0.05f), JobPalette.Hint,
             Prim.Turn(Vector3.UnitX, 90f), JobPalette.HintGlow);
         hint.SetActive(armed);
