@@ -203,7 +203,7 @@ public static class FrameAllocationProbe
         car.Halt();
         car.Transform.Position = new Vector3(46f, 0f, -24f);
         car.Transform.EulerAngles = Vector3.Zero;
-        void Steer() => LoopSteering.Steer(car, runtime.Controls);
+        void Steer() => global::Bench.Shared.LoopSteering.Steer(car, runtime.Controls);
         // The first lap past the street furniture sizes the physics' pair sets.
         Steps(runtime, 1500, Steer);
         return Measure(runtime, Steer);

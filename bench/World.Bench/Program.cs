@@ -57,7 +57,7 @@ var walk = Measure(null);
 controls.SetAxis("Touchpad", Vector2.Zero);
 gc.SetPlayerInOutCar();
 var car = gc.CarObj!.GetComponent<CarController>()!;
-var drive = Measure(() => Steer(car, controls));
+var drive = Measure(() => Bench.Shared.LoopSteering.Steer(car, controls));
 
 var stats = host.Renderer.Stats;
 Console.WriteLine($"gameplay scene, whole town, window 1280x720, no frame cap, no vsync; {Frames} frames after {WarmUp} warm-up frames");
@@ -95,44 +95,3 @@ return ok ? 0 : 1;
     return (times[Frames / 2], times[(int)Math.Ceiling(0.99 * Frames) - 1], bytes);
 }
 
-// Pure pursuit round the outer lane: aim eight metres ahead of the nearest point on the lane, at about 10 m/s.
-static void Steer(CarController car, Engine.Input.Controls controls)
-{
-    // The outer lane of the road loop (centre line 44 x 32 from the middle, lanes 2 either side).
-    const float x = 46f, z = 34f;
-    Span<Vector2> lane = [new(-x, -z), new(x, -z), new(x, z), new(-x, z)];
-    var p = new Vector2(car.Transform.Position.X, car.Transform.Position.Z);
-    var best = float.MaxValue;
-    var seg = 0;
-    var t = 0f;
-    for (var i = 0; i < 4; i++)
-    {
-        var a = lane[i];
-        var d = lane[(i + 1) % 4] - a;
-        var u = Math.Clamp(Vector2.Dot(p - a, d) / d.LengthSquared(), 0f, 1f);
-        var dist = Vector2.DistanceSquared(p, a + d * u);
-        if (dist < best) (best, seg, t) = (dist, i, u);
-    }
-    var ahead = 8f;
-    var here = lane[seg] + (lane[(seg + 1) % 4] - lane[seg]) * t;
-    while (true)
-    {
-        var b = lane[(seg + 1) % 4];
-        var length = Vector2.Distance(here, b);
-        if (length >= ahead)
-        {
-            here += (b - here) * (ahead / length);
-            break;
-        }
-        ahead -= length;
-        here = b;
-        seg = (seg + 1) % 4;
-    }
-    var f = car.Transform.Forward;
-    var to = here - p;
-    var error = (MathF.Atan2(to.X, to.Y) - MathF.Atan2(f.X, f.Z)) * 180f / MathF.PI;
-    error = ((error % 360f) + 540f) % 360f - 180f;
-    var wanted = MathF.Abs(error) > 20f ? 6f : 10f;
-    var throttle = car.Speed < wanted ? 1f : car.Speed > wanted + 1f ? -0.6f : 0f;
-    controls.SetAxis("Joystick", new Vector2(Math.Clamp(-error / 15f, -1f, 1f), throttle));
-}

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Input;
 using Game.World.Car;
 
-namespace Game.Bench;
+namespace Bench.Shared;
 
 /// <summary>Pure pursuit round the road loop's outer lane at about 10 m/s, through the named joystick axis.</summary>
 internal static class LoopSteering
