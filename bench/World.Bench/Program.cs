@@ -8,7 +8,7 @@ using Game.World.Car;
 
 // Frame time of the gameplay scene with the whole town in the window (1280x720, no frame cap, no vsync): update plus
 // render, median and 99th percentile over 1,000 frames while walking and while driving, and the bytes the main thread
-// allocates over the same frames.
+// allocates over the same frames. `--msaa` asks the window for 4x multisampling, `--quality N` sets the graphics level.
 const int WarmUp = 300;
 const int Frames = 1000;
 
@@ -36,7 +36,7 @@ using var host = new DesktopHost(runtime, new DesktopHostOptions
     Uncapped = true,
     // Game time advances 1/60 s a frame however fast the loop runs, so every run does the same work.
     FixedStep = 1f / 60f,
-    Msaa = !args.Contains("--no-msaa"),
+    Msaa = args.Contains("--msaa"),
 });
 if (Array.IndexOf(args, "--quality") is var q and >= 0 && q + 1 < args.Length) runtime.Screen.QualityLevel = int.Parse(args[q + 1], System.Globalization.CultureInfo.InvariantCulture);
 host.Open();
@@ -64,7 +64,7 @@ Console.WriteLine($"gameplay scene, whole town, window 1280x720, no frame cap, n
 Console.WriteLine($"walking: update + render median {walk.Median:0.00} ms, p99 {walk.P99:0.00} ms; allocated {walk.Bytes} bytes ({walk.Bytes / (double)Frames:0.###} per frame)");
 Console.WriteLine($"driving: update + render median {drive.Median:0.00} ms, p99 {drive.P99:0.00} ms; allocated {drive.Bytes} bytes ({drive.Bytes / (double)Frames:0.###} per frame); " +
     $"car at {car.Transform.Position:0}, speed {car.Speed:0.0}");
-Console.WriteLine($"renderer: {stats.StaticChunks} static batches, {stats.DynamicObjects} dynamic draws");
+Console.WriteLine($"renderer{(host.Options.Msaa ? ", 4x MSAA" : "")}: {stats.StaticChunks} static batches and {stats.DynamicObjects} dynamic draws in the last frame, {stats.CoarseDraws} of them coarse");
 host.Close();
 try { Directory.Delete(data, recursive: true); }
 catch (IOException) { }

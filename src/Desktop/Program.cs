@@ -136,6 +136,7 @@ internal static class Program
                 link.BeforeStep(h.Runtime);
             },
             Uncapped = options.Uncapped,
+            Msaa = options.Msaa,
             FixedStep = options.FixedStep ? FixedFrameSeconds : null,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,

@@ -15,6 +15,7 @@ public sealed class ProgramOptions
           --screenshot FILE    write a PNG of the last frame (window only)
           --fixed-step         step 1/60 s per frame whatever the wall clock says
           --uncapped           no frame cap, no vsync
+          --msaa               smooth edges with 4x multisampling (about doubles the cost of a frame without a GPU)
           --scene NAME         start in scene NAME (default: the game's first scene; Demo is the engine's test room)
           --server URL         talk to the maker's server at URL (https, or http on loopback); default: start one
                                embedded on a free loopback port
@@ -49,6 +50,9 @@ public sealed class ProgramOptions
 
     /// <summary>No frame cap and no vsync.</summary>
     public bool Uncapped { get; private set; }
+
+    /// <summary>Ask the window for 4x multisampling.</summary>
+    public bool Msaa { get; private set; }
 
     /// <summary>The first scene; none means the game's own first scene.</summary>
     public string? Scene { get; private set; }
@@ -97,6 +101,7 @@ public sealed class ProgramOptions
                 case "--screenshot": o.ScreenshotPath = Value(args, ref i, a); break;
                 case "--fixed-step": o.FixedStep = true; break;
                 case "--uncapped": o.Uncapped = true; break;
+                case "--msaa": o.Msaa = true; break;
                 case "--scene": o.Scene = Value(args, ref i, a); break;
                 case "--server":
                     var url = Value(args, ref i, a);

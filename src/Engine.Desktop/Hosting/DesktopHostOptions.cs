@@ -20,8 +20,11 @@ public sealed class DesktopHostOptions
     /// <summary>No frame cap and no vsync (benchmarks); otherwise the game's target frame rate holds.</summary>
     public bool Uncapped { get; init; }
 
-    /// <summary>Ask for 4x multisampling when the window is created (the highest quality level uses it).</summary>
-    public bool Msaa { get; init; } = true;
+    /// <summary>
+    /// Ask for 4x multisampling when the window is created. Off unless asked for: under a software rasteriser it about
+    /// doubles the cost of filling the frame.
+    /// </summary>
+    public bool Msaa { get; init; }
 
     /// <summary>Step this many seconds per frame whatever the wall clock says (tests, CI); none measures real time.</summary>
     public float? FixedStep { get; init; }

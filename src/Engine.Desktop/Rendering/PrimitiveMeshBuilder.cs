@@ -13,31 +13,34 @@ namespace Engine.Desktop.Rendering;
 /// </remarks>
 public static class PrimitiveMeshBuilder
 {
-    /// <summary>Latitude bands of a sphere.</summary>
+    /// <summary>Latitude bands of a sphere at full detail.</summary>
     public const int SphereRings = 16;
 
-    /// <summary>Longitude segments of spheres, capsules and cylinders.</summary>
+    /// <summary>Longitude segments of spheres, capsules and cylinders at full detail.</summary>
     public const int Segments = 24;
 
     /// <summary>A new mesh holding the unit shape.</summary>
-    public static MeshData Create(PrimitiveShape shape)
+    public static MeshData Create(PrimitiveShape shape, MeshDetail detail = MeshDetail.Full)
     {
         var mesh = new MeshData();
-        Build(shape, mesh);
+        Build(shape, mesh, detail);
         return mesh;
     }
 
     /// <summary>Writes the unit shape into <paramref name="into"/> (cleared first), white and without emission.</summary>
-    public static void Build(PrimitiveShape shape, MeshData into)
+    public static void Build(PrimitiveShape shape, MeshData into, MeshDetail detail = MeshDetail.Full)
     {
         into.Clear();
+        // Coarse shapes halve the rings and segments (a quarter of a sphere's vertices), for shapes seen small.
+        var segments = detail == MeshDetail.Coarse ? Segments / 2 : Segments;
+        var rings = detail == MeshDetail.Coarse ? SphereRings / 2 : SphereRings;
         switch (shape)
         {
             case PrimitiveShape.Box: BuildBox(into); break;
             case PrimitiveShape.Plane: AddQuad(into, Vector3.Zero, Vector3.UnitZ * 0.5f, Vector3.UnitX * 0.5f); break;
-            case PrimitiveShape.Cylinder: BuildCylinder(into); break;
-            case PrimitiveShape.Sphere: BuildRoundBody(into, 0f); break;
-            case PrimitiveShape.Capsule: BuildRoundBody(into, 0.5f); break;
+            case PrimitiveShape.Cylinder: BuildCylinder(into, segments); break;
+            case PrimitiveShape.Sphere: BuildRoundBody(into, 0f, rings, segments); break;
+            case PrimitiveShape.Capsule: BuildRoundBody(into, 0.5f, rings, segments); break;
             default: throw new ArgumentOutOfRangeException(nameof(shape), shape, "Unknown primitive shape.");
         }
     }
@@ -114,18 +117,18 @@ public static class PrimitiveMeshBuilder
         AddFront(m, i0, i2, i3);
     }
 
-    private static void BuildCylinder(MeshData m)
+    private static void BuildCylinder(MeshData m, int segments)
     {
         const float r = 0.5f;
         var sideStart = m.VertexCount;
-        for (var j = 0; j <= Segments; j++)
+        for (var j = 0; j <= segments; j++)
         {
-            var phi = j * MathF.Tau / Segments;
+            var phi = j * MathF.Tau / segments;
             var dir = new Vector3(MathF.Cos(phi), 0, MathF.Sin(phi));
-            m.AddVertex(dir * r + new Vector3(0, 0.5f, 0), dir, new Vector2((float)j / Segments, 0));
-            m.AddVertex(dir * r - new Vector3(0, 0.5f, 0), dir, new Vector2((float)j / Segments, 1));
+            m.AddVertex(dir * r + new Vector3(0, 0.5f, 0), dir, new Vector2((float)j / segments, 0));
+            m.AddVertex(dir * r - new Vector3(0, 0.5f, 0), dir, new Vector2((float)j / segments, 1));
         }
-        for (var j = 0; j < Segments; j++)
+        for (var j = 0; j < segments; j++)
         {
             var top0 = sideStart + j * 2;
             AddFront(m, top0, top0 + 1, top0 + 3);
@@ -137,22 +140,21 @@ public static class PrimitiveMeshBuilder
             var n = new Vector3(0, cap == 0 ? 1 : -1, 0);
             var centre = m.AddVertex(new Vector3(0, y, 0), n, new Vector2(0.5f, 0.5f));
             var ring = m.VertexCount;
-            for (var j = 0; j <= Segments; j++)
+            for (var j = 0; j <= segments; j++)
             {
-                var phi = j * MathF.Tau / Segments;
+                var phi = j * MathF.Tau / segments;
                 var c = MathF.Cos(phi);
                 var s = MathF.Sin(phi);
                 m.AddVertex(new Vector3(c * r, y, s * r), n, new Vector2(0.5f + c * 0.5f, 0.5f + s * 0.5f));
             }
-            for (var j = 0; j < Segments; j++) AddFront(m, centre, ring + j, ring + j + 1);
+            for (var j = 0; j < segments; j++) AddFront(m, centre, ring + j, ring + j + 1);
         }
     }
 
     /// <summary>A sphere of diameter 1, or with <paramref name="halfStretch"/> a capsule whose hemispheres sit that far above and below the centre.</summary>
-    private static void BuildRoundBody(MeshData m, float halfStretch)
+    private static void BuildRoundBody(MeshData m, float halfStretch, int rings, int segments)
     {
         const float r = 0.5f;
-        var rings = SphereRings;
         var rows = halfStretch > 0f ? rings + 2 : rings + 1;
         var start = m.VertexCount;
         for (var row = 0; row < rows; row++)
@@ -161,17 +163,17 @@ public static class PrimitiveMeshBuilder
             var k = halfStretch > 0f && row > rings / 2 ? row - 1 : row;
             var theta = k * MathF.PI / rings;
             var offset = halfStretch > 0f ? (row <= rings / 2 ? halfStretch : -halfStretch) : 0f;
-            for (var j = 0; j <= Segments; j++)
+            for (var j = 0; j <= segments; j++)
             {
-                var phi = j * MathF.Tau / Segments;
+                var phi = j * MathF.Tau / segments;
                 var dir = new Vector3(MathF.Sin(theta) * MathF.Cos(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Sin(phi));
-                m.AddVertex(dir * r + new Vector3(0, offset, 0), dir, new Vector2((float)j / Segments, (float)row / (rows - 1)));
+                m.AddVertex(dir * r + new Vector3(0, offset, 0), dir, new Vector2((float)j / segments, (float)row / (rows - 1)));
             }
         }
-        var stride = Segments + 1;
+        var stride = segments + 1;
         for (var row = 0; row < rows - 1; row++)
         {
-            for (var j = 0; j < Segments; j++)
+            for (var j = 0; j < segments; j++)
             {
                 var a = start + row * stride + j;
                 var b = a + stride;
@@ -180,4 +182,13 @@ public static class PrimitiveMeshBuilder
             }
         }
     }
+}
+
+/// <summary>How finely round shapes are divided.</summary>
+public enum MeshDetail
+{
+    /// <summary>The shape as seen up close.</summary>
+    Full = 0,
+    /// <summary>Half the rings and segments, for shapes far enough away that the facets stay under a pixel or so.</summary>
+    Coarse = 1,
 }

@@ -9,13 +9,15 @@ namespace Engine.Desktop.Rendering;
 /// <param name="DynamicObjects">Dynamic renderers drawn one by one.</param>
 /// <param name="BatchBuilds">Static batch builds so far.</param>
 /// <param name="Particles">Particles drawn.</param>
-public readonly record struct RenderStats(int StaticChunks, int DynamicObjects, int BatchBuilds, int Particles);
+/// <param name="CoarseDraws">Chunks and dynamic renderers of those drawn with their round shapes coarse.</param>
+public readonly record struct RenderStats(int StaticChunks, int DynamicObjects, int BatchBuilds, int Particles, int CoarseDraws);
 
 /// <summary>
 /// Draws the active camera's view of the loaded scenes: static renderers merged into grid-cell meshes at scene load,
 /// dynamic renderers one by one with cached unit meshes, lit by the scene's light, with glow halos, blob shadows and
-/// particles as the graphics level allows; chunks and renderers outside the view frustum are skipped. Allocates nothing
-/// per frame once the scene is built.
+/// particles as the graphics level allows; chunks and renderers outside the view frustum are skipped, and far ones are
+/// drawn with coarse round shapes and small ones not at all (a software rasteriser spends much of a frame on vertices
+/// and draw calls). Allocates nothing per frame once the scene is built.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
@@ -25,8 +27,10 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly Runtime _runtime;
     private readonly StaticGeometry _static = new();
     private readonly List<Mesh> _chunkMeshes = [];
+    private readonly List<Mesh> _coarseChunkMeshes = [];
     private readonly List<WorldBox> _chunkBounds = [];
     private readonly Mesh[] _unit = new Mesh[Enum.GetValues<PrimitiveShape>().Length];
+    private readonly Mesh[] _coarseUnit = new Mesh[Enum.GetValues<PrimitiveShape>().Length];
     private readonly LitShader _lit;
     private readonly List<MeshRenderer> _dynamic = new(256);
     private readonly List<MeshRenderer> _transparent = new(16);
@@ -41,6 +45,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int _uploadedVersion = -1;
     private int _chunksDrawn;
     private int _dynamicDrawn;
+    private int _coarseDrawn;
+    private float _focalPixels;
 
     /// <summary>Compiles the shader, uploads the unit meshes and listens for scene loads.</summary>
     public SceneRenderer(Runtime runtime)
@@ -49,7 +55,11 @@ public sealed unsafe class SceneRenderer : IDisposable
         _lit = new LitShader();
         _material = Raylib.LoadMaterialDefault();
         if (_lit.IsLit) _material.Shader = _lit.Shader;
-        foreach (var shape in Enum.GetValues<PrimitiveShape>()) _unit[(int)shape] = GpuMesh.Upload(PrimitiveMeshBuilder.Create(shape));
+        foreach (var shape in Enum.GetValues<PrimitiveShape>())
+        {
+            _unit[(int)shape] = GpuMesh.Upload(PrimitiveMeshBuilder.Create(shape));
+            _coarseUnit[(int)shape] = GpuMesh.Upload(PrimitiveMeshBuilder.Create(shape, MeshDetail.Coarse));
+        }
         _halo = MakeRadialTexture(new Raylib_cs.Color(255, 255, 255, 255), 0f);
         _blob = MakeRadialTexture(new Raylib_cs.Color(0, 0, 0, 255), 0.15f);
         _particles = new ParticleDrawer();
@@ -70,7 +80,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public Camera? ActiveCamera => _camera;
 
     /// <summary>Counts of the last frame.</summary>
-    public RenderStats Stats => new(_chunksDrawn, _dynamicDrawn, _static.BuildVersion, _particles.LastCount);
+    public RenderStats Stats => new(_chunksDrawn, _dynamicDrawn, _static.BuildVersion, _particles.LastCount, _coarseDrawn);
 
     /// <summary>The merged static geometry (for tests and diagnostics).</summary>
     public StaticGeometry StaticGeometry => _static;
@@ -82,6 +92,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (_static.BuildVersion != _uploadedVersion) UploadChunks();
         _chunksDrawn = 0;
         _dynamicDrawn = 0;
+        _coarseDrawn = 0;
 
         var camera = _camera;
         if (camera is null || width <= 0 || height <= 0)
@@ -99,6 +110,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var view = CameraMath.View(eye, rotation);
         var projection = CameraMath.Perspective(camera.FieldOfView, (float)width / height, near, far);
         var frustum = new ViewFrustum(view, projection);
+        _focalPixels = DetailChoice.FocalPixels(height, camera.FieldOfView);
 
         Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.ClearColor with { A = 1f }));
         Begin3D(view, projection);
@@ -113,9 +125,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < _chunkMeshes.Count; i++)
         {
             var bounds = _chunkBounds[i];
-            if (DistanceTo(bounds, eye) > far || !frustum.Intersects(bounds)) continue;
-            Raylib.DrawMesh(_chunkMeshes[i], _material, Matrix4x4.Identity);
+            var distance = DistanceTo(bounds, eye);
+            if (distance > far || !frustum.Intersects(bounds)) continue;
+            var coarse = DetailChoice.ForChunk(distance) == MeshDetail.Coarse;
+            Raylib.DrawMesh(coarse ? _coarseChunkMeshes[i] : _chunkMeshes[i], _material, Matrix4x4.Identity);
             _chunksDrawn++;
+            if (coarse) _coarseDrawn++;
         }
 
         for (var i = 0; i < _dynamic.Count; i++) DrawDynamic(_dynamic[i], eye, far, frustum);
@@ -144,6 +159,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _runtime.Scenes.SceneLoaded.Remove(_onSceneLoaded);
         UnloadChunks();
         foreach (var mesh in _unit) Raylib.UnloadMesh(mesh);
+        foreach (var mesh in _coarseUnit) Raylib.UnloadMesh(mesh);
         Raylib.UnloadTexture(_halo);
         Raylib.UnloadTexture(_blob);
         // The material's maps are raylib's; the shader is released by its owner.
@@ -205,12 +221,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         var world = mr.Transform.LocalToWorld;
         var centre = world.Translation;
         var radius = BoundingRadius(mr.Shape, world);
-        if ((centre - eye).Length() - radius > far) return;
+        var distance = (centre - eye).Length();
+        if (distance - radius > far) return;
+        if (DetailChoice.IsTooSmall(distance, radius, _focalPixels)) return;
         if (!frustum.Intersects(centre, radius)) return;
         SetDiffuse(mr.Material.Color);
         _lit.SetEmission(StaticGeometry.EmissionOf(mr.Material));
-        Raylib.DrawMesh(_unit[(int)mr.Shape], _material, CameraMath.ToRaylib(world));
+        var coarse = DetailChoice.ForShape(distance, radius) == MeshDetail.Coarse;
+        Raylib.DrawMesh(coarse ? _coarseUnit[(int)mr.Shape] : _unit[(int)mr.Shape], _material, CameraMath.ToRaylib(world));
         _dynamicDrawn++;
+        if (coarse) _coarseDrawn++;
     }
 
     private void DrawBlobShadows(Vector3 eye, float far)
@@ -229,7 +249,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             var world = mr.Transform.LocalToWorld;
             var box = WorldBox.Around(PrimitiveMeshBuilder.HalfExtents(mr.Shape), world);
             var centre = (box.Min + box.Max) * 0.5f;
-            if (Vector3.Distance(centre, eye) > MathF.Min(far, 40f)) continue;
+            var distance = Vector3.Distance(centre, eye);
+            if (distance > MathF.Min(far, 40f)) continue;
+            if (DetailChoice.IsTooSmall(distance, 0.5f * Vector3.Distance(box.Min, box.Max), _focalPixels)) continue;
             if (!GroundBelow(surfaces, centre, box.Min.Y, out var ground)) continue;
             var height = box.Min.Y - ground;
             if (height > 6f) continue;
@@ -328,6 +350,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (chunks[i].Mesh.VertexCount == 0) continue;
             _chunkMeshes.Add(GpuMesh.Upload(chunks[i].Mesh));
+            _coarseChunkMeshes.Add(GpuMesh.Upload(chunks[i].CoarseMesh));
             _chunkBounds.Add(chunks[i].Bounds);
         }
         _uploadedVersion = _static.BuildVersion;
@@ -335,8 +358,13 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void UnloadChunks()
     {
-        for (var i = 0; i < _chunkMeshes.Count; i++) Raylib.UnloadMesh(_chunkMeshes[i]);
+        for (var i = 0; i < _chunkMeshes.Count; i++)
+        {
+            Raylib.UnloadMesh(_chunkMeshes[i]);
+            Raylib.UnloadMesh(_coarseChunkMeshes[i]);
+        }
         _chunkMeshes.Clear();
+        _coarseChunkMeshes.Clear();
         _chunkBounds.Clear();
     }
 

@@ -62,6 +62,9 @@ public sealed class StaticChunk
     /// <summary>The merged vertices, in world space, with vertex colours and emission.</summary>
     public MeshData Mesh { get; } = new();
 
+    /// <summary>The same shapes with round ones at <see cref="MeshDetail.Coarse"/>, drawn when the chunk is far away.</summary>
+    public MeshData CoarseMesh { get; } = new();
+
     /// <summary>World bounds of the merged shapes.</summary>
     public WorldBox Bounds { get; internal set; }
 
@@ -82,6 +85,7 @@ public sealed class StaticGeometry
     private readonly List<WorldBox> _surfaces = [];
     private readonly Dictionary<(int, int, int), StaticChunk> _openChunk = [];
     private readonly MeshData[] _unit = new MeshData[Enum.GetValues<PrimitiveShape>().Length];
+    private readonly MeshData[] _coarseUnit = new MeshData[Enum.GetValues<PrimitiveShape>().Length];
     private int _cursor;
     private bool _dirty = true;
 
@@ -165,7 +169,9 @@ public sealed class StaticGeometry
                 _chunks.Add(chunk);
                 _openChunk[cell] = chunk;
             }
+            var coarse = _coarseUnit[(int)mr.Shape] ??= PrimitiveMeshBuilder.Create(mr.Shape, MeshDetail.Coarse);
             PrimitiveMeshBuilder.AppendTransformed(unit, world, mr.Material.Color, emission, chunk.Mesh);
+            PrimitiveMeshBuilder.AppendTransformed(coarse, world, mr.Material.Color, emission, chunk.CoarseMesh);
             chunk.Bounds = chunk.RendererCount == 0 ? box : chunk.Bounds.Union(box);
             chunk.RendererCount++;
         }

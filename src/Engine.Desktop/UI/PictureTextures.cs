@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Engine.Desktop.UI;
@@ -11,7 +12,7 @@ public sealed unsafe class PictureTextures : IDisposable
     private const long EvictAfterFrames = 600;
 
     private readonly Dictionary<Picture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Picture> _stale = [];
+    private readonly List<Picture> _stale = new(32); // eviction runs inside the frame loop
     private long _frame;
 
     private struct Entry
@@ -19,6 +20,13 @@ public sealed unsafe class PictureTextures : IDisposable
         public Texture2D Texture;
         public int Version;
         public long LastUsed;
+    }
+
+    /// <summary>Binds the native calls the frame loop makes only now and then, so the first eviction allocates no call stub.</summary>
+    public PictureTextures()
+    {
+        Marshal.Prelink(typeof(Raylib).GetMethod(nameof(Raylib.UnloadTexture))!);
+        Marshal.Prelink(typeof(Raylib).GetMethod(nameof(Raylib.UpdateTexture), [typeof(Texture2D), typeof(void*)])!);
     }
 
     /// <summary>Number of textures held.</summary>

@@ -12,6 +12,7 @@ public sealed class ProgramOptionsTests
         Assert.Null(o.ScreenshotPath);
         Assert.False(o.FixedStep);
         Assert.False(o.Uncapped);
+        Assert.False(o.Msaa);
         Assert.Null(o.Scene);
         Assert.Null(o.Server);
         Assert.Null(o.InputScriptPath);
@@ -23,13 +24,14 @@ public sealed class ProgramOptionsTests
     public void Every_option_is_read_together()
     {
         var o = ProgramOptions.Parse(["--data-dir", "/tmp/d", "--headless", "--frames", "120", "--screenshot", "shot.png", "--fixed-step",
-            "--uncapped", "--scene", "Demo", "--server", "http://127.0.0.1:5080/", "--input-script", "in.txt", "--quality", "0"]);
+            "--uncapped", "--msaa", "--scene", "Demo", "--server", "http://127.0.0.1:5080/", "--input-script", "in.txt", "--quality", "0"]);
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.True(o.Headless);
         Assert.Equal(120, o.Frames);
         Assert.Equal("shot.png", o.ScreenshotPath);
         Assert.True(o.FixedStep);
         Assert.True(o.Uncapped);
+        Assert.True(o.Msaa);
         Assert.Equal("Demo", o.Scene);
         Assert.Equal("http://127.0.0.1:5080", o.Server);
         Assert.Equal("in.txt", o.InputScriptPath);

@@ -10,14 +10,38 @@ public sealed class StaticGeometryTests : IDisposable
 
     public void Dispose() => _runtime.Dispose();
 
-    private MeshRenderer Box(Vector3 position, Vector3 scale)
+    private MeshRenderer Box(Vector3 position, Vector3 scale) => Shape(PrimitiveShape.Box, position, scale);
+
+    private MeshRenderer Shape(PrimitiveShape shape, Vector3 position, Vector3 scale)
     {
-        var go = new GameObject(_runtime, "box");
+        var go = new GameObject(_runtime, shape.ToString());
         go.Transform.Position = position;
         go.Transform.LocalScale = scale;
         var r = go.AddComponent<MeshRenderer>();
+        r.Shape = shape;
         r.IsStatic = true;
         return r;
+    }
+
+    [Fact]
+    public void Every_chunk_has_a_coarse_copy_holding_the_same_shapes_with_round_ones_coarse()
+    {
+        var geometry = new StaticGeometry();
+        var crown = Shape(PrimitiveShape.Sphere, new Vector3(1f, 3f, 1f), new Vector3(2f));
+        var trunk = Shape(PrimitiveShape.Cylinder, new Vector3(1f, 1f, 1f), new Vector3(0.3f, 2f, 0.3f));
+        var wall = Box(new Vector3(40f, 1.5f, 0f), new Vector3(6f, 3f, 0.2f));
+        geometry.BeginObservation();
+        foreach (var r in new[] { crown, trunk, wall }) geometry.Observe(r);
+        geometry.EndObservation();
+
+        Assert.Equal(2, geometry.Chunks.Count);
+        var tree = geometry.Chunks[0];
+        var coarseVertices = PrimitiveMeshBuilder.Create(PrimitiveShape.Sphere, MeshDetail.Coarse).VertexCount
+            + PrimitiveMeshBuilder.Create(PrimitiveShape.Cylinder, MeshDetail.Coarse).VertexCount;
+        Assert.Equal(coarseVertices, tree.CoarseMesh.VertexCount);
+        Assert.True(tree.CoarseMesh.VertexCount < tree.Mesh.VertexCount);
+        // A chunk of boxes only is the same at both levels.
+        Assert.Equal(geometry.Chunks[1].Mesh.Positions.ToArray(), geometry.Chunks[1].CoarseMesh.Positions.ToArray());
     }
 
     [Fact]
