@@ -52,11 +52,18 @@ internal static class CarBuilder
         var blue = Color.FromHex(0x2F6DB5);
         var dark = Color.FromHex(0x2A2D33);
         var glass = Palette.GlassDark;
-        GameObject Part(string name, Vector3 at, Vector3 size, Color color, Vector3 euler = default) =>
-            Prim.Box(car, name, at, size, color, euler, isStatic: false);
-        Part("Chassis", new Vector3(0f, 0.55f, 0f), new Vector3(2f, 0.35f, 4.6f), dark);
-        Part("Cargo Box", new Vector3(0f, 1.35f, -0.55f), new Vector3(2f, 1.6f, 3.1f), white);
-        Part("Cab", new Vector3(0f, 1.1f, 1.55f), new Vector3(2f, 1.1f, 1.5f), white);
+        // Only the three blocks of the body cast a blob shadow: one per trim part would stack into a black smudge.
+        GameObject Part(string name, Vector3 at, Vector3 size, Color color, Vector3 euler = default)
+        {
+            var part = Prim.Box(car, name, at, size, color, euler, isStatic: false);
+            part.GetComponent<MeshRenderer>()!.CastShadows = false;
+            return part;
+        }
+        GameObject Block(string name, Vector3 at, Vector3 size, Color color) =>
+            Prim.Box(car, name, at, size, color, default, isStatic: false);
+        Block("Chassis", new Vector3(0f, 0.55f, 0f), new Vector3(2f, 0.35f, 4.6f), dark);
+        Block("Cargo Box", new Vector3(0f, 1.35f, -0.55f), new Vector3(2f, 1.6f, 3.1f), white);
+        Block("Cab", new Vector3(0f, 1.1f, 1.55f), new Vector3(2f, 1.1f, 1.5f), white);
         Part("Cab Top", new Vector3(0f, 1.85f, 1.2f), new Vector3(1.96f, 0.5f, 0.8f), white);
         Part("Windscreen", new Vector3(0f, 1.82f, 1.62f), new Vector3(1.8f, 0.5f, 0.08f), glass, new Vector3(-30f, 0f, 0f));
         Part("Side Window L", new Vector3(1.005f, 1.8f, 1.2f), new Vector3(0.02f, 0.42f, 0.7f), glass);
@@ -98,10 +105,12 @@ internal static class CarBuilder
     private static Transform Wheel(Transform car, Vector3 at)
     {
         var pivot = Prim.Empty(car, "Wheel", at);
-        Prim.Shape(pivot.Transform, "Tyre", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.8f, 0.3f, 0.8f), Color.FromHex(0x1F2024),
+        var tyre = Prim.Shape(pivot.Transform, "Tyre", PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.8f, 0.3f, 0.8f), Color.FromHex(0x1F2024),
             new Vector3(0f, 0f, 90f), isStatic: false);
-        Prim.Shape(pivot.Transform, "Hub", PrimitiveShape.Box, Vector3.Zero, new Vector3(0.32f, 0.34f, 0.2f), Palette.MetalLight,
+        var hub = Prim.Shape(pivot.Transform, "Hub", PrimitiveShape.Box, Vector3.Zero, new Vector3(0.32f, 0.34f, 0.2f), Palette.MetalLight,
             isStatic: false);
+        tyre.GetComponent<MeshRenderer>()!.CastShadows = false;
+        hub.GetComponent<MeshRenderer>()!.CastShadows = false;
         return pivot.Transform;
     }
 }
