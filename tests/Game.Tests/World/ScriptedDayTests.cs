@@ -71,10 +71,10 @@ public sealed class ScriptedDayTests : IDisposable
         Assert.False(_rig.Gc.PlayerInsideCar);
         Assert.True(_rig.Player.ActiveSelf);
 
-        // Up the front path, through the open door, into the middle of the room.
+        // Up the front path, through the open door, into the room short of the furniture.
         var frontPath = house.ToWorld(new Vector3(house.DoorLocalX, 0f, house.Size.Y / 2f + TownPlan.Yard + 0.5f));
         var doorway = house.ToWorld(new Vector3(house.DoorLocalX, 0f, house.Size.Y / 2f + 0.8f));
-        var inside = house.ToWorld(new Vector3(house.DoorLocalX * 0.5f, 0f, 0f));
+        var inside = house.ToWorld(new Vector3(house.DoorLocalX, 0f, house.Size.Y / 2f - 1.6f));
         Assert.True(_rig.WalkTo(frontPath), "did not reach the front path at " + frontPath + ", player at " + _rig.Player.Transform.Position);
         Assert.True(_rig.WalkTo(doorway), "did not reach the door");
         Assert.True(_rig.WalkTo(inside, reach: 0.6f), "did not get inside; player at " + _rig.Player.Transform.Position);
@@ -84,6 +84,13 @@ public sealed class ScriptedDayTests : IDisposable
         Assert.True(zone.Bounds.Contains(_rig.Player.Transform.Position + new Vector3(0f, 1f, 0f)));
         Assert.True(house.Interior.Transform.GetChild(0).GameObject.ActiveSelf, "the interior did not come on");
         Assert.False(house.MarkerRoot.Transform.GetChild(0).GameObject.ActiveSelf && house.Marker.ActiveSelf);
+
+        // The furniture is solid: walking at the sofa ends at its front, not in it.
+        var sofa = house.Interior.Transform.Find("Furnishings/Sofa")!.GameObject.GetComponent<BoxCollider>()!.Bounds;
+        Assert.False(_rig.WalkTo(sofa.Center, reach: 0.2f, maxFrames: 240), "walked into the sofa");
+        var feet = _rig.Player.Transform.Position;
+        var outside = new Vector2(MathF.Max(sofa.Min.X - feet.X, feet.X - sofa.Max.X), MathF.Max(sofa.Min.Z - feet.Z, feet.Z - sofa.Max.Z));
+        Assert.True(MathF.Max(outside.X, outside.Y) > 0.3f, $"player at {feet}, sofa {sofa}");
     }
 
     private HouseLot LotOf(GameObject root) => _rig.Runtime.FindObjectOfType<TownMap>()!.Layout.Lots.Single(l => l.Root == root);

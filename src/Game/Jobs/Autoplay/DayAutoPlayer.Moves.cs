@@ -49,8 +49,49 @@ public sealed partial class DayAutoPlayer
         while (Time.Time < until && !DayOver) yield return null;
     }
 
-    /// <summary>Walks the first-person player to <paramref name="target"/> (ground plane), turning with the look pad and walking with the joystick.</summary>
+    /// <summary>Walks the first-person player to <paramref name="target"/> (ground plane), round the furniture in the way.</summary>
     private IEnumerator WalkTo(Vector3 target, float radius = 0.35f)
+    {
+        var player = JobLinks.PlayerObject;
+        if (player is null)
+        {
+            yield return WalkStraight(target, radius);
+            yield break;
+        }
+        var p = player.Transform.Position;
+        var route = FloorRoute.Plan(new Vector2(p.X, p.Z), new Vector2(target.X, target.Z), FurnitureNear(p), FurnitureClearance);
+        if (route.Count > 1) Runtime.Log.Info("Autoplay: round the furniture through " + (route.Count - 1) + " corner(s)");
+        for (var i = 0; i < route.Count && !_failed && !DayOver; i++)
+        {
+            var last = i == route.Count - 1;
+            yield return WalkStraight(last ? target : new Vector3(route[i].X, target.Y, route[i].Y), last ? radius : 0.3f);
+        }
+    }
+
+    /// <summary>The player's capsule radius and a margin: how far a way round the furniture keeps from it.</summary>
+    private const float FurnitureClearance = 0.55f;
+
+    private readonly List<BoxCollider> _colliders = [];
+    private readonly List<(Vector2 Min, Vector2 Max)> _furniture = [];
+
+    /// <summary>The ground-plane boxes of the solid furniture within a house's reach of <paramref name="p"/>.</summary>
+    private List<(Vector2 Min, Vector2 Max)> FurnitureNear(Vector3 p)
+    {
+        _furniture.Clear();
+        _colliders.Clear();
+        Runtime.FindObjectsOfType(_colliders);
+        foreach (var c in _colliders)
+        {
+            if (c.IsTrigger || !c.IsActiveAndEnabled || !c.GameObject.CompareTag(Content.Furnishings.Tag)) continue;
+            var b = c.Bounds;
+            if (Vector3.Distance(b.Center, p) > 20f) continue;
+            _furniture.Add((new Vector2(b.Min.X, b.Min.Z), new Vector2(b.Max.X, b.Max.Z)));
+        }
+        return _furniture;
+    }
+
+    /// <summary>Walks the first-person player straight to <paramref name="target"/> (ground plane), turning with the look pad and walking with the joystick.</summary>
+    private IEnumerator WalkStraight(Vector3 target, float radius)
     {
         var walker = Walker;
         var player = JobLinks.PlayerObject;

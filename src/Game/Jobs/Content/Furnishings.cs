@@ -6,6 +6,9 @@ namespace Game.Jobs.Content;
 /// <summary>The furniture of a house's main room, kept to the middle so the walls stay free for the jobs.</summary>
 internal static class Furnishings
 {
+    /// <summary>Tag of each solid piece, so walkers can find what to go round.</summary>
+    public const string Tag = "Furniture";
+
     private static readonly Color[] Fabrics =
         [Color.FromHex(0x5D7A99), Color.FromHex(0x9C4F4F), Color.FromHex(0x5E8C61), Color.FromHex(0x8C6E4E), Color.FromHex(0x6B5B8C)];
 
@@ -16,7 +19,9 @@ internal static class Furnishings
         var t = room.Transform;
         var fabric = Fabrics[style % Fabrics.Length];
         var wood = Color.FromHex(0x9A6B42);
-        var z = inner.Y * 0.05f;
+        // The group sits a little towards the back: the front door opens inwards, and the way past its leaf to the
+        // jobs by the entrance stays wide enough to walk.
+        var z = -inner.Y * 0.08f;
         Prim.Box(t, "Rug", new Vector3(0f, 0.006f, z), new Vector3(inner.X * 0.36f, 0.012f, inner.Y * 0.3f), Color.Lerp(fabric, Color.White, 0.45f));
         var sofa = Prim.Node(t, "Sofa", new Vector3(0f, 0f, z + inner.Y * 0.16f), Prim.Yaw(180f));
         Prim.Box(sofa.Transform, "Seat", new Vector3(0f, 0.22f, 0f), new Vector3(1.8f, 0.24f, 0.8f), fabric);
@@ -37,7 +42,20 @@ internal static class Furnishings
         Prim.Cylinder(plant.Transform, "Pot", new Vector3(0f, 0.17f, 0f), new Vector3(0.3f, 0.34f, 0.3f), Color.FromHex(0xB5651D));
         Prim.Sphere(plant.Transform, "Leaves", new Vector3(0f, 0.62f, 0f), 0.6f, Color.FromHex(0x3C8D3C));
         Prim.Sphere(plant.Transform, "Leaves2", new Vector3(0.12f, 0.9f, 0.05f), 0.36f, Color.FromHex(0x4FA34F));
+        // One solid block per piece, on the scenery layer: the player walks round the furniture, the aiming ray
+        // passes over it to the jobs.
+        Solid(sofa, new Vector3(1.86f, 0.78f, 0.84f), new Vector3(0f, 0.39f, -0.02f));
+        Solid(table, new Vector3(1.0f, 0.43f, 0.56f), new Vector3(0f, 0.215f, 0f));
+        Solid(lamp, new Vector3(0.3f, 1.78f, 0.3f), new Vector3(0f, 0.89f, 0f));
+        Solid(plant, new Vector3(0.5f, 1.1f, 0.5f), new Vector3(0f, 0.55f, 0f));
         room.SetActive(false);
         return room;
+    }
+
+    private static void Solid(GameObject piece, Vector3 size, Vector3 centre)
+    {
+        Prim.BoxCollider(piece, size, centre);
+        piece.Layer = Game.World.WorldLayers.Scenery;
+        piece.Tag = Tag;
     }
 }
