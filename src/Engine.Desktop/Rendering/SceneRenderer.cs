@@ -254,8 +254,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (DetailChoice.IsTooSmall(distance, 0.5f * Vector3.Distance(box.Min, box.Max), _focalPixels)) continue;
             if (!GroundBelow(surfaces, centre, box.Min.Y, out var ground)) continue;
             var height = box.Min.Y - ground;
-            if (height > 6f) continue;
-            var size = MathF.Max(box.Max.X - box.Min.X, box.Max.Z - box.Min.Z) * (0.65f + 0.08f * height);
+            var footprint = MathF.Max(box.Max.X - box.Min.X, box.Max.Z - box.Min.Z);
+            // Nothing hung higher than one and a half times its own width (a fuse cabinet's parts on the wall) casts a blob.
+            if (height > 6f || height > 1.5f * footprint) continue;
+            var size = footprint * (0.65f + 0.08f * height);
             var alpha = (byte)(140 * (1f - height / 6f));
             var y = ground + 0.015f;
             Rlgl.Color4ub(0, 0, 0, alpha);
