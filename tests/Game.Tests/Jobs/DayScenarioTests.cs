@@ -30,6 +30,7 @@ public sealed class DayScenarioTests
     [InlineData(1, 5)]
     [InlineData(3, 11)]
     [InlineData(7, 23)]
+    [InlineData(4, 2)] // walks next door, round the hedges between the front yards
     public void The_scripted_player_wins_a_whole_day_and_the_save_holds_the_coins_and_the_next_level(int level, int seed)
     {
         var (game, host, player) = Day(level, seed);

@@ -167,15 +167,19 @@ public sealed partial class DayAutoPlayer
             yield return LeaveCar(gc);
         }
         if (_failed) yield break;
-        yield return WalkPath([outside, door - front * 1.4f]);
+        yield return WalkPath([Pavement(door, front), outside, door - front * 1.4f]);
     }
 
     private IEnumerator LeaveHouse(HouseTaskManager house)
     {
         var door = DoorOf(house);
         var front = Vector3.Normalize(new Vector3(house.Transform.Forward.X, 0f, house.Transform.Forward.Z));
-        yield return WalkPath([door - front * 1.4f, door + front * 2.2f]);
+        // Out to the pavement: the hedges between neighbouring front yards are in the way of a straight walk next door.
+        yield return WalkPath([door - front * 1.4f, door + front * 2.2f, Pavement(door, front)]);
     }
+
+    /// <summary>The pavement in front of a house, just past the end of its yard.</summary>
+    private static Vector3 Pavement(Vector3 door, Vector3 front) => door + front * (Game.World.Town.TownPlan.Yard + 0.8f);
 
     private IEnumerator BoardCar(Orl_GameController gc)
     {
