@@ -37,7 +37,7 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
     public Bounds Translated(Vector3 offset) => new(Min + offset, Max + offset);
 
     /// <summary>Whether a ray enters the box within <paramref name="maxDistance"/> (a ray starting inside counts).</summary>
-    internal bool IntersectsRay(in Ray ray, float maxDistance)
+    public bool IntersectsRay(in Ray ray, float maxDistance)
     {
         var tMin = 0f;
         var tMax = maxDistance;

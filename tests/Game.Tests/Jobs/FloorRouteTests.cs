@@ -1,11 +1,15 @@
 using System.Numerics;
+using Engine.Physics;
 using Game.Jobs.Autoplay;
 
 namespace Game.Tests.Jobs;
 
 public sealed class FloorRouteTests
 {
-    private static readonly (Vector2, Vector2)[] Sofa = [(new Vector2(-1f, -0.4f), new Vector2(1f, 0.4f))];
+    /// <summary>A piece of furniture covering x0..x1 and z0..z1 on the floor.</summary>
+    private static Bounds Box(float x0, float z0, float x1, float z1) => new(new Vector3(x0, 0f, z0), new Vector3(x1, 0.8f, z1));
+
+    private static readonly Bounds[] Sofa = [Box(-1f, -0.4f, 1f, 0.4f)];
 
     [Fact]
     public void A_clear_way_is_the_straight_one()
@@ -39,7 +43,7 @@ public sealed class FloorRouteTests
     [Fact]
     public void Two_pieces_side_by_side_are_passed_round_the_outside_when_the_gap_is_too_narrow()
     {
-        (Vector2, Vector2)[] pieces = [(new Vector2(-1f, -0.4f), new Vector2(-0.1f, 0.4f)), (new Vector2(0.1f, -0.4f), new Vector2(1f, 0.4f))];
+        Bounds[] pieces = [Box(-1f, -0.4f, -0.1f, 0.4f), Box(0.1f, -0.4f, 1f, 0.4f)];
         var route = FloorRoute.Plan(new Vector2(0f, -2f), new Vector2(0f, 2f), pieces, 0.4f);
         Assert.True(route.Count >= 3, string.Join(" ", route));
         Assert.All(route.SkipLast(1), p => Assert.True(MathF.Abs(p.X) >= 1.4f, $"corner {p}"));
@@ -58,10 +62,10 @@ public sealed class FloorRouteTests
     [Fact]
     public void A_target_walled_in_by_furniture_is_walked_at_straight()
     {
-        (Vector2, Vector2)[] ring =
+        Bounds[] ring =
         [
-            (new Vector2(-2f, -2f), new Vector2(2f, -1.5f)), (new Vector2(-2f, 1.5f), new Vector2(2f, 2f)),
-            (new Vector2(-2f, -2f), new Vector2(-1.5f, 2f)), (new Vector2(1.5f, -2f), new Vector2(2f, 2f)),
+            Box(-2f, -2f, 2f, -1.5f), Box(-2f, 1.5f, 2f, 2f),
+            Box(-2f, -2f, -1.5f, 2f), Box(1.5f, -2f, 2f, 2f),
         ];
         var route = FloorRoute.Plan(new Vector2(0f, -5f), Vector2.Zero, ring, 0.3f);
         Assert.Equal([Vector2.Zero], route);

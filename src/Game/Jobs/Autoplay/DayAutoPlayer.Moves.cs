@@ -72,10 +72,10 @@ public sealed partial class DayAutoPlayer
     private const float FurnitureClearance = 0.55f;
 
     private readonly List<BoxCollider> _colliders = [];
-    private readonly List<(Vector2 Min, Vector2 Max)> _furniture = [];
+    private readonly List<Bounds> _furniture = [];
 
-    /// <summary>The ground-plane boxes of the solid furniture within a house's reach of <paramref name="p"/>.</summary>
-    private List<(Vector2 Min, Vector2 Max)> FurnitureNear(Vector3 p)
+    /// <summary>The boxes of the solid furniture within a house's reach of <paramref name="p"/>.</summary>
+    private List<Bounds> FurnitureNear(Vector3 p)
     {
         _furniture.Clear();
         _colliders.Clear();
@@ -84,8 +84,7 @@ public sealed partial class DayAutoPlayer
         {
             if (c.IsTrigger || !c.IsActiveAndEnabled || !c.GameObject.CompareTag(Content.Furnishings.Tag)) continue;
             var b = c.Bounds;
-            if (Vector3.Distance(b.Center, p) > 20f) continue;
-            _furniture.Add((new Vector2(b.Min.X, b.Min.Z), new Vector2(b.Max.X, b.Max.Z)));
+            if (Vector3.Distance(b.Center, p) <= 20f) _furniture.Add(b);
         }
         return _furniture;
     }

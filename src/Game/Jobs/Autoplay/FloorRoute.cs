@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Physics;
 
 namespace Game.Jobs.Autoplay;
 
@@ -10,27 +11,27 @@ namespace Game.Jobs.Autoplay;
 public static class FloorRoute
 {
     /// <summary>
-    /// The points to walk through from <paramref name="from"/> to <paramref name="to"/>, ending with <paramref name="to"/>,
-    /// keeping <paramref name="clearance"/> from the obstacles (min and max corners on the ground plane). An obstacle
-    /// whose widened box already holds the start or the target is left out (the walker is beside it); when no way round
-    /// is found the straight way is given.
+    /// The points to walk through from <paramref name="from"/> to <paramref name="to"/> (x, z), ending with <paramref name="to"/>,
+    /// keeping <paramref name="clearance"/> from the obstacles (their heights do not matter). An obstacle whose widened
+    /// box already holds the start or the target is left out (the walker is beside it); when no way round is found the
+    /// straight way is given.
     /// </summary>
-    public static List<Vector2> Plan(Vector2 from, Vector2 to, IReadOnlyList<(Vector2 Min, Vector2 Max)> obstacles, float clearance)
+    public static List<Vector2> Plan(Vector2 from, Vector2 to, IReadOnlyList<Bounds> obstacles, float clearance)
     {
-        var boxes = new List<(Vector2 Min, Vector2 Max)>(obstacles.Count);
-        foreach (var (min, max) in obstacles)
+        var boxes = new List<Bounds>(obstacles.Count);
+        foreach (var o in obstacles)
         {
-            var box = (Min: min - new Vector2(clearance), Max: max + new Vector2(clearance));
-            if (!Inside(from, box) && !Inside(to, box)) boxes.Add(box);
+            var box = new Bounds(new Vector3(o.Min.X - clearance, -1f, o.Min.Z - clearance), new Vector3(o.Max.X + clearance, 1f, o.Max.Z + clearance));
+            if (!box.Contains(OnFloor(from)) && !box.Contains(OnFloor(to))) boxes.Add(box);
         }
         if (Clear(from, to, boxes)) return [to];
 
         // Nodes: 0 the start, 1 the target, then the widened corners that lie in no other box.
         const float Out = 0.02f;
         var nodes = new List<Vector2> { from, to };
-        foreach (var (min, max) in boxes)
+        foreach (var b in boxes)
         {
-            Span<Vector2> corners = [new(min.X - Out, min.Y - Out), new(max.X + Out, min.Y - Out), new(max.X + Out, max.Y + Out), new(min.X - Out, max.Y + Out)];
+            Span<Vector2> corners = [new(b.Min.X - Out, b.Min.Z - Out), new(b.Max.X + Out, b.Min.Z - Out), new(b.Max.X + Out, b.Max.Z + Out), new(b.Min.X - Out, b.Max.Z + Out)];
             foreach (var corner in corners)
                 if (!InsideAny(corner, boxes)) nodes.Add(corner);
         }
@@ -65,46 +66,22 @@ public static class FloorRoute
         return route;
     }
 
-    private static bool Inside(Vector2 p, (Vector2 Min, Vector2 Max) box) =>
-        p.X > box.Min.X && p.X < box.Max.X && p.Y > box.Min.Y && p.Y < box.Max.Y;
+    private static Vector3 OnFloor(Vector2 p) => new(p.X, 0f, p.Y);
 
-    private static bool InsideAny(Vector2 p, List<(Vector2 Min, Vector2 Max)> boxes)
+    private static bool InsideAny(Vector2 p, List<Bounds> boxes)
     {
         foreach (var box in boxes)
-            if (Inside(p, box)) return true;
+            if (box.Contains(OnFloor(p))) return true;
         return false;
     }
 
     /// <summary>Whether the segment passes through no box's inside (running along an edge or round a corner is clear).</summary>
-    private static bool Clear(Vector2 a, Vector2 b, List<(Vector2 Min, Vector2 Max)> boxes)
+    private static bool Clear(Vector2 a, Vector2 b, List<Bounds> boxes)
     {
-        foreach (var (min, max) in boxes)
-            if (Crosses(a, b, min + new Vector2(1e-3f), max - new Vector2(1e-3f))) return false;
-        return true;
-    }
-
-    private static bool Crosses(Vector2 a, Vector2 b, Vector2 min, Vector2 max)
-    {
-        var d = b - a;
-        float enter = 0f, exit = 1f;
-        for (var axis = 0; axis < 2; axis++)
-        {
-            var o = axis == 0 ? a.X : a.Y;
-            var v = axis == 0 ? d.X : d.Y;
-            var lo = axis == 0 ? min.X : min.Y;
-            var hi = axis == 0 ? max.X : max.Y;
-            if (MathF.Abs(v) < 1e-9f)
-            {
-                if (o <= lo || o >= hi) return false;
-                continue;
-            }
-            var t0 = (lo - o) / v;
-            var t1 = (hi - o) / v;
-            if (t0 > t1) (t0, t1) = (t1, t0);
-            enter = MathF.Max(enter, t0);
-            exit = MathF.Min(exit, t1);
-            if (enter >= exit) return false;
-        }
+        var length = Vector2.Distance(a, b);
+        var ray = new Ray(OnFloor(a), OnFloor(b) - OnFloor(a));
+        foreach (var box in boxes)
+            if (box.Expanded(-1e-3f).IntersectsRay(ray, length)) return false;
         return true;
     }
 }
