@@ -9,6 +9,7 @@ using Game.Mediation.Settings;
 using Game.Menus.Native;
 using Game.Menus.Selection;
 using Vendors.Common;
+using Xunit.Abstractions;
 
 namespace Faults.Tests.Play;
 
@@ -17,7 +18,7 @@ namespace Faults.Tests.Play;
 /// seeded sample project of the real server and with the game's built-in settings when the server cannot be reached.
 /// </summary>
 [Collection(FaultSuite.Name)]
-public sealed class PacedAdsTests
+public sealed class PacedAdsTests(ITestOutputHelper output)
 {
     private const string LevelCompleteRequest = "Orlframe: Show Advertisement Called ----------> Placement Name : LevelComplete";
 
@@ -77,6 +78,7 @@ public sealed class PacedAdsTests
         game.PumpUntil(() => player.Finished, maxMilliseconds: 120_000, what: "the end of the day");
         game.Run(2f);
 
+        output.WriteLine($"{(serverUp ? "sample project" : "built-in settings")}: {atFirstJob} full-screen ad(s) before the first job, {presenter.FullScreenAdsShown} in the whole run");
         Assert.True(player.Won, player.Phase);
         Assert.InRange(atFirstJob, 0, 1);
         Assert.Contains(LevelCompleteRequest, game.Lines(LogLevel.Info));
