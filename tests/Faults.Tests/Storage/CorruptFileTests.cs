@@ -87,7 +87,7 @@ public sealed class CorruptFileTests : IDisposable
     public void A_damaged_campaign_cache_is_rebuilt_from_the_server_list_and_the_video_on_disk_is_used_without_a_download(string damage)
     {
         var check = FaultLedger.Begin();
-        var video = BadAnswers.RandomBytes(20_000, seed: 3);
+        var video = Mp4Sample.Build(20_000, seed: 3);
         using var peer = new ScriptedPeer(_ => Answer.Bytes(200, video, contentType: "video/mp4"));
         var campaigns = new List<CampaignData> { new() { ProjectId = 1001, ProjectName = "Circuit", VideoURL = peer.Origin + "/videos/clip.mp4" } };
         using (var first = new CrossPromoRig(_device))

@@ -13,7 +13,7 @@ public sealed partial class PX_TambleAds
             LogError("Error while downloading video file: the file name '" + fileName + "' is not a plain name.");
             yield break;
         }
-        using var download = FileDownload.Start(Runtime, url, target, Transport);
+        using var download = FileDownload.Start(Runtime, url, target, Transport, maxBytes: MaxVideoBytes);
         yield return download;
         if (!download.Succeeded)
         {
