@@ -34,6 +34,16 @@ public sealed class ScriptedPeer : IDisposable
         public static Answer Status(int status, string body, TimeSpan delay = default, string name = "") =>
             Bytes(status, Encoding.UTF8.GetBytes(body), delay, name.Length > 0 ? name : $"{status} with {body.Length} characters");
 
+        /// <summary>"429 Too Many Requests" with a Retry-After of <paramref name="seconds"/> and a short JSON detail, as a rate limit answers.</summary>
+        public static Answer RateLimited(int seconds) =>
+            new($"429 with Retry-After {seconds}", async (stream, _, stop) =>
+            {
+                var body = "{\"detail\":\"too many requests\"}"u8.ToArray();
+                var head = $"HTTP/1.1 429 Too Many Requests\r\nContent-Type: application/json\r\nRetry-After: {seconds}\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
+                await stream.WriteAsync(Encoding.ASCII.GetBytes(head), stop);
+                await stream.WriteAsync(body, stop);
+            });
+
         /// <summary>A complete answer with <paramref name="body"/> as it stands.</summary>
         public static Answer Bytes(int status, byte[] body, TimeSpan delay = default, string name = "", string contentType = "application/json") =>
             new(name.Length > 0 ? name : $"{status} with {body.Length} bytes", async (stream, _, stop) =>

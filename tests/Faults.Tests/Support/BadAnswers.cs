@@ -36,6 +36,7 @@ public static class BadAnswers
         ["hang-up"] = () => Answer.HangUp,
         ["not HTTP"] = () => Answer.Garbage(RandomBytes(512, seed: 11)),
         ["server error page"] = () => Answer.Status(500, "<html><body>Internal error</body></html>"),
+        ["rate limited"] = () => Answer.RateLimited(30),
         ["no answer within the timeout"] = () => Answer.Silence,
     };
 
