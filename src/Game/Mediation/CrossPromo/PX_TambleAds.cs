@@ -127,7 +127,7 @@ public sealed partial class PX_TambleAds : Component
         var campaign = campaigns[spotlightIndex];
         var folder = CampaignFiles.FolderOf(DataFolder, campaign.ProjectId);
         var target = CampaignFiles.PathInside(folder, fileName)!;
-        if (File.Exists(target))
+        if (File.Exists(target) && !DeleteIfDamaged(target))
         {
             isSpotlightRequestInQueue = false;
             isSpotlightAdAvailable = true;
