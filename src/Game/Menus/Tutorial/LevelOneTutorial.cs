@@ -16,12 +16,16 @@ public static class LevelOneTutorial
     /// <summary>
     /// Puts the tutorial into level 1's content of <paramref name="gc"/>'s scene and starts it when the level's briefing
     /// is closed (level mode only: other levels and modes remove or hide level 1's content, and the tutorial with it).
+    /// A save past day one gets neither briefing nor cards (<see cref="PastDayOneGate"/>).
     /// The cards find their HUD elements by name when the tutorial starts.
     /// </summary>
     public static GameTutorial? Attach(Orl_GameController gc)
     {
         if (gc.Levels.Length == 0 || gc.Levels[0].LevelObject is not { } content) return null;
         var tutorial = TutorialBuilder.Create(content.Transform, Cards(null, null, null, null));
+        var gate = content.AddComponent<PastDayOneGate>();
+        gate.Controller = gc;
+        gate.Tutorial = tutorial;
         var close = gc.Interface.LevelBrief is { } brief ? FirstButton(brief) : null;
         if (close is null)
         {
