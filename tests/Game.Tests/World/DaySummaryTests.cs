@@ -158,4 +158,67 @@ public sealed class DaySummaryTests : IDisposable
         Assert.True(GamePlaySceneRig.Shown(Gc.Interface.RewardsPanel));
         Assert.Equal(reward.ToString(), Gc.Interface.RewardsText[0]!.Text);
     }
+
+    private static bool Overlap(PixelRect a, PixelRect b) => a.Left < b.Right && b.Left < a.Right && a.Top < b.Bottom && b.Top < a.Bottom;
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 600)]
+    public void A_full_summary_of_six_houses_of_four_tasks_and_more_fits_the_panel_beside_the_rewards_without_overlaps(int width, int height)
+    {
+        _rig.Runtime.Screen.Width = width;
+        _rig.Runtime.Screen.Height = height;
+        var ledger = new DayLedger();
+        ledger.Open(99_999);
+        // Seven houses: the sixth cell sums up the last two.
+        foreach (var house in new[] { "Lavender Bungalow", "Terracotta House", "Yellow Cottage", "Brick House", "Blue House", "Mint House", "Shop" })
+        {
+            ledger.RecordTask(house, ComponentsHandle.TaskName(ComponentsHandle.TaskType.ConnectionAndInstallWireTask), 500, true);
+            ledger.RecordTask(house, Game.Jobs.Content.ApplianceTasks.TaskName(Game.Jobs.Content.ApplianceTasks.Kind.WashingMachine), 500, true);
+            ledger.RecordTask(house, Game.Jobs.Content.ApplianceTasks.TaskName(Game.Jobs.Content.ApplianceTasks.Kind.Fridge), 0, false);
+            ledger.RecordTask(house, ComponentsHandle.TaskName(ComponentsHandle.TaskType.NewConnectionTask), 0, false);
+        }
+        ledger.RecordAccident(50);
+        ledger.RecordLevelReward(650);
+        ledger.Close(123_456);
+        var ui = Gc.Interface;
+        ui.LevelComplete!.GetComponentInChildren<DaySummaryView>(includeInactive: true)!.Render(ledger);
+        ui.LevelComplete.SetActive(true);
+        ui.RewardsPanel!.SetActive(true);
+        ui.RewardsText[0]!.Text = "650";
+        _rig.Frames(1);
+
+        var screen = _rig.Runtime.Ui;
+        var box = screen.GetScreenRect(ui.LevelComplete.Transform.Find("Box")!.GameObject);
+        var items = new List<(string Name, GameObject Go, PixelRect Rect)>();
+        foreach (var root in new[] { ui.LevelComplete, ui.RewardsPanel })
+        {
+            var texts = new List<UiText>();
+            root.GetComponentsInChildren(texts);
+            foreach (var t in texts.Where(t => t.GameObject.ActiveInHierarchy && t.Text.Length > 0))
+            {
+                var rect = screen.GetScreenRect(t.GameObject);
+                items.Add((t.Text, t.GameObject, rect));
+                // The text wrapped at its rectangle's width must stay inside its rectangle's height.
+                var k = height / 720f;
+                var lines = Math.Ceiling(screen.TextMeasurer.Measure(t.Text, t.FontSize * k) / rect.Width);
+                Assert.True(lines * t.FontSize * k * t.LineSpacing <= rect.Height + 1f, $"'{t.Text}' needs {lines} lines in {rect}");
+            }
+            var buttons = new List<UiButton>();
+            root.GetComponentsInChildren(buttons);
+            items.AddRange(buttons.Where(b => b.GameObject.ActiveInHierarchy).Select(b => (b.GameObject.Name, b.GameObject, screen.GetScreenRect(b.GameObject))));
+        }
+        Assert.Contains(items, i => i.Name == "2 more houses");
+        Assert.Contains(items, i => i.Name == "+2000");
+        foreach (var (name, _, rect) in items)
+            Assert.True(rect.Left >= box.Left && rect.Right <= box.Right && rect.Top >= box.Top && rect.Bottom <= box.Bottom, $"'{name}' {rect} leaves the panel {box}");
+        for (var i = 0; i < items.Count; i++)
+            for (var j = i + 1; j < items.Count; j++)
+            {
+                var (a, b) = (items[i], items[j]);
+                if (a.Go.Transform.IsChildOf(b.Go.Transform) || b.Go.Transform.IsChildOf(a.Go.Transform)) continue;
+                Assert.False(Overlap(a.Rect, b.Rect), $"'{a.Name}' {a.Rect} overlaps '{b.Name}' {b.Rect}");
+            }
+    }
 }

@@ -59,7 +59,7 @@ public sealed partial class ComponentsHandle
         TaskType.BoardChangeTask => "Board change",
         TaskType.ConnectWiresTask => "Loose wires",
         TaskType.NewConnectionTask => "New socket",
-        _ => "Wires and light",
+        _ => "Rewiring",
     };
 
     // What the task has paid so far: its reward once the work is done, even if the timer runs out before the fuse is back on.

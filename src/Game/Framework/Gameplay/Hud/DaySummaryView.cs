@@ -26,7 +26,7 @@ public sealed class DaySummaryView : Component
     private const float CellHeight = 58f;
     private const float CellGap = 6f;
     private const float RowFont = 17f;
-    private const float TaskFont = 14f;
+    private const float TaskFont = 13f;
 
     private readonly StringBuilder _text = new();
     private UiText? _startValue;
