@@ -50,4 +50,26 @@ public sealed class TutorialPhoneTests
         Assert.True(rig.Gm.HouseSelected);
         Assert.Equal(Game.Framework.Gameplay.GamePlayContent.DayInstruction, rig.Gc.Interface.ObjectiveText!.Text);
     }
+
+    [Fact]
+    public void The_phone_key_on_an_earlier_card_ends_the_tutorial_there_and_the_first_Accept_takes_the_job()
+    {
+        using var rig = new GamePlaySceneRig();
+        rig.Click(rig.ButtonLabelled("Let's Go"));
+        var tutorial = rig.Runtime.FindObjectOfType<GameTutorial>(includeInactive: true)!;
+        rig.Seconds(1.2);
+        Assert.True(tutorial.TutorialPanel!.ActiveSelf);
+        Assert.Equal(1, tutorial.count);
+
+        rig.Tap("Phone");
+        rig.Seconds(1.5);
+
+        Assert.True(rig.Gc.MobileMsgObj!.ActiveSelf);
+        Assert.False(tutorial.TutorialPanel.ActiveSelf);
+        Assert.Equal(1, rig.Gm.Objectives);
+        var buttons = new List<UiButton>();
+        rig.Gc.MobileScreenobj!.GetChild(0).GameObject.GetComponentsInChildren(buttons);
+        rig.Click(buttons.First(b => b.GameObject.Name == "Accept"));
+        Assert.True(rig.Gm.HouseSelected);
+    }
 }
