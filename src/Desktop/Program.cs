@@ -71,7 +71,7 @@ internal static class Program
         // The stand-ins' latencies and fills depend on timing; on their own stream they leave a seeded day alone.
         if (options.Seed is { } vendorSeed) VendorServices.For(runtime).Random = new SeededRandom(unchecked(vendorSeed * 31 + 7));
         GameResources.RegisterBuiltIns(runtime);
-        SharedUtils.UrlOpener = new DesktopUrlOpener(runtime.Log);
+        SharedUtils.UrlOpener = new DesktopUrlOpener(runtime.Log, mainThread: runtime.Post) { FailedLater = NativeLinks.ShowNotOpened };
         SceneCatalog.RegisterAll(runtime);
         // Hidden until F3; it records frame times and events from the first frame on.
         Game.DevTools.DeveloperOverlay.Install(runtime);

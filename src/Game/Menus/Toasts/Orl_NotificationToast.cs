@@ -65,7 +65,10 @@ public sealed class Orl_NotificationToast : SingletonPersistent<Orl_Notification
     }
 
     /// <summary>Shows <paramref name="message"/>; a toast already on screen is replaced and its timer restarts.</summary>
-    public void ShowToast(string message, NotificationType type, NotificationPosition position)
+    public void ShowToast(string message, NotificationType type, NotificationPosition position) => ShowToast(message, type, position, null);
+
+    /// <summary>As <see cref="ShowToast(string, NotificationType, NotificationPosition)"/>, staying <paramref name="seconds"/> (none: <see cref="displayTime"/>).</summary>
+    public void ShowToast(string message, NotificationType type, NotificationPosition position, float? seconds)
     {
         if (_rect is null) Init();
         StopRoutine(_hide);
@@ -93,12 +96,12 @@ public sealed class Orl_NotificationToast : SingletonPersistent<Orl_Notification
         if (_text is not null) _text.Text = message ?? "";
         GameObject.SetActive(true);
         _animator?.SetTrigger(ShowTrigger);
-        _hide = StartRoutine(HideLater());
+        _hide = StartRoutine(HideLater(seconds ?? displayTime));
     }
 
-    private IEnumerator HideLater()
+    private IEnumerator HideLater(float seconds)
     {
-        yield return new WaitRealSeconds(displayTime);
+        yield return new WaitRealSeconds(seconds);
         _animator?.SetTrigger(HideTrigger);
         _hide = null;
     }
