@@ -12,7 +12,12 @@ public sealed class SpotlightViewTests
     private sealed class RecordingOpener : IUrlOpener
     {
         public List<string> Opened { get; } = [];
-        public void Open(string url) => Opened.Add(url);
+
+        public bool Open(string url)
+        {
+            Opened.Add(url);
+            return true;
+        }
     }
 
     private static List<CampaignData> OnDisk(SpotlightRig rig, params (int Id, string Name, string Store)[] campaigns)
