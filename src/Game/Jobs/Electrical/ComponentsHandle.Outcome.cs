@@ -16,7 +16,7 @@ public sealed partial class ComponentsHandle
             TurnFuseBackOn = false;
             var selection = TaskHolderRef.IsAlive() ? TaskHolderRef.GetComponent<TaskSelectionHandle>() : null;
             if (selection is not null) JobLinks.PayCoins(selection.taskReward);
-            var trip = Switch;
+            var trip = FuseSwitch;
             if (trip is null)
             {
                 // With no fuse box there is no switch to wait for: the task completes straight away.
