@@ -150,4 +150,86 @@ public sealed class GuidanceTests : IDisposable
         Assert.False(View.MarkerVisible);
         Assert.InRange(MathF.Abs(View.ArrowDegrees), 120f, 180f);
     }
+
+    private static bool Overlap(PixelRect a, PixelRect b) =>
+        a.Width > 0f && b.Width > 0f && a.Left < b.Right && b.Left < a.Right && a.Top < b.Bottom && b.Top < a.Bottom;
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 600)]
+    public void The_step_the_prompt_the_arrow_and_its_distance_keep_clear_of_every_other_text_and_button_of_the_hud(int width, int height)
+    {
+        Start(7);
+        _rig.Runtime.Screen.Width = width;
+        _rig.Runtime.Screen.Height = height;
+        TakeFirstJob();
+        // Beside the van: the prompt is up too; the controls card is open as on a first day.
+        _rig.Player.Transform.Position = _rig.Gc.PlrEnterExitPos!.Position;
+        _rig.Runtime.FindObjectOfType<Game.Comforts.ControlsHint>()!.SetOpen(true);
+        _rig.Frames(3);
+        Assert.Equal(GuideSteps.VanPrompt, View.Prompt);
+        Assert.True(View.ArrowVisible);
+
+        var ui = _rig.Runtime.Ui;
+        var overlay = _rig.Gc.HudNavSysRef!;
+        var mine = new List<(string Name, GameObject Go)>
+        {
+            ("step", Guide.StepText!.GameObject), ("prompt", Guide.PromptBox!), ("arrow", overlay.Arrow!.GameObject),
+            ("distance", overlay.DistanceText!.GameObject),
+        };
+        var texts = new List<UiText>();
+        _rig.Runtime.FindObjectsOfType(texts);
+        var buttons = new List<UiButton>();
+        _rig.Runtime.FindObjectsOfType(buttons);
+        var others = texts.Select(t => t.GameObject).Concat(buttons.Select(b => b.GameObject)).Where(g => g.ActiveInHierarchy).ToList();
+        foreach (var (name, go) in mine)
+        {
+            Assert.True(go.ActiveInHierarchy, name + " is not shown");
+            var rect = ui.GetScreenRect(go);
+            foreach (var other in others)
+            {
+                if (other == go || other.Transform.IsChildOf(go.Transform) || go.Transform.IsChildOf(other.Transform)) continue;
+                if (mine.Any(m => other.Transform.IsChildOf(m.Go.Transform))) continue;
+                Assert.False(Overlap(rect, ui.GetScreenRect(other)), $"the {name} ({rect}) covers {other.Name} ({ui.GetScreenRect(other)}) at {width}x{height}");
+            }
+        }
+    }
+
+    // Relative luminance and contrast ratio as the web's accessibility guidelines define them.
+    private static float Luminance(Color c)
+    {
+        static float Channel(float v) => v <= 0.03928f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        return 0.2126f * Channel(c.R) + 0.7152f * Channel(c.G) + 0.0722f * Channel(c.B);
+    }
+
+    private static float Contrast(Color text, Color backing, Color behind)
+    {
+        var a = backing.A;
+        var seen = new Color(backing.R * a + behind.R * (1f - a), backing.G * a + behind.G * (1f - a), backing.B * a + behind.B * (1f - a));
+        var (l1, l2) = (Luminance(text), Luminance(seen));
+        return (MathF.Max(l1, l2) + 0.05f) / (MathF.Min(l1, l2) + 0.05f);
+    }
+
+    [Fact]
+    public void The_distance_the_step_and_the_prompt_sit_on_dark_backings_that_read_at_4_5_to_1_over_a_white_sky()
+    {
+        Start(7);
+        TakeFirstJob();
+        _rig.Player.Transform.Position = _rig.Gc.PlrEnterExitPos!.Position;
+        _rig.Frames(3);
+        var overlay = _rig.Gc.HudNavSysRef!;
+        var distanceBacking = overlay.Marker!.Transform.Find("Distance Backing")?.GameObject.GetComponent<UiImage>();
+        Assert.NotNull(distanceBacking);
+        Assert.True(_rig.Runtime.Ui.GetScreenRect(distanceBacking.GameObject).Width >= _rig.Runtime.Ui.GetScreenRect(overlay.DistanceText!.GameObject).Width * 0.6f);
+        (string Name, UiText Text, UiImage Backing)[] pairs =
+        [
+            ("distance", overlay.DistanceText!, distanceBacking),
+            ("step", Guide.StepText!, Guide.StepText!.Transform.Parent!.GameObject.GetComponent<UiImage>()!),
+            ("prompt", Guide.PromptText!, Guide.PromptBox!.GetComponent<UiImage>()!),
+        ];
+        foreach (var (name, text, backing) in pairs)
+            foreach (var sky in new[] { Color.White, new Color(0.55f, 0.75f, 0.95f) })
+                Assert.True(Contrast(text.Color, backing.Color, sky) >= 4.5f, $"{name}: contrast {Contrast(text.Color, backing.Color, sky)} over {sky}");
+    }
 }
