@@ -26,6 +26,9 @@ public sealed class Guidance : Component
     /// <summary>Within this of a waypoint in the van the arrow points on to the next one.</summary>
     public const float DriveReach = 7f;
 
+    /// <summary>Within this of the last spot the arrow points at the marked thing itself.</summary>
+    public const float ArrivedWithin = 1f;
+
     /// <summary>Name of the marker on the next target.</summary>
     public const string MarkerName = "GuidanceMarker";
 
@@ -131,6 +134,8 @@ public sealed class Guidance : Component
         var index = 0;
         while (index < _route.Count - 1 && Reached(from, _route[index], _route[index + 1], reach, driving)) index++;
         var next = _route.Count > 0 ? _route[index] : goal.Target;
+        // Standing at the spot, the arrow turns to the thing itself (a board on the side wall, a switch behind).
+        if (goal.HasMark && index == _route.Count - 1 && Flat(from, next) < ArrivedWithin) next = goal.Mark with { Y = from.Y };
         _waypoint!.Position = next with { Y = from.Y + PlayerBuilder.EyeHeight };
         overlay.Target = _waypoint;
         overlay.RouteDistance = _routeLength;

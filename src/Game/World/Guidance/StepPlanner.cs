@@ -141,14 +141,17 @@ public sealed class StepPlanner
         var stand = zone is not null ? zone.Bounds.Center with { Y = 0f } : InFront(board.Transform, 1f);
         if (board.TurnFuseBackOn && board.FuseOff)
         {
-            Go(ref goal, GuideSteps.WorkOnBoard, GuideMove.Walk, stand, board.Transform.Position);
+            var face = board.GetComponent<BoxCollider>() is { } box ? box.Bounds.Center : board.Transform.Position;
+            Go(ref goal, GuideSteps.WorkOnBoard, GuideMove.Walk, stand, face);
             return;
         }
         if (trip is null) return;
         // The fuse box hangs on a wall; its unit's forward points into the room.
         var unit = trip.Transform.Parent?.Parent ?? trip.Transform;
         var step = board.TurnFuseBackOn ? GuideSteps.FindFuseBox : GuideSteps.FuseBackOn;
-        Go(ref goal, step, GuideMove.Walk, InFront(unit, 0.95f), trip.Transform.Position);
+        // The marker stands on what the aiming ray must hit: the switch's own box.
+        var mark = trip.GetComponent<BoxCollider>() is { } lever ? lever.Bounds.Center : trip.Transform.Position;
+        Go(ref goal, step, GuideMove.Walk, InFront(unit, 0.95f), mark);
     }
 
     private void ToVan(ref GuideGoal goal)

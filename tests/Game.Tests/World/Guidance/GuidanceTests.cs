@@ -232,4 +232,60 @@ public sealed class GuidanceTests : IDisposable
             foreach (var sky in new[] { Color.White, new Color(0.55f, 0.75f, 0.95f) })
                 Assert.True(Contrast(text.Color, backing.Color, sky) >= 4.5f, $"{name}: contrast {Contrast(text.Color, backing.Color, sky)} over {sky}");
     }
+
+    /// <summary>Turns the view until the marker's point sits under the crosshair or <paramref name="done"/>.</summary>
+    private bool AimAtMarker(Func<bool> done)
+    {
+        var screen = _rig.Runtime.Screen;
+        for (var i = 0; i < 240 && !done(); i++)
+        {
+            var look = Vector2.Zero;
+            if (View.MarkerVisible)
+            {
+                var r = View.MarkerRect;
+                look = new Vector2(Math.Clamp((r.Center.X - screen.Width / 2f) * 0.05f, -3f, 3f), Math.Clamp(-(r.Bottom - screen.Height / 2f) * 0.05f, -3f, 3f));
+            }
+            else if (View.ArrowVisible) look = new Vector2(Math.Clamp(View.ArrowDegrees, -6f, 6f), 0f);
+            _rig.Controls.SetAxis("Touchpad", look);
+            _rig.Frames(1);
+        }
+        _rig.Controls.SetAxis("Touchpad", Vector2.Zero);
+        _rig.Frames(1);
+        return done();
+    }
+
+    // The marker's point is under the crosshair.
+    private bool OnCrosshair => View.MarkerVisible
+        && Vector2.Distance(new Vector2(View.MarkerRect.Center.X, View.MarkerRect.Bottom), new Vector2(_rig.Runtime.Screen.Width / 2f, _rig.Runtime.Screen.Height / 2f)) < 10f;
+
+    private int ShownMetres => int.TryParse(View.DistanceText.Replace(" m", "", StringComparison.Ordinal), out var m) ? m : int.MaxValue;
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void In_the_house_the_steps_lead_to_a_task_then_to_the_fuse_box_whose_switch_says_what_E_does(int seed)
+    {
+        Start(seed);
+        TakeFirstJob();
+        var house = _rig.Runtime.FindObjectOfType<TownMap>()!.Layout.Lots.First(l => l.Root.GetComponent<Game.Jobs.HouseTaskManager>() is { HouseSelected: true });
+        _rig.Player.Transform.Position = TownRoutes.InsideDoor(house) with { Y = 0.15f };
+        _rig.Frames(5);
+        Assert.Contains(View.Step, new[] { GuideSteps.GoToTask, GuideSteps.RepairAppliance });
+        // Appliances come first where they are nearer; the board tasks wait behind them.
+        Assert.True(WalkByArrow(() => View.Step == GuideSteps.AcceptTask, 30), $"no task brief; step '{View.Step}' at {_rig.Player.Transform.Position}");
+        _rig.Click(_rig.ButtonLabelled("Accept"));
+        _rig.Frames(2);
+        Assert.Equal(GuideSteps.FindFuseBox, View.Step);
+
+        Assert.True(WalkByArrow(() => ShownMetres <= 1, 30), $"did not reach the fuse box; {View.DistanceText} left");
+        Assert.True(AimAtMarker(() => View.Prompt == Game.Jobs.TripButtonHandle.OffPrompt && OnCrosshair), $"the prompt reads '{View.Prompt}'");
+        _rig.Tap("Action");
+        _rig.Frames(3);
+        Assert.Equal(GuideSteps.WorkOnBoard, View.Step);
+        Assert.True(WalkByArrow(() => ShownMetres <= 1, 30), $"did not get back to the board; {View.DistanceText} left");
+        Assert.True(AimAtMarker(() => View.Prompt == Game.Jobs.ComponentsHandle.WorkPrompt && OnCrosshair),
+            $"the prompt reads '{View.Prompt}' (marker shown: {View.MarkerVisible})");
+    }
 }
