@@ -288,4 +288,27 @@ public sealed class GuidanceTests : IDisposable
         Assert.True(AimAtMarker(() => View.Prompt == Game.Jobs.ComponentsHandle.WorkPrompt && OnCrosshair),
             $"the prompt reads '{View.Prompt}' (marker shown: {View.MarkerVisible})");
     }
+
+    [Fact]
+    public void With_every_house_done_the_steps_and_the_arrow_take_the_van_round_the_road_into_the_shops_car_park()
+    {
+        Start(7);
+        TakeFirstJob();
+        // The day's houses are done and the van stands on the far side of the loop, heading the way it started.
+        _rig.Gc.SetReachBackShopMsgState(true);
+        _rig.Car.Transform.Position = new Vector3(-TownPlan.LoopX, 0f, 10f);
+        _rig.Player.Transform.Position = _rig.Gc.PlrEnterExitPos!.Position;
+        _rig.Frames(3);
+        Assert.Equal(GuideSteps.GetInVan, View.Step);
+        _rig.Tap("Car");
+        _rig.Frames(3);
+        Assert.Equal(GuideSteps.ReturnToShop, View.Step);
+
+        var park = _rig.Runtime.FindObjectOfType<TownMap>()!.Layout.CarParkZone!;
+        park.SetActive(true);
+        var objectives = _rig.Gm.Objectives;
+        // The car park reports the day's objective once the van drives in, and switches itself off.
+        Assert.True(DriveByArrow(() => !park.ActiveSelf, 90), $"the van did not reach the car park; it is at {_rig.Car.Transform.Position}");
+        Assert.Equal(objectives - 1, _rig.Gm.Objectives);
+    }
 }
