@@ -16,8 +16,11 @@ namespace Game.World.Guidance;
 /// </summary>
 public sealed class StepPlanner
 {
-    /// <summary>Farther than this from the house's door, the player is sent to the van.</summary>
-    public const float WalkLimit = 30f;
+    /// <summary>Farther than this from the house's door, with the van elsewhere, the player is sent to the van.</summary>
+    public const float WalkLimit = 15f;
+
+    /// <summary>The van this near the house's parking spot is at the house: the player walks from it.</summary>
+    public const float VanAtHouseWithin = 14f;
 
     /// <summary>The van within this of the house's parking spot has arrived.</summary>
     public const float ParkedWithin = 9f;
@@ -82,7 +85,9 @@ public sealed class StepPlanner
         var at = player.Transform.Position;
         if (!Inside(lot, at))
         {
-            if (Flat(at, door) > WalkLimit) ToVan(ref goal);
+            var van = _gc.CarObj;
+            var vanThere = van is not null && Flat(van.Transform.Position, lot.ParkingSpot) <= VanAtHouseWithin;
+            if (!vanThere && Flat(at, door) > WalkLimit) ToVan(ref goal);
             else Go(ref goal, GuideSteps.WalkToDoor, GuideMove.Walk, TownRoutes.InsideDoor(lot), doorMark);
             return goal;
         }
