@@ -169,7 +169,26 @@ public sealed class StepPlanner
             return;
         }
         var door = car.Transform.TransformPoint(new Vector3(CarBuilder.OutlineHalf.X, 1.4f, 1.2f));
-        Go(ref goal, GuideSteps.GetInVan, GuideMove.Walk, exit.Position with { Y = 0f }, door);
+        // Standing in the van's zone there is nowhere left to go: F gets in.
+        var move = _gc.PlrEnterExitBtn is { ActiveInHierarchy: true } ? GuideMove.None : GuideMove.Walk;
+        Go(ref goal, GuideSteps.GetInVan, move, NearestBeside(car.Transform), door);
+    }
+
+    // The point a metre off the van's outline nearest to the player: any side of the van will do to get in.
+    private Vector3 NearestBeside(Transform car)
+    {
+        var player = _gc.PlayerObject?.Transform.Position ?? car.Position;
+        var local = car.InverseTransformPoint(player);
+        var reach = new Vector2(CarBuilder.OutlineHalf.X + 1f, CarBuilder.OutlineHalf.Y + 1f);
+        var x = Math.Clamp(local.X, -reach.X, reach.X);
+        var z = Math.Clamp(local.Z, -reach.Y, reach.Y);
+        // From inside the band (or under the van), out to its nearest side.
+        if (MathF.Abs(x) < reach.X && MathF.Abs(z) < reach.Y)
+        {
+            if (reach.X - MathF.Abs(x) < reach.Y - MathF.Abs(z)) x = MathF.CopySign(reach.X, x);
+            else z = MathF.CopySign(reach.Y, z);
+        }
+        return car.TransformPoint(new Vector3(x, 0f, z));
     }
 
     private static void Go(ref GuideGoal goal, string step, GuideMove move, Vector3 target, Vector3 mark)

@@ -164,20 +164,21 @@ public sealed class GuidanceTests : IDisposable
         _rig.Runtime.Screen.Width = width;
         _rig.Runtime.Screen.Height = height;
         TakeFirstJob();
-        // Beside the van: the prompt is up too; the controls card is open as on a first day.
-        _rig.Player.Transform.Position = _rig.Gc.PlrEnterExitPos!.Position;
+        // The controls card open as on a first day; first away from the van (arrow and distance), then beside it (prompt).
         _rig.Runtime.FindObjectOfType<Game.Comforts.ControlsHint>()!.SetOpen(true);
         _rig.Frames(3);
-        Assert.Equal(GuideSteps.VanPrompt, View.Prompt);
         Assert.True(View.ArrowVisible);
+        AssertClearOfTheHud(width, height, ("step", Guide.StepText!.GameObject), ("arrow", _rig.Gc.HudNavSysRef!.Arrow!.GameObject),
+            ("distance", _rig.Gc.HudNavSysRef.DistanceText!.GameObject));
+        _rig.Player.Transform.Position = _rig.Gc.PlrEnterExitPos!.Position;
+        _rig.Frames(3);
+        Assert.Equal(GuideSteps.VanPrompt, View.Prompt);
+        AssertClearOfTheHud(width, height, ("step", Guide.StepText!.GameObject), ("prompt", Guide.PromptBox!));
+    }
 
+    private void AssertClearOfTheHud(int width, int height, params (string Name, GameObject Go)[] mine)
+    {
         var ui = _rig.Runtime.Ui;
-        var overlay = _rig.Gc.HudNavSysRef!;
-        var mine = new List<(string Name, GameObject Go)>
-        {
-            ("step", Guide.StepText!.GameObject), ("prompt", Guide.PromptBox!), ("arrow", overlay.Arrow!.GameObject),
-            ("distance", overlay.DistanceText!.GameObject),
-        };
         var texts = new List<UiText>();
         _rig.Runtime.FindObjectsOfType(texts);
         var buttons = new List<UiButton>();
