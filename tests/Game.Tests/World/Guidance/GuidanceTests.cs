@@ -312,4 +312,32 @@ public sealed class GuidanceTests : IDisposable
         Assert.True(DriveByArrow(() => !park.ActiveSelf, 90), $"the van did not reach the car park; it is at {_rig.Car.Transform.Position}");
         Assert.Equal(objectives - 1, _rig.Gm.Objectives);
     }
+
+    [Fact]
+    public void Looking_about_allocates_nothing_while_the_way_is_searched_again_and_again()
+    {
+        Start(7);
+        TakeFirstJob();
+        // Across the park from the van, turning on the spot: the way is searched over the graph five times a second and
+        // the arrow turns every frame, while the distance (whose texts are made once each) stays the same.
+        _rig.Player.Transform.Position = new Vector3(2f, 0.1f, 37.3f);
+        _rig.Controls.SetAxis("Touchpad", new Vector2(2f, 0f));
+        _rig.Frames(120);
+        // The rest of the scene has allocations of its own: the guidance's share is what it adds to them.
+        Guide.Enabled = false;
+        var without = Allocated(300);
+        Guide.Enabled = true;
+        var with = Allocated(300);
+        Assert.True(View.ArrowVisible);
+        Assert.True(Guide.Route.Count > 1, "the way should run over the graph");
+        // At most a distance text or two, made once for each distance shown.
+        Assert.True(with - without < 100, $"{with - without} bytes more with the guidance than without");
+    }
+
+    private long Allocated(int frames)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _rig.Frames(frames);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
 }
