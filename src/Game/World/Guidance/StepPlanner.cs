@@ -26,6 +26,7 @@ public sealed class StepPlanner
     public const float ParkedWithin = 9f;
 
     private readonly List<HouseTaskManager> _houses = [];
+    private readonly List<WireInstallationHandle> _runs = new(4);
     private readonly Orl_GameController _gc;
     private readonly TownLayout _layout;
     private HouseSelectionManager? _selection;
@@ -137,13 +138,24 @@ public sealed class StepPlanner
         }
     }
 
-    private static void Board(ref GuideGoal goal, TaskSelectionHandle selection)
+    private void Board(ref GuideGoal goal, TaskSelectionHandle selection)
     {
         var board = selection.SwitchBoardRef is { } c && c.IsAlive() ? c.GameObject.GetComponent<Game.Jobs.ComponentsHandle>() : null;
         if (board is null || board.HasEnded) return;
         var trip = board.FuseSwitch;
         var zone = selection.GetComponent<SphereCollider>();
         var stand = zone is not null ? zone.Bounds.Center with { Y = 0f } : InFront(board.Transform, 1f);
+        if (board.WireFocusCamera is { ActiveInHierarchy: true })
+        {
+            goal.Step = GuideSteps.ConnectWires;
+            return;
+        }
+        if (board.TurnFuseBackOn && board.FuseOff && WaitingRun(board) is { } run)
+        {
+            var box = run.GetComponent<BoxCollider>()!;
+            Go(ref goal, GuideSteps.InstallWire, GuideMove.Walk, stand, box.Bounds.Center);
+            return;
+        }
         if (board.TurnFuseBackOn && board.FuseOff)
         {
             var face = board.GetComponent<BoxCollider>() is { } box ? box.Bounds.Center : board.Transform.Position;
@@ -157,6 +169,17 @@ public sealed class StepPlanner
         // The marker stands on what the aiming ray must hit: the switch's own box.
         var mark = trip.GetComponent<BoxCollider>() is { } lever ? lever.Bounds.Center : trip.Transform.Position;
         Go(ref goal, step, GuideMove.Walk, InFront(unit, 0.95f), mark);
+    }
+
+    // A wire run of the board shown and waiting to be put in.
+    private WireInstallationHandle? WaitingRun(Game.Jobs.ComponentsHandle board)
+    {
+        if (board.TaskHolderRef is not { } holder) return null;
+        _runs.Clear();
+        holder.GetComponentsInChildren(_runs);
+        for (var i = 0; i < _runs.Count; i++)
+            if (_runs[i].GameObject.ActiveInHierarchy && _runs[i].GetComponent<BoxCollider>() is { Enabled: true }) return _runs[i];
+        return null;
     }
 
     private void ToVan(ref GuideGoal goal)
