@@ -19,7 +19,7 @@ public static class ControlsHintBuilder
         ("Esc", "Pause"),
     ];
 
-    private const float Top = 172f;
+    private const float Top = 204f;
     private const float RowHeight = 26f;
     private static readonly Color Shade = Color.FromHex(0x0E1620, 0.82f);
 

@@ -26,7 +26,10 @@ public static class GamePlayHud
         ControlPanels.Build(gc, t);
         BuildTopBar(gc, t);
         BuildHints(gc, t);
+        // A compass under the timer: it stays clear of the HUD's cards and buttons wherever the target lies.
         gc.HudNavSysRef = WaypointOverlay.Create(t, GameUi.Accent);
+        gc.HudNavSysRef.Compass = true;
+        gc.HudNavSysRef.CompassOffset = new Vector2(0f, -200f);
         JobPanels.Build(gc, t);
         hud.AddComponent<HudControls>().Controller = gc;
 
@@ -46,12 +49,15 @@ public static class GamePlayHud
     private static void BuildTopBar(Orl_GameController gc, Transform parent)
     {
         var topLeft = new Vector2(0f, 1f);
-        var objective = GameUi.Panel(parent, "ObjectiveDisplay", topLeft, new Vector2(270f, -58f), new Vector2(500f, 92f),
+        // The level's objective, and under it the next step in words (filled by the guidance).
+        var objective = GameUi.Panel(parent, "ObjectiveDisplay", topLeft, new Vector2(270f, -74f), new Vector2(500f, 124f),
             Color.FromHex(0x0E1620, 0.8f));
         GameUi.Label(objective.Transform, "Heading", "OBJECTIVE", new Vector2(0f, 1f), new Vector2(90f, -18f), new Vector2(160f, 26f),
             GameUi.SmallSize, TextAlign.Left, GameUi.Accent);
-        gc.Interface.ObjectiveText = GameUi.Label(objective.Transform, "ObjectiveText", "", new Vector2(0.5f, 0.5f), new Vector2(0f, -10f),
-            new Vector2(470f, 56f), 22f, TextAlign.Left);
+        gc.Interface.ObjectiveText = GameUi.Label(objective.Transform, "ObjectiveText", "", GameUi.TopCentre, new Vector2(0f, -60f),
+            new Vector2(470f, 52f), 20f, TextAlign.Left);
+        GameUi.Label(objective.Transform, "StepText", "", GameUi.BottomCentre, new Vector2(0f, 19f), new Vector2(470f, 30f), 22f,
+            TextAlign.Left, GameUi.Accent);
 
         var timer = GameUi.Panel(parent, "GameTimer", GameUi.TopCentre, new Vector2(0f, -48f), new Vector2(210f, 72f),
             Color.FromHex(0x0E1620, 0.85f));
