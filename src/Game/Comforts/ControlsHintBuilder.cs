@@ -20,7 +20,7 @@ public static class ControlsHintBuilder
     ];
 
     // Ends above the lower left corner, where the medium rectangle ad shows over the task outcome panels.
-    private const float Top = 152f;
+    private const float Top = 158f;
     private const float RowHeight = 22f;
     private static readonly Color Shade = Color.FromHex(0x0E1620, 0.82f);
 

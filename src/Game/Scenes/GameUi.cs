@@ -220,6 +220,19 @@ public static class GameUi
         button.DisabledColor = Disabled;
     }
 
+    /// <summary>
+    /// Esc presses <paramref name="back"/> and Enter presses <paramref name="confirm"/> while <paramref name="panel"/>
+    /// is the topmost panel shown; a HUD piece that is not <paramref name="modal"/> lets the keys it has no button for
+    /// through to what lies below (pausing, for Esc).
+    /// </summary>
+    public static UiDialogKeys Keys(GameObject panel, UiButton? back, UiButton? confirm, bool modal = true)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        var keys = panel.GetComponent<UiDialogKeys>() ?? panel.AddComponent<UiDialogKeys>();
+        keys.Modal = modal;
+        return keys.Bind(back, confirm);
+    }
+
     /// <summary>The label text of a button made by <see cref="Button"/>, or none.</summary>
     public static UiText? LabelOf(UiButton button) => button.GameObject.GetComponentInChildren<UiText>(includeInactive: true);
 

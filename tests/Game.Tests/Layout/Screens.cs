@@ -84,10 +84,13 @@ internal static class Screens
 
     private static void Gameplay(ScreenRig rig, string screen)
     {
+        // The menus' services (settings, store) exist once a menu has been shown, as in a real run.
+        if (screen == "settings over pause") rig.Start("MainMenu");
         var px = Plexa.Instance!;
         px.isInitiated = true;
         px.isInitialized = true;
         GameManager.Instance.CurrentGameMode = global::Game.Framework.GameMode.LevelMode;
+        GameManager.Instance.SessionStartScene = global::Game.Framework.Scenes.PlayerSelection;
         GameManager.Instance.CurrentLevel = screen.Contains("tutorial", StringComparison.Ordinal) ? 1 : 2;
         rig.Start("GamePlay", settle: 2);
         var gc = GameManager.Instance.GC!;

@@ -81,8 +81,9 @@ public static class MainMenuScene
         ui.Facebook = socials[0];
         ui.Youtube = socials[1];
         ui.Instagram = socials[2];
-        GameUi.Button(canvas, "ExitButton", "Exit", new Vector2(1f, 0f), new Vector2(-80f, 40f), new Vector2(120f, 48f), menu.OpenExitScreen,
+        var exit = GameUi.Button(canvas, "ExitButton", "Exit", new Vector2(1f, 0f), new Vector2(-80f, 40f), new Vector2(120f, 48f), menu.OpenExitScreen,
             GameUi.ButtonStyle.Danger, GameUi.BodySize);
+        GameUi.Keys(canvas.GameObject, exit, ui.LevelsButton.GetComponent<UiButton>());
         GameUi.Label(canvas, "Version", "v" + OrlSettings.GetApplicationVersion(), new Vector2(0f, 1f), new Vector2(60f, -18f),
             new Vector2(100f, 24f), GameUi.SmallSize - 2f, TextAlign.Left, GameUi.TextDim);
 
@@ -137,8 +138,10 @@ public static class MainMenuScene
             new Vector2(0f, 10f), new Vector2(480f, 80f), GameUi.BodySize);
         GameUi.Button(panel, "QuitButton", "Quit", GameUi.BottomCentre, new Vector2(-120f, 56f), new Vector2(200f, 62f), menu.ExitGame,
             GameUi.ButtonStyle.Danger);
-        GameUi.Button(panel, "StayButton", "Stay", GameUi.BottomCentre, new Vector2(120f, 56f), new Vector2(200f, 62f), menu.CloseExitScreen,
+        var stay = GameUi.Button(panel, "StayButton", "Stay", GameUi.BottomCentre, new Vector2(120f, 56f), new Vector2(200f, 62f), menu.CloseExitScreen,
             GameUi.ButtonStyle.Primary);
+        // Enter takes the safe default: staying.
+        GameUi.Keys(screen, stay, stay);
         return screen;
     }
 }

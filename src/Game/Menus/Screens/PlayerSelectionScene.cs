@@ -48,7 +48,7 @@ public static class PlayerSelectionScene
 
         var canvas = GameUi.Canvas("PlayerSelectionCanvas").Transform;
         MenuParts.TitleBar(canvas, "Choose Your Electrician");
-        MenuParts.BackButton(canvas, selection.BackButton);
+        var back = MenuParts.BackButton(canvas, selection.BackButton);
         var ui = selection.SelectionUI;
         ui.CoinsAmount = MenuParts.BalanceChip(canvas, "CoinBalance", CurrencyTypes.Coins, new Vector2(-110f, -48f), live: false);
 
@@ -86,7 +86,7 @@ public static class PlayerSelectionScene
 
         ui.PlayLevel = GameUi.Button(canvas, "PlayLevel", "Start Day >", new Vector2(1f, 0f), new Vector2(-170f, 62f), new Vector2(280f, 76f),
             selection.NextButton, GameUi.ButtonStyle.Primary, GameUi.ButtonSize + 2f);
-        controllerObject.SetActive(true);
+        GameUi.Keys(canvas.GameObject, back, ui.PlayLevel);
     }
 
     private static Color BarColour(int k) => k switch

@@ -47,12 +47,14 @@ public static class GamePlayHud
     {
         var topLeft = new Vector2(0f, 1f);
         // The top edge's middle is left free for a banner: the objective ends left of it, the timer sits under the coins.
-        var objective = GameUi.Panel(parent, "ObjectiveDisplay", topLeft, new Vector2(190f, -52f), new Vector2(340f, 80f),
+        var objective = GameUi.Panel(parent, "ObjectiveDisplay", topLeft, new Vector2(190f, -58f), new Vector2(340f, 92f),
             Color.FromHex(0x0E1620, 0.8f));
         GameUi.Label(objective.Transform, "Heading", "OBJECTIVE", new Vector2(0f, 1f), new Vector2(90f, -15f), new Vector2(160f, 22f),
             GameUi.SmallSize, TextAlign.Left, GameUi.Accent);
-        gc.Interface.ObjectiveText = GameUi.Label(objective.Transform, "ObjectiveText", "", new Vector2(0.5f, 0.5f), new Vector2(0f, -10f),
-            new Vector2(310f, 50f), 20f, TextAlign.Left);
+        // Three lines under the heading.
+        gc.Interface.ObjectiveText = GameUi.Label(objective.Transform, "ObjectiveText", "", new Vector2(0.5f, 0.5f), new Vector2(0f, -14f),
+            new Vector2(310f, 60f), 17f, TextAlign.Left);
+        gc.Interface.ObjectiveText.VerticalAlign = TextVerticalAlign.Top;
 
         var timer = GameUi.Panel(parent, "GameTimer", new Vector2(1f, 1f), new Vector2(-165f, -126f), new Vector2(210f, 66f),
             Color.FromHex(0x0E1620, 0.85f));
@@ -78,8 +80,9 @@ public static class GamePlayHud
         GameUi.Picture(fuse.Transform, "Icon", HudPictures.ShockIcon, new Vector2(0f, 0.5f), new Vector2(70f, 8f), new Vector2(90f, 90f));
         gc.FuseBoxWarningText = GameUi.Label(fuse.Transform, "FuseBoxWarningText", "", GameUi.Centre, new Vector2(50f, 14f),
             new Vector2(640f, 100f), GameUi.BodySize);
-        GameUi.Button(fuse.Transform, "CloseButton", "OK", GameUi.BottomCentre, new Vector2(50f, 30f), new Vector2(140f, 44f),
+        var fuseOk = GameUi.Button(fuse.Transform, "CloseButton", "OK", GameUi.BottomCentre, new Vector2(50f, 30f), new Vector2(140f, 44f),
             () => fuse.SetActive(false), GameUi.ButtonStyle.Primary, 24f);
+        GameUi.Keys(fuse, fuseOk, fuseOk);
         fuse.SetActive(false);
         gc.FuseBoxWarningMsgObj = fuse;
 

@@ -17,11 +17,12 @@ internal static class HudKit
             GameUi.HeadingSize * 0.85f, color: titleColor);
         var text = GameUi.Label(panel.Transform, "Body", body, GameUi.Centre, new Vector2(0f, 4f), new Vector2(size.X - 60f, size.Y - 150f),
             GameUi.BodySize);
-        GameUi.Button(panel.Transform, "OkButton", okLabel, GameUi.BottomCentre, new Vector2(0f, 40f), new Vector2(180f, 56f), () =>
+        var ok = GameUi.Button(panel.Transform, "OkButton", okLabel, GameUi.BottomCentre, new Vector2(0f, 40f), new Vector2(180f, 56f), () =>
         {
             panel.SetActive(false);
             onOk?.Invoke();
         }, GameUi.ButtonStyle.Primary);
+        GameUi.Keys(panel, ok, ok);
         panel.SetActive(false);
         return (panel, text);
     }
