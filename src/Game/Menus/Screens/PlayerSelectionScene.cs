@@ -87,6 +87,7 @@ public static class PlayerSelectionScene
         ui.PlayLevel = GameUi.Button(canvas, "PlayLevel", "Start Day >", new Vector2(1f, 0f), new Vector2(-170f, 62f), new Vector2(280f, 76f),
             selection.NextButton, GameUi.ButtonStyle.Primary, GameUi.ButtonSize + 2f);
         GameUi.Keys(canvas.GameObject, back, ui.PlayLevel);
+        controllerObject.SetActive(true);
     }
 
     private static Color BarColour(int k) => k switch
