@@ -32,6 +32,8 @@ public sealed class ScreenLayoutTests
     [Theory]
     [InlineData("walking")]
     [InlineData("driving")]
+    [InlineData("hints")]
+    [InlineData("fuse warning")]
     [InlineData("phone")]
     [InlineData("task brief")]
     [InlineData("task complete")]

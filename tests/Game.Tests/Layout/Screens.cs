@@ -26,7 +26,7 @@ internal static class Screens
     public static readonly string[] All =
     [
         "main menu", "exit dialog", "level selection", "player selection", "store", "settings", "loading",
-        "level brief", "walking", "driving", "phone", "task brief", "task complete", "pause", "settings over pause",
+        "level brief", "walking", "driving", "hints", "fuse warning", "phone", "task brief", "task complete", "pause", "settings over pause",
         "level complete", "level failed", "tutorial card", "last tutorial card", "consent", "rating", "feedback", "alert",
     ];
 
@@ -119,6 +119,15 @@ internal static class Screens
                 break;
             case "driving":
                 gc.SetPlayerInOutCar();
+                break;
+            case "hints":
+                gc.SetTaskTimer(true, 1, 5);
+                gc.SetInteractionMsgState(true);
+                gc.SetReachBackShopMsgState(true);
+                gc.SetPlayerCarEnterExitBtnState(true);
+                break;
+            case "fuse warning":
+                gc.SetFuseBoxWarningMsg(false);
                 break;
             case "phone":
                 gc.SetMobileMsgObjPanel(true);

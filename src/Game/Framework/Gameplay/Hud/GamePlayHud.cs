@@ -75,12 +75,13 @@ public static class GamePlayHud
         hint.SetActive(false);
         gc.InteractionMsgObj = hint;
 
-        var fuse = GameUi.Panel(parent, "FuseBoxWarningMsgObj", GameUi.Centre, new Vector2(0f, 150f), new Vector2(820f, 150f),
+        // Between the timer and the crosshair, right of the controls card; three lines of text above its button.
+        var fuse = GameUi.Panel(parent, "FuseBoxWarningMsgObj", GameUi.Centre, new Vector2(60f, 107f), new Vector2(660f, 170f),
             Color.FromHex(0x7A1E1B, 0.95f));
-        GameUi.Picture(fuse.Transform, "Icon", HudPictures.ShockIcon, new Vector2(0f, 0.5f), new Vector2(70f, 8f), new Vector2(90f, 90f));
-        gc.FuseBoxWarningText = GameUi.Label(fuse.Transform, "FuseBoxWarningText", "", GameUi.Centre, new Vector2(50f, 14f),
-            new Vector2(640f, 100f), GameUi.BodySize);
-        var fuseOk = GameUi.Button(fuse.Transform, "CloseButton", "OK", GameUi.BottomCentre, new Vector2(50f, 30f), new Vector2(140f, 44f),
+        GameUi.Picture(fuse.Transform, "Icon", HudPictures.ShockIcon, new Vector2(0f, 0.5f), new Vector2(60f, 8f), new Vector2(80f, 80f));
+        gc.FuseBoxWarningText = GameUi.Label(fuse.Transform, "FuseBoxWarningText", "", GameUi.Centre, new Vector2(50f, 18f),
+            new Vector2(520f, 100f), GameUi.BodySize);
+        var fuseOk = GameUi.Button(fuse.Transform, "CloseButton", "OK", GameUi.BottomCentre, new Vector2(50f, 26f), new Vector2(140f, 40f),
             () => fuse.SetActive(false), GameUi.ButtonStyle.Primary, 24f);
         GameUi.Keys(fuse, fuseOk, fuseOk);
         fuse.SetActive(false);
