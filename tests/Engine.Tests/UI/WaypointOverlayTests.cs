@@ -79,4 +79,27 @@ public sealed class WaypointOverlayTests
         Assert.False(s.Overlay.MarkerVisible);
         Assert.False(s.Overlay.Marker!.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void As_a_compass_the_marker_stays_put_and_the_arrow_points_the_way_over_the_ground_with_the_length_of_the_way()
+    {
+        using var s = new Scene();
+        s.Overlay.Compass = true;
+        s.Overlay.CompassOffset = new Vector2(0f, -200f);
+        s.Overlay.RouteDistance = 57.4f;
+        // Screen-right is world -X for an unrotated camera; the height of the target does not turn the arrow.
+        s.Target.Position = new Vector3(-10f, 6f, 0f);
+        s.T.Frames(1);
+        Assert.Equal(new Vector2(640f, 520f), s.Overlay.Marker!.AnchoredPosition);
+        Assert.Equal(-90f, s.Overlay.ArrowAngle, 1f);
+        Assert.Equal("57 m", s.Overlay.DistanceText!.Text);
+
+        s.Target.Position = new Vector3(0f, 30f, 10f);
+        s.T.Frames(1);
+        Assert.Equal(0f, s.Overlay.ArrowAngle, 1f);
+        s.Target.Position = new Vector3(0f, -2f, -10f);
+        s.T.Frames(1);
+        Assert.Equal(180f, MathF.Abs(s.Overlay.ArrowAngle), 1f);
+        Assert.Equal(new Vector2(640f, 520f), s.Overlay.Marker.AnchoredPosition);
+    }
 }

@@ -91,7 +91,10 @@ internal static class Screens
         px.isInitialized = true;
         GameManager.Instance.CurrentGameMode = global::Game.Framework.GameMode.LevelMode;
         GameManager.Instance.SessionStartScene = global::Game.Framework.Scenes.PlayerSelection;
-        GameManager.Instance.CurrentLevel = screen.Contains("tutorial", StringComparison.Ordinal) ? 1 : 2;
+        var tutorial = screen.Contains("tutorial", StringComparison.Ordinal);
+        GameManager.Instance.CurrentLevel = tutorial ? 1 : 2;
+        // The cards show on a player's first day only.
+        if (tutorial) SaveData.Instance!.Level = 1;
         rig.Start("GamePlay", settle: 2);
         var gc = GameManager.Instance.GC!;
         if (screen == "level brief") return;

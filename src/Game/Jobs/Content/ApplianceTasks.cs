@@ -20,13 +20,28 @@ public static class ApplianceTasks
     }
 
     /// <summary>A template of the appliance task <paramref name="kind"/> standing at <paramref name="spot"/>.</summary>
-    public static Template Create(Kind kind, TaskSpot spot) => new("Appliance " + kind, parent => kind switch
+    public static Template Create(Kind kind, TaskSpot spot) => new("Appliance " + kind, parent => Named(kind switch
     {
         Kind.Fan => Fan(parent, spot),
         Kind.WashingMachine => WashingMachine(parent, spot),
         Kind.Television => Television(parent, spot),
         _ => Fridge(parent, spot),
-    });
+    }, kind));
+
+    /// <summary>What a repair of <paramref name="kind"/> is called in the day's summary (short: a house's tasks share a line or two).</summary>
+    public static string TaskName(Kind kind) => kind switch
+    {
+        Kind.Fan => "Fan repair",
+        Kind.WashingMachine => "Washer repair",
+        Kind.Television => "TV repair",
+        _ => "Fridge repair",
+    };
+
+    private static GameObject Named(GameObject root, Kind kind)
+    {
+        if (root.GetComponent<ApplianceTaskHandler>() is { } handler) handler.taskName = TaskName(kind);
+        return root;
+    }
 
     private static GameObject Fan(Transform? parent, TaskSpot spot)
     {
