@@ -21,6 +21,9 @@ internal static class Program
     /// <summary>The exit code of a bad command line or unknown scene.</summary>
     internal const int UsageExitCode = 1;
 
+    /// <summary>The exit code of a data folder that cannot be used (a file, or a path that cannot be created).</summary>
+    internal const int DataFolderExitCode = 2;
+
     private static int Main(string[] args) => Run(args);
 
     /// <summary>Runs the program with <paramref name="args"/>; returns the exit code.</summary>
@@ -33,14 +36,18 @@ internal static class Program
         }
         catch (ArgumentException e)
         {
-            Console.Error.WriteLine(e.Message);
-            Console.Error.WriteLine(ProgramOptions.Usage);
-            return UsageExitCode;
+            return UsageError(e.Message);
         }
         if (options.Help)
         {
             Console.WriteLine(ProgramOptions.Usage);
             return 0;
+        }
+        var dataPath = options.DataDir ?? DataFolder.DefaultFor("Electrician");
+        if (DataFolder.ProblemWith(dataPath) is { } problem)
+        {
+            Console.Error.WriteLine(DataFolderMessage(dataPath, problem));
+            return DataFolderExitCode;
         }
         // Checked before anything native is touched, so a machine without a display gets a sentence, not a crash.
         if (!options.Headless && !DisplayCheck.HasDisplay())
@@ -65,23 +72,22 @@ internal static class Program
 
         using var runtime = new Runtime(new RuntimeOptions
         {
-            DataPath = options.DataDir ?? DataFolder.DefaultFor("Electrician"),
+            DataPath = dataPath,
             Random = options.Seed is { } seed ? new SeededRandom(seed) : null,
         });
         // The stand-ins' latencies and fills depend on timing; on their own stream they leave a seeded day alone.
         if (options.Seed is { } vendorSeed) VendorServices.For(runtime).Random = new SeededRandom(unchecked(vendorSeed * 31 + 7));
+        // The game still runs from a read-only folder; it tells the player too, on the menu and at each refused save.
+        if (!runtime.Data.CanWrite) runtime.Log.Warning(ReadOnlyMessage(runtime.Data.Path));
         GameResources.RegisterBuiltIns(runtime);
-        SharedUtils.UrlOpener = new DesktopUrlOpener(runtime.Log);
+        SharedUtils.UrlOpener = new DesktopUrlOpener(runtime.Log, mainThread: runtime.Post) { FailedLater = NativeLinks.ShowNotOpened };
         SceneCatalog.RegisterAll(runtime);
         // Hidden until F3; it records frame times and events from the first frame on.
         Game.DevTools.DeveloperOverlay.Install(runtime);
         if (options.Autoplay is { } autoplayLevel) Game.Jobs.Autoplay.AutoplaySession.Install(runtime, autoplayLevel, options.AutoplayPauseAt);
         var scene = options.Scene ?? (options.Autoplay is null ? SceneCatalog.FirstScene(runtime) : Game.Jobs.Autoplay.AutoplaySession.SceneName);
         if (!runtime.Scenes.IsRegistered(scene))
-        {
-            Console.Error.WriteLine($"Unknown scene '{scene}'. Registered scenes: {string.Join(", ", runtime.Scenes.RegisteredNames)}.");
-            return UsageExitCode;
-        }
+            return UsageError($"Unknown scene '{scene}'. Registered scenes: {string.Join(", ", runtime.Scenes.RegisteredNames)}.");
         if (options.Quality is { } quality) runtime.Screen.QualityLevel = quality;
 
         EmbeddedServer? server = null;
@@ -95,6 +101,21 @@ internal static class Program
         {
             server?.Dispose();
         }
+    }
+
+    /// <summary>The one line a bad command line prints: what is wrong, and where the options are explained.</summary>
+    internal static string UsageMessage(string problem) => problem.TrimEnd('.') + "; see --help.";
+
+    /// <summary>The one line printed for a data folder that cannot be used.</summary>
+    internal static string DataFolderMessage(string path, string problem) => $"Data folder '{path}' cannot be used: {problem}.";
+
+    /// <summary>The warning logged when the data folder takes no writes.</summary>
+    internal static string ReadOnlyMessage(string path) => $"Data folder '{path}' is read-only: the game runs, but progress and settings cannot be saved.";
+
+    private static int UsageError(string problem)
+    {
+        Console.Error.WriteLine(UsageMessage(problem));
+        return UsageExitCode;
     }
 
     private static int RunHeadless(Runtime runtime, ProgramOptions options, InputScript? script, string scene)

@@ -27,7 +27,8 @@ public sealed class ProgramOptions
                                job world's objects with world and screen positions), 'shot FILE' writes a PNG
           --autoplay LEVEL     the scripted player plays the day of LEVEL in the gameplay scene (scene default: GamePlay)
           --autoplay-pause-at STEP[@S]  the scripted player lets go of the controls S seconds (default 1) into its first
-                               step whose name starts with STEP, so the scene can be looked at (screenshots)
+                               step whose name starts with STEP and hands them to keyboard and mouse, so the scene
+                               can be looked at and played on from there
           --seed N             seed the game's random draws (the ad and consent stand-ins draw from their own
                                source), so a run's day can be replayed
           --help               print this text

@@ -34,6 +34,16 @@ public sealed class ScriptedPeer : IDisposable
         public static Answer Status(int status, string body, TimeSpan delay = default, string name = "") =>
             Bytes(status, Encoding.UTF8.GetBytes(body), delay, name.Length > 0 ? name : $"{status} with {body.Length} characters");
 
+        /// <summary>"429 Too Many Requests" with a Retry-After of <paramref name="seconds"/> and a short JSON detail, as a rate limit answers.</summary>
+        public static Answer RateLimited(int seconds) =>
+            new($"429 with Retry-After {seconds}", async (stream, _, stop) =>
+            {
+                var body = "{\"detail\":\"too many requests\"}"u8.ToArray();
+                var head = $"HTTP/1.1 429 Too Many Requests\r\nContent-Type: application/json\r\nRetry-After: {seconds}\r\nContent-Length: {body.Length}\r\nConnection: close\r\n\r\n";
+                await stream.WriteAsync(Encoding.ASCII.GetBytes(head), stop);
+                await stream.WriteAsync(body, stop);
+            });
+
         /// <summary>A complete answer with <paramref name="body"/> as it stands.</summary>
         public static Answer Bytes(int status, byte[] body, TimeSpan delay = default, string name = "", string contentType = "application/json") =>
             new(name.Length > 0 ? name : $"{status} with {body.Length} bytes", async (stream, _, stop) =>
@@ -44,10 +54,11 @@ public sealed class ScriptedPeer : IDisposable
             });
 
         /// <summary>A success whose body of <paramref name="length"/> bytes (a repeated <paramref name="fill"/>) is streamed in pieces.</summary>
-        public static Answer Huge(long length, string prefix = "{\"ProjectConfig\":\"", byte fill = (byte)'x', string contentType = "application/json") =>
-            new($"huge body of {length:N0} bytes", async (stream, _, stop) =>
+        /// <remarks>Without <paramref name="announceLength"/> no length is sent and the body ends where the connection closes.</remarks>
+        public static Answer Huge(long length, string prefix = "{\"ProjectConfig\":\"", byte fill = (byte)'x', string contentType = "application/json", bool announceLength = true) =>
+            new($"huge body of {length:N0} bytes{(announceLength ? "" : " without a length")}", async (stream, _, stop) =>
             {
-                await stream.WriteAsync(Head(200, length, contentType), stop);
+                await stream.WriteAsync(announceLength ? Head(200, length, contentType) : HeadWithoutLength(contentType), stop);
                 var chunk = new byte[64 * 1024];
                 Array.Fill(chunk, fill);
                 var start = Encoding.ASCII.GetBytes(prefix);
@@ -69,6 +80,24 @@ public sealed class ScriptedPeer : IDisposable
                 await stream.FlushAsync(stop);
                 await Task.Delay(50, stop);
                 socket.LingerState = new LingerOption(true, 0);
+            });
+
+        /// <summary>A success without a length: the first <paramref name="sendBytes"/> of <paramref name="body"/>, then an orderly close, so the body looks complete.</summary>
+        public static Answer NoLength(byte[] body, int sendBytes, string contentType = "application/json") =>
+            new($"no length, closed after {sendBytes} of {body.Length} bytes", async (stream, _, stop) =>
+            {
+                await stream.WriteAsync(HeadWithoutLength(contentType), stop);
+                await stream.WriteAsync(body.AsMemory(0, sendBytes), stop);
+            });
+
+        /// <summary>Headers announcing <paramref name="declared"/> bytes, then <paramref name="body"/> and silence.</summary>
+        public static Answer Announced(long declared, byte[] body, string contentType = "application/json") =>
+            new($"{declared:N0} bytes announced, {body.Length} sent", async (stream, _, stop) =>
+            {
+                await stream.WriteAsync(Head(200, declared, contentType), stop);
+                await stream.WriteAsync(body, stop);
+                await stream.FlushAsync(stop);
+                await Task.Delay(Timeout.Infinite, stop);
             });
 
         /// <summary>A chunked answer whose last chunk never comes: the connection closes after the first part.</summary>
@@ -109,6 +138,9 @@ public sealed class ScriptedPeer : IDisposable
         public static Answer Garbage(byte[] bytes) => new("garbage instead of HTTP", (stream, _, stop) => stream.WriteAsync(bytes, stop).AsTask());
 
         public override string ToString() => Name;
+
+        private static byte[] HeadWithoutLength(string contentType) =>
+            Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Type: {contentType}\r\nConnection: close\r\n\r\n");
 
         private static byte[] Head(int status, long length, string contentType) =>
             Encoding.ASCII.GetBytes($"HTTP/1.1 {status} {(status == 200 ? "OK" : "X")}\r\nContent-Type: {contentType}\r\nContent-Length: {length}\r\nConnection: close\r\n\r\n");

@@ -59,6 +59,8 @@ public sealed partial class Runtime : IDisposable
         Log = new EngineLog { ToConsole = options.LogToConsole, Capture = options.CaptureLog };
         Data = new DataFolder(options.DataPath ?? Path.Combine(Path.GetTempPath(), "engine-" + Guid.NewGuid().ToString("N")));
         if (options.LogToFile) Log.OpenFile(Data.File("engine.log"));
+        // A run killed in the middle of a write leaves its temporary files; the settings and the save are read after this.
+        StaleTempFiles.Clean(Data.Path, Log);
         Random = options.Random ?? new SeededRandom(Environment.TickCount);
         WallClock = options.WallClock ?? new SystemWallClock();
         MapControls = options.MapControlsFromInput;

@@ -18,7 +18,13 @@ public readonly record struct LogLine(LogLevel Level, string Text);
 public sealed class EngineLog : IDisposable
 {
     private readonly List<LogLine> _captured = [];
-    private StreamWriter? _file;
+    private RotatingLogFile? _file;
+
+    /// <summary>Size at which a log file is set aside for a new one.</summary>
+    public const long DefaultMaxFileBytes = 1024 * 1024;
+
+    /// <summary>Old log files kept beside the current one ("engine.log.1", "engine.log.2").</summary>
+    public const int DefaultKeptFiles = 2;
 
     /// <summary>Write lines to standard output / error.</summary>
     public bool ToConsole { get; set; } = true;
@@ -32,14 +38,16 @@ public sealed class EngineLog : IDisposable
     /// <summary>Raised for every line written.</summary>
     public Notification<LogLine> LineWritten { get; } = new();
 
-    /// <summary>Appends lines to <paramref name="path"/> from now on.</summary>
-    public void OpenFile(string path)
+    /// <summary>
+    /// Appends lines to <paramref name="path"/> from now on; past <paramref name="maxBytes"/> the file is set aside and a
+    /// new one started, keeping <paramref name="keep"/> old ones, so a flood of lines never fills the disk.
+    /// </summary>
+    public void OpenFile(string path, long maxBytes = DefaultMaxFileBytes, int keep = DefaultKeptFiles)
     {
         try
         {
             _file?.Dispose();
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            _file = RotatingLogFile.Open(path, maxBytes, keep);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

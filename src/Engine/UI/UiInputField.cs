@@ -88,7 +88,9 @@ public sealed class UiInputField : UiSelectable
         {
             var c = typed[i];
             if (char.IsControl(c)) continue;
-            if (CharacterLimit > 0 && text.Length >= CharacterLimit) break;
+            // A pair of surrogates is one character to the reader: both fit or neither does.
+            var units = char.IsHighSurrogate(c) ? 2 : 1;
+            if (CharacterLimit > 0 && text.Length + units > CharacterLimit) break;
             text += c;
         }
         if (input.IsKeyDown(Key.Backspace) && text.Length > 0)
@@ -105,7 +107,8 @@ public sealed class UiInputField : UiSelectable
     private void Set(string? value, bool notify)
     {
         value ??= "";
-        if (CharacterLimit > 0 && value.Length > CharacterLimit) value = value[..CharacterLimit];
+        if (CharacterLimit > 0 && value.Length > CharacterLimit)
+            value = value[..(char.IsHighSurrogate(value[CharacterLimit - 1]) ? CharacterLimit - 1 : CharacterLimit)];
         if (string.Equals(value, _text, StringComparison.Ordinal)) return;
         _text = value;
         Refresh();

@@ -146,7 +146,7 @@ public static partial class SharedUtils
     {
         if (string.IsNullOrWhiteSpace(appID)) return;
         var url = StoreLinks.AppPage(Platform, appID);
-        if (url is not null) UrlOpener.Open(url);
+        if (url is not null && !UrlOpener.Open(url)) Menus.Native.NativeLinks.ShowNotOpened(url);
     }
 
     /// <summary>Restores the values held before any settings were copied in.</summary>

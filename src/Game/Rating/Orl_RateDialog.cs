@@ -17,6 +17,9 @@ public sealed partial class Orl_RateDialog : SingletonPersistent<Orl_RateDialog>
     /// <summary>Key of the last rating the server accepted.</summary>
     public const string RatingKey = "Rating";
 
+    /// <summary>The longest review the maker's server stores, in characters; the feedback field takes no more.</summary>
+    public const int MaxReviewLength = 1000;
+
     /// <summary>The star-rating panel.</summary>
     public GameObject ratingPanel = null!;
 

@@ -91,7 +91,7 @@ public static class RateDialogTemplate
         background.Color = Color.FromHex(0xF4F6F8);
         var input = box.AddComponent<UiInputField>();
         input.TargetGraphic = background;
-        input.CharacterLimit = 500;
+        input.CharacterLimit = Orl_RateDialog.MaxReviewLength;
         var text = GameUi.Label(box.Transform, "Text", "", GameUi.Centre, Vector2.Zero, new Vector2(size.X - 130f, 130f), GameUi.BodySize, TextAlign.Left, Color.FromHex(0x1B1B1B));
         var placeholder = GameUi.Label(box.Transform, "Placeholder", "Type your feedback here...", GameUi.Centre, Vector2.Zero, new Vector2(size.X - 130f, 130f), GameUi.BodySize, TextAlign.Left, Color.FromHex(0x7D8A99));
         text.RaycastTarget = false;

@@ -20,7 +20,7 @@ public sealed class DesktopUrlOpenerTests
     [InlineData("https://example.org/a;b$(id)`id`", "https://example.org/a;b$(id)%60id%60")]
     public void A_web_address_goes_to_the_desktop_opener_as_one_argument_without_a_shell(string url, string passed)
     {
-        Opener().Open(url);
+        Assert.True(Opener().Open(url));
 
         var info = Assert.Single(_launched);
         Assert.False(info.UseShellExecute);
@@ -42,7 +42,7 @@ public sealed class DesktopUrlOpenerTests
     [InlineData(null)]
     public void Anything_else_is_logged_and_nothing_starts(string? url)
     {
-        Opener().Open(url!);
+        Assert.False(Opener().Open(url!));
 
         Assert.Empty(_launched);
         var line = Assert.Single(_log.Captured);
@@ -52,9 +52,31 @@ public sealed class DesktopUrlOpenerTests
     }
 
     [Fact]
-    public void A_missing_desktop_opener_is_a_warning_not_a_crash()
+    public void A_missing_desktop_opener_is_a_warning_and_a_failure_not_a_crash()
     {
-        Opener(starts: false).Open("https://example.org/");
-        Assert.Contains(_log.Captured, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Link could not be opened", StringComparison.Ordinal));
+        var opener = new DesktopUrlOpener(_log, program: "/nonexistent/opener-" + Guid.NewGuid().ToString("N"));
+
+        Assert.False(opener.Open("https://example.org/"));
+        var line = Assert.Single(_log.Captured);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.StartsWith("Link could not be opened (/nonexistent/opener-", line.Text);
+        Assert.EndsWith(" did not start): https://example.org/", line.Text);
+    }
+
+    [Fact]
+    public void An_opener_that_starts_and_then_fails_reports_the_link_on_the_main_thread()
+    {
+        Assert.True(File.Exists("/bin/false"), "this system has no /bin/false");
+        var posted = new System.Collections.Concurrent.BlockingCollection<Action>();
+        var failed = new List<string>();
+        var opener = new DesktopUrlOpener(_log, program: "/bin/false", mainThread: posted.Add) { FailedLater = failed.Add };
+
+        Assert.True(opener.Open("https://example.org/page"));
+        Assert.True(posted.TryTake(out var work, TimeSpan.FromSeconds(30)), "the opener's exit was never reported");
+        Assert.Empty(failed);
+        work();
+
+        Assert.Equal(["https://example.org/page"], failed);
+        Assert.Contains(_log.Captured, l => l.Level == LogLevel.Warning && l.Text == "Link could not be opened (/bin/false exited with 1): https://example.org/page");
     }
 }

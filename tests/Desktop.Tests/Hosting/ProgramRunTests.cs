@@ -51,6 +51,82 @@ public sealed class ProgramRunTests : IDisposable
         Assert.Equal(Program.UsageExitCode, Program.Run([.. args.Split(' '), "--data-dir", _data, "--server", "http://127.0.0.1:9"]));
     }
 
+    [Theory]
+    [InlineData("--frames x", "--frames needs a positive whole number, not 'x'; see --help.")]
+    [InlineData("--fullscreen", "Unknown option '--fullscreen'; see --help.")]
+    [InlineData("--headless --scene NoSuchScene", "Unknown scene 'NoSuchScene'. Registered scenes: ")]
+    public void A_bad_command_line_prints_one_line_that_points_to_help_not_the_whole_usage(string args, string line)
+    {
+        var run = ProgramRunner.Run([.. args.Split(' '), "--data-dir", _data, "--server", "http://127.0.0.1:9"]);
+
+        Assert.True(run.ExitCode == Program.UsageExitCode, run.ToString());
+        var printed = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith(line, printed);
+        Assert.EndsWith("; see --help.", printed);
+        Assert.Equal("", run.Output);
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_exits_0()
+    {
+        var run = ProgramRunner.Run(["--help"]);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        Assert.Equal(ProgramOptions.Usage.Trim(), run.Output.Trim());
+        Assert.Equal("", run.Error);
+    }
+
+    [Theory]
+    [InlineData("a file")]
+    [InlineData("a folder below a file")]
+    public void A_data_folder_that_cannot_be_used_exits_2_with_one_line_that_names_it_and_why(string kind)
+    {
+        Directory.CreateDirectory(_data);
+        var file = Path.Combine(_data, "notes.txt");
+        File.WriteAllText(file, "not a folder");
+        var (path, why) = kind == "a file"
+            ? (file, "it is a file, not a folder")
+            : (Path.Combine(file, "save", "here"), $"'{file}' is a file, so no folder can be created below it");
+
+        var run = ProgramRunner.Run(["--headless", "--frames", "5", "--data-dir", path, "--server", "http://127.0.0.1:9"]);
+
+        Assert.True(run.ExitCode == Program.DataFolderExitCode, run.ToString());
+        Assert.Equal($"Data folder '{path}' cannot be used: {why}.", run.Error.TrimEnd('\n'));
+        Assert.Equal("", run.Output);
+        Assert.Equal("not a folder", File.ReadAllText(file));
+    }
+
+    [Fact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public void A_read_only_data_folder_runs_the_game_and_says_once_that_progress_cannot_be_saved()
+    {
+        Directory.CreateDirectory(_data);
+        File.SetUnixFileMode(_data, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead | UnixFileMode.GroupExecute
+            | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
+        // Root writes through any mode bits, so a root test run starts the program as an account the folder refuses.
+        var user = Environment.IsPrivilegedProcess ? "nobody" : null;
+        var home = Path.Combine(Path.GetTempPath(), "desktop-tests", "home-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(home);
+        File.SetUnixFileMode(home, (UnixFileMode)0x1FF);
+        try
+        {
+            var run = ProgramRunner.Run(["--headless", "--frames", "180", "--data-dir", _data, "--server", "http://127.0.0.1:9"],
+                new Dictionary<string, string?> { ["HOME"] = home, ["DOTNET_CLI_HOME"] = home }, user: user);
+
+            Assert.True(run.ExitCode == 0, run.ToString());
+            var lines = run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            Assert.Single(lines, l => l == "warning: " + Program.ReadOnlyMessage(Path.GetFullPath(_data)));
+            Assert.Contains(lines, l => l.StartsWith("error: Orlframe: Game save file could not be saved: ", StringComparison.Ordinal));
+            Assert.DoesNotContain(lines, l => l.TrimStart().StartsWith("at ", StringComparison.Ordinal) || l.Contains("Unhandled exception", StringComparison.Ordinal));
+            Assert.Empty(Directory.GetFileSystemEntries(_data));
+        }
+        finally
+        {
+            File.SetUnixFileMode(_data, (UnixFileMode)0x1C0);
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
     [Fact]
     public void A_headless_run_steps_the_demo_and_never_loads_the_window_library()
     {

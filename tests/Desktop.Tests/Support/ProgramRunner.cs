@@ -13,8 +13,11 @@ public static class ProgramRunner
 {
     public static string ProgramPath => Path.Combine(AppContext.BaseDirectory, "Electrician.dll");
 
-    /// <summary>Starts the program; <paramref name="environment"/> values of null remove a variable.</summary>
-    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    /// <summary>
+    /// Starts the program; <paramref name="environment"/> values of null remove a variable; <paramref name="user"/> runs
+    /// it as that account (the test must run as root to switch).
+    /// </summary>
+    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? user = null)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -23,6 +26,7 @@ public static class ProgramRunner
             UseShellExecute = false,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        if (user is not null) info.UserName = user;
         info.ArgumentList.Add(ProgramPath);
         foreach (var a in args) info.ArgumentList.Add(a);
         // The test host's own variables must not leak into the program's runtime start-up.
@@ -39,9 +43,10 @@ public static class ProgramRunner
     }
 
     /// <summary>Runs the program to its end (killed after <paramref name="timeout"/>).</summary>
-    public static ProgramRun Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null)
+    public static ProgramRun Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null,
+        string? user = null)
     {
-        using var process = Start(args, environment);
+        using var process = Start(args, environment, user);
         return Finish(process, timeout ?? TimeSpan.FromSeconds(120));
     }
 

@@ -43,6 +43,50 @@ public sealed class ReviewAnswerTests
         check.Held();
     }
 
+    public static TheoryData<string> LongReviews => ["typed", "pasted", "pasted, a pair of surrogates across the cap"];
+
+    [Theory]
+    [MemberData(nameof(LongReviews))]
+    public void A_review_longer_than_the_server_takes_is_cut_to_its_length_and_sent(string how)
+    {
+        var check = FaultLedger.Begin();
+        using var peer = new ScriptedPeer(_ => Answer.Status(200, "{\"message\":\"ok\"}"));
+        using var game = new GameRig();
+        game.UseShippedSettings();
+        SharedUtils.SetCoreURL(peer.Origin);
+        var max = Orl_RateDialog.MaxReviewLength;
+        var text = how.StartsWith("pasted, a pair", StringComparison.Ordinal)
+            ? new string('w', max - 1) + "\U0001F50C" + "fuse"
+            : string.Concat(Enumerable.Repeat("The breaker trips when the oven runs. ", 40));
+        var expected = how.StartsWith("pasted, a pair", StringComparison.Ordinal) ? text[..(max - 1)] : text[..max];
+
+        FaultLedger.BadInput();
+        var dialog = Submit(game, rating: 2);
+        Assert.True(dialog.feedbackPanel.ActiveSelf);
+        if (how == "typed")
+        {
+            dialog.reviewInputField.Focus();
+            foreach (var chunk in text.Chunk(50))
+            {
+                foreach (var c in chunk) game.Runtime.Input.Type(c);
+                game.Host.Frame();
+            }
+        }
+        else
+        {
+            dialog.reviewInputField.Text = text;
+        }
+        Assert.Equal(expected, dialog.reviewInputField.Text);
+        dialog.submitFeedbackButton.Click();
+        game.PumpUntil(() => !dialog.bgPanel.ActiveSelf && Toast() is not null, what: "the dialog closing with a toast");
+
+        var form = System.Web.HttpUtility.ParseQueryString(Assert.Single(peer.Requests).Body);
+        Assert.Equal(expected, form["review"]);
+        Assert.Equal("Thank you for your feedback.", Toast());
+        Assert.Empty(game.ExceptionLines());
+        check.Held();
+    }
+
     private static Orl_RateDialog Submit(GameRig game, int rating)
     {
         RateSystem.ShowRatePopup();

@@ -12,7 +12,7 @@ namespace Faults.Tests.Network;
 public sealed class VideoAnswerTests
 {
     private const int ProjectId = 1001;
-    private static readonly byte[] Video = BadAnswers.RandomBytes(300_000, seed: 5);
+    private static readonly byte[] Video = Mp4Sample.Build(300_000, seed: 5);
 
     [Theory]
     [MemberData(nameof(BadAnswers.VideoNames), MemberType = typeof(BadAnswers))]
@@ -52,7 +52,7 @@ public sealed class VideoAnswerTests
     public void A_huge_or_slow_video_is_streamed_to_disk_whole(string name)
     {
         var check = FaultLedger.Begin();
-        var video = name == "huge video" ? BadAnswers.RandomBytes((int)BadAnswers.HugeLength, seed: 17) : Video[..40_000];
+        var video = name == "huge video" ? Mp4Sample.Build((int)BadAnswers.HugeLength, seed: 17) : Mp4Sample.Build(40_000, seed: 17);
         using var peer = new ScriptedPeer(_ => name == "huge video"
             ? Answer.Bytes(200, video, contentType: "video/mp4")
             : Answer.Trickle(video, 4_000, TimeSpan.FromMilliseconds(40), "video/mp4"));
@@ -64,6 +64,45 @@ public sealed class VideoAnswerTests
 
         Assert.Equal(video, File.ReadAllBytes(Path.Combine(rig.Folder(ProjectId), "clip.mp4")));
         Assert.Empty(rig.Game.Lines(Engine.LogLevel.Error));
+        check.Held();
+    }
+
+    private const long Cap = 1024 * 1024;
+    private const long HostileLength = 300L * 1024 * 1024;
+
+    public static TheoryData<string> OverTheCap => ["announced over the cap", "running past the cap without a length"];
+
+    [Theory]
+    [MemberData(nameof(OverTheCap))]
+    public void A_video_over_the_size_cap_is_refused_or_stopped_and_nothing_of_it_stays_on_disk(string name)
+    {
+        var check = FaultLedger.Begin();
+        var healed = false;
+        var small = Mp4Sample.Build((int)Cap / 2, seed: 23);
+        using var peer = new ScriptedPeer(_ => Volatile.Read(ref healed)
+            ? Answer.Bytes(200, small, contentType: "video/mp4")
+            : name == "announced over the cap"
+                // The body would fit: only the announced length tells, and the answer then stalls, so reading it is seen.
+                ? Answer.Announced(HostileLength, small, "video/mp4")
+                : Answer.Huge(HostileLength, prefix: "", fill: 0x42, contentType: "video/mp4", announceLength: false));
+        using var rig = new CrossPromoRig();
+        rig.Tamble.MaxVideoBytes = Cap;
+
+        FaultLedger.BadInput();
+        rig.Tamble.Initialize([new CampaignData { ProjectId = ProjectId, ProjectName = "Circuit", VideoURL = peer.Origin + "/videos/clip.mp4" }]);
+        rig.Game.PumpUntil(() => rig.Game.Logged("TambleAds: Error while downloading video file: "), what: "the download error");
+
+        var error = Assert.Single(rig.Game.Lines(Engine.LogLevel.Error));
+        Assert.Contains("the cap of " + Cap + " bytes", error, StringComparison.Ordinal);
+        Assert.False(rig.Tamble.isSpotlightAdAvailable);
+        Assert.Empty(rig.FilesIn(ProjectId));
+        Assert.Empty(rig.Game.ExceptionLines());
+
+        // A video within the cap still comes through.
+        Volatile.Write(ref healed, true);
+        rig.Tamble.RequestSpotlightAd();
+        rig.Game.PumpUntil(() => rig.Tamble.isSpotlightAdAvailable, what: "the video becoming ready");
+        Assert.Equal(small, File.ReadAllBytes(Path.Combine(rig.Folder(ProjectId), "clip.mp4")));
         check.Held();
     }
 }

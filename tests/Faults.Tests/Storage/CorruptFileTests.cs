@@ -87,7 +87,7 @@ public sealed class CorruptFileTests : IDisposable
     public void A_damaged_campaign_cache_is_rebuilt_from_the_server_list_and_the_video_on_disk_is_used_without_a_download(string damage)
     {
         var check = FaultLedger.Begin();
-        var video = BadAnswers.RandomBytes(20_000, seed: 3);
+        var video = Mp4Sample.Build(20_000, seed: 3);
         using var peer = new ScriptedPeer(_ => Answer.Bytes(200, video, contentType: "video/mp4"));
         var campaigns = new List<CampaignData> { new() { ProjectId = 1001, ProjectName = "Circuit", VideoURL = peer.Origin + "/videos/clip.mp4" } };
         using (var first = new CrossPromoRig(_device))
@@ -114,6 +114,42 @@ public sealed class CorruptFileTests : IDisposable
             Assert.Single(peer.Requests);
             Assert.Equal(video, File.ReadAllBytes(Path.Combine(second.Folder(1001), "clip.mp4")));
             Assert.Equal(peer.Origin + "/videos/clip.mp4", second.CachedVideoUrl());
+            Assert.Empty(second.Game.ExceptionLines());
+        }
+        check.Held();
+    }
+
+    public static TheoryData<string> CachedVideoStates => ["the cache names it", "the cache is gone"];
+
+    [Theory]
+    [MemberData(nameof(CachedVideoStates))]
+    public void A_video_on_disk_cut_short_is_deleted_instead_of_played_and_downloaded_again_whole(string state)
+    {
+        var check = FaultLedger.Begin();
+        var video = Mp4Sample.Build(30_000, seed: 31);
+        using var peer = new ScriptedPeer(_ => Answer.Bytes(200, video, contentType: "video/mp4"));
+        var campaigns = new List<CampaignData> { new() { ProjectId = 1001, ProjectName = "Circuit", VideoURL = peer.Origin + "/videos/clip.mp4" } };
+        string local;
+        using (var first = new CrossPromoRig(_device))
+        {
+            first.Tamble.Initialize(campaigns);
+            first.Game.PumpUntil(() => first.Tamble.isSpotlightAdAvailable, what: "the first download");
+            local = Path.Combine(first.Folder(1001), "clip.mp4");
+        }
+        // What an earlier build kept of an answer without a length that ended early.
+        File.WriteAllBytes(local, video[..(video.Length / 2)]);
+        if (state == "the cache is gone") File.Delete(DataFile("CampaignsData.json"));
+
+        FaultLedger.BadInput();
+        using (var second = new CrossPromoRig(_device))
+        {
+            second.Tamble.Initialize([new CampaignData { ProjectId = 1001, ProjectName = "Circuit", VideoURL = peer.Origin + "/videos/clip.mp4" }]);
+            second.Game.PumpUntil(() => second.Tamble.isSpotlightAdAvailable, what: "the video being ready");
+
+            Assert.Contains(second.Game.Lines(LogLevel.Warning), l => l.StartsWith("TambleAds: Deleting damaged video file: " + local + " (", StringComparison.Ordinal));
+            Assert.Equal(2, peer.Requests.Count);
+            Assert.Equal(video, File.ReadAllBytes(local));
+            Assert.Equal(local, second.CachedVideoUrl());
             Assert.Empty(second.Game.ExceptionLines());
         }
         check.Held();

@@ -36,6 +36,7 @@ public static class BadAnswers
         ["hang-up"] = () => Answer.HangUp,
         ["not HTTP"] = () => Answer.Garbage(RandomBytes(512, seed: 11)),
         ["server error page"] = () => Answer.Status(500, "<html><body>Internal error</body></html>"),
+        ["rate limited"] = () => Answer.RateLimited(30),
         ["no answer within the timeout"] = () => Answer.Silence,
     };
 
@@ -52,10 +53,16 @@ public static class BadAnswers
         ["server error"] = _ => Answer.Status(503, "busy"),
         ["cut off mid-body"] = video => Answer.CutOff(video, video.Length / 3, "video/mp4"),
         ["chunked and cut off"] = video => Answer.ChunkedCutOff(video, video.Length / 3, "video/mp4"),
+        ["no length, cut short"] = video => Answer.NoLength(video, video.Length / 3, "video/mp4"),
+        ["no length, cut before the media data"] = video => Answer.NoLength(video, MediaDataStart(video), "video/mp4"),
+        ["whole, but not a video"] = _ => Answer.Bytes(200, RandomBytes(20_000, seed: 19), contentType: "video/mp4"),
         ["hang-up"] = _ => Answer.HangUp,
         ["not HTTP"] = _ => Answer.Garbage(RandomBytes(512, seed: 13)),
         ["no answer within the timeout"] = _ => Answer.Silence,
     };
+
+    /// <summary>Where the media data box of an MP4 begins: the file up to there is a movie header with nothing to play.</summary>
+    public static int MediaDataStart(byte[] video) => video.AsSpan().IndexOf("mdat"u8) - 4;
 
     /// <summary>Names of <see cref="Json"/>, as theory data.</summary>
     public static TheoryData<string> JsonNames => [.. Json.Keys];

@@ -72,6 +72,10 @@ public sealed class CoreUrlAndStoreLinkTests : IDisposable
     {
         public List<string> Opened { get; } = [];
 
-        public void Open(string url) => Opened.Add(url);
+        public bool Open(string url)
+        {
+            Opened.Add(url);
+            return true;
+        }
     }
 }

@@ -54,6 +54,47 @@ public sealed class DayScenarioTests
         Assert.True(earned >= 300, $"earned {earned}");
     }
 
+    [Fact]
+    public void After_letting_go_while_the_task_timer_runs_the_keyboard_and_mouse_move_and_turn_the_player()
+    {
+        var (game, host, player) = Day(1, 5);
+        using var _ = game;
+        var rt = game.Runtime;
+        // As the program runs it: the controls come from keyboard and mouse, a hidden cursor means mouse look.
+        rt.MapControls = true;
+        host.BeforeFrame = (r, _) => r.Input.PointerLocked = !r.Screen.CursorVisible;
+        player.PauseAt = "Switching the fuse off";
+        player.PauseAfter = 0.2f;
+
+        Assert.True(host.RunUntil(() => player.Finished, 30 * 60 * 10), player.Phase);
+        Assert.Equal("Paused for a look", player.Phase);
+        Assert.True(GameManager.Instance.TaskSelected);
+        host.Run(5);
+        var body = global::Game.Jobs.JobLinks.PlayerObject!.Transform;
+        var (at, facing) = (body.Position, body.Forward);
+
+        // A click into the world captures the pointer (it is free while panels are up), then the mouse turns the view.
+        rt.Input.PointerPosition = new System.Numerics.Vector2(rt.Screen.Width / 2f, rt.Screen.Height / 3f);
+        rt.Input.SetMouse(Engine.Input.MouseButton.Left, true);
+        host.Run(2);
+        rt.Input.SetMouse(Engine.Input.MouseButton.Left, false);
+        host.Run(2);
+        for (var i = 0; i < 15; i++)
+        {
+            rt.Input.PointerDelta = new System.Numerics.Vector2(30f, 0f);
+            host.Run(1);
+        }
+        Assert.False(rt.Screen.CursorVisible);
+        Assert.True(System.Numerics.Vector3.Dot(facing, body.Forward) < 0.98f, $"the view did not turn: {facing} -> {body.Forward}");
+
+        rt.Input.SetKey(Engine.Input.Key.W, true);
+        host.RunSeconds(1);
+        rt.Input.SetKey(Engine.Input.Key.W, false);
+        var walked = body.Position - at;
+        walked.Y = 0f;
+        Assert.True(walked.Length() > 1f, $"walked {walked.Length():0.00} m");
+    }
+
     private static SaveData Saved(GameTestRuntime game)
     {
         var text = File.ReadAllText(game.DataFile(Orl_SaveSystem.SaveFileName));

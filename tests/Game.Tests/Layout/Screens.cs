@@ -27,7 +27,7 @@ internal static class Screens
     [
         "main menu", "exit dialog", "level selection", "player selection", "store", "settings", "loading",
         "level brief", "walking", "driving", "hints", "fuse warning", "phone", "task brief", "task complete", "pause", "settings over pause",
-        "level complete", "level failed", "tutorial card", "last tutorial card", "consent", "rating", "feedback", "alert",
+        "level complete", "level failed", "tutorial card", "last tutorial card", "consent", "rating", "feedback", "alert", "save warning",
     ];
 
     /// <summary>Screens that show the medium rectangle as well as the banner.</summary>
@@ -69,6 +69,11 @@ internal static class Screens
             case "feedback":
                 rig.Start("MainMenu");
                 RateSystem.ShowFeedbackPopup();
+                break;
+            case "save warning":
+                rig.Start("MainMenu");
+                Game.Menus.Toasts.SaveWarning.Show();
+                rig.Seconds(0.8);
                 break;
             case "alert":
                 rig.Start("PlayerSelection");

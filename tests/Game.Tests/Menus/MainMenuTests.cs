@@ -230,10 +230,59 @@ public sealed class MainMenuTests : IDisposable
         Assert.Equal(opened is null ? [] : [opened], opener.Opened);
     }
 
+    [Theory]
+    [InlineData("RateButton")]
+    [InlineData("MoreGamesButton")]
+    [InlineData("Facebook")]
+    [InlineData("Youtube")]
+    [InlineData("Instagram")]
+    public void A_link_the_system_cannot_open_shows_its_address_in_a_toast_and_on_the_clipboard(string button)
+    {
+        OrlSettings.Instance.Platform = Platforms.Google;
+        var opener = new RecordingOpener { Opens = false };
+        SharedUtils.UrlOpener = opener;
+        _rig.Save();
+        _rig.Start("MainMenu");
+
+        _rig.Click(button);
+
+        var address = Assert.Single(opener.Opened);
+        var toast = Game.Menus.Toasts.Orl_NotificationToast.Instance;
+        Assert.True(toast is { GameObject.ActiveSelf: true }, "no toast");
+        Assert.Equal(NativeLinks.NotOpenedToast + "\n" + address, toast.Text!.Text);
+        Assert.Equal(address, NativeServices.Clipboard.GetText());
+        // It stays long enough to read the address, then goes.
+        _rig.Seconds(NativeLinks.ToastSeconds - 0.5);
+        Assert.True(toast.IsHidePending);
+        _rig.Seconds(1);
+        Assert.False(toast.IsHidePending);
+    }
+
+    [Fact]
+    public void A_link_that_is_no_web_address_is_refused_with_a_toast_that_shows_it()
+    {
+        var opener = new RecordingOpener();
+        SharedUtils.UrlOpener = opener;
+        _rig.Save();
+        _rig.Start("MainMenu");
+
+        Assert.False(NativeLinks.Open("market://details?id=com.example\nrm"));
+
+        Assert.Empty(opener.Opened);
+        Assert.Equal(NativeLinks.RefusedToast + "\nmarket://details?id=com.example rm", Game.Menus.Toasts.Orl_NotificationToast.Instance!.Text!.Text);
+    }
+
     private sealed class RecordingOpener : IUrlOpener
     {
         public List<string> Opened { get; } = [];
-        public void Open(string url) => Opened.Add(url);
+
+        public bool Opens { get; init; } = true;
+
+        public bool Open(string url)
+        {
+            Opened.Add(url);
+            return Opens;
+        }
     }
 
     private sealed class RecordingShareSheet : IShareSheet

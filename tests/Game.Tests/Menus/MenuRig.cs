@@ -16,9 +16,10 @@ namespace Game.Tests.Menus;
 /// </summary>
 internal sealed class MenuRig : IDisposable
 {
-    public MenuRig(IRandomSource? random = null, bool answerPermission = true)
+    /// <summary>Creates the rig; <paramref name="root"/> starts on an earlier run's folder (the caller deletes it).</summary>
+    public MenuRig(IRandomSource? random = null, bool answerPermission = true, string? root = null)
     {
-        Game = new GameTestRuntime();
+        Game = new GameTestRuntime(root: root);
         if (random is not null) Runtime.Random = random;
         Runtime.MakeCurrent();
         GameScenes.RegisterAll(Runtime);

@@ -31,6 +31,11 @@ public sealed class NativeLinkTests : IDisposable
     private sealed class RecordingOpener : IUrlOpener
     {
         public List<string> Opened { get; } = [];
-        public void Open(string url) => Opened.Add(url);
+
+        public bool Open(string url)
+        {
+            Opened.Add(url);
+            return true;
+        }
     }
 }

@@ -23,6 +23,23 @@ public sealed class ToastTests : IDisposable
         Assert.Single(_rig.Game.Lines(LogLevel.Info), l => l == "Orlframe: Notification Toast Loaded");
     }
 
+    [Fact]
+    public void A_word_wider_than_the_strip_gets_a_font_that_fits_and_the_next_toast_has_the_usual_size_again()
+    {
+        NotificationSystem.ShowToast("Thank you for your rating.", NotificationType.Info, NotificationPosition.Bottom);
+        var text = Orl_NotificationToast.Instance!.Text!;
+        var usual = text.FontSize;
+        var width = text.GetComponent<Engine.UI.UiRect>()!.SizeDelta.X;
+        var address = "https://play.google.com/store/apps/details?id=com.tamblegames.electrician";
+
+        NotificationSystem.ShowToast("The address is copied:\n" + address, NotificationType.Warning, NotificationPosition.Bottom);
+
+        Assert.True(text.FontSize < usual);
+        Assert.InRange(_rig.Runtime.Ui.TextMeasurer.Measure(address, text.FontSize), width * 0.9f, width + 0.01f);
+        NotificationSystem.ShowToast("Thank you.", NotificationType.Info, NotificationPosition.Bottom);
+        Assert.Equal(usual, text.FontSize);
+    }
+
     [Theory]
     [InlineData(NotificationPosition.Top, 1f, -150f)]
     [InlineData(NotificationPosition.Bottom, 0f, 100f)]

@@ -26,6 +26,9 @@ public static class Orl_SaveSystem
     // Set when the save file existed but could not be read: this run's record does not hold that progress.
     private static bool _unreadSaveKept;
 
+    /// <summary>Whether the last attempt to write the save file failed (and this run's progress is not on disk).</summary>
+    public static bool LastWriteFailed { get; private set; }
+
     /// <summary>The file operations in use; the real file system unless a test replaced it.</summary>
     public static ISaveStorage Storage { get; set; } = new FileSaveStorage();
 
@@ -105,11 +108,14 @@ public static class Orl_SaveSystem
                 _unreadSaveKept = false;
             }
             Storage.WriteAllText(path, EncryptDecryptData(SaveDataJson.Write(data)));
+            LastWriteFailed = false;
             Log("Game save file successfully saved at: " + path);
         }
         catch (Exception e) when (IsFileSystemFault(e))
         {
+            LastWriteFailed = true;
             SharedUtils.Log("Game save file could not be saved: " + e.Message, SharedUtils.MessageSource.ORL, SharedUtils.MessageTypes.Error);
+            Menus.Toasts.SaveWarning.Show();
         }
     }
 
@@ -158,6 +164,7 @@ public static class Orl_SaveSystem
         Storage = new FileSaveStorage();
         _cachedKey = -1;
         _unreadSaveKept = false;
+        LastWriteFailed = false;
     }
 
     private static int KeyFor(int projectId)

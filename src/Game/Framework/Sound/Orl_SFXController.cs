@@ -58,6 +58,12 @@ public sealed class Orl_SFXController : SingletonPersistent<Orl_SFXController>
 
     private Routine? _fade;
 
+    /// <summary>Whether a cross-fade is still running.</summary>
+    public bool IsFading => _fade is { IsDone: false };
+
+    // One wait object for every step of every fade; the scheduler reads its length when it is yielded.
+    private readonly WaitRealSeconds _fadeWait = new(0f);
+
     /// <summary>Puts the saved volumes on the mixer.</summary>
     public void Initialize() => LoadDefaultVolumes();
 
@@ -194,23 +200,27 @@ public sealed class Orl_SFXController : SingletonPersistent<Orl_SFXController>
         var source = BGAudioSource;
         if (source is null) yield break;
         // The out half moves from full volume to the target before the switch, the in half from silence to it.
-        foreach (var _ in FadeHalf(source, timer, 1f)) yield return null;
+        foreach (var wait in FadeHalf(source, timer, 1f)) yield return wait;
         source.Clip = clip;
         if (clip is not null) source.Play();
-        foreach (var _ in FadeHalf(source, timer, 0f)) yield return null;
+        foreach (var wait in FadeHalf(source, timer, 0f)) yield return wait;
         _fade = null;
     }
 
-    private IEnumerable<bool> FadeHalf(AudioSource source, float timer, float start)
+    // Each step waits step x the frame's delta of real time, so a half spans about twice the timer at any frame rate.
+    private IEnumerable<WaitRealSeconds> FadeHalf(AudioSource source, float timer, float start)
     {
         var step = timer > 0f ? 1f / timer : float.PositiveInfinity;
         var progress = 0f;
         while (true)
         {
-            progress += step * Time.UnscaledDeltaTime;
+            var advance = step * Time.UnscaledDeltaTime;
+            progress += advance;
             source.Volume = start + (GamePlayVolume - start) * Math.Clamp(progress, 0f, 1f);
-            if (progress > 1f || float.IsNaN(progress)) yield break;
-            yield return true;
+            if (float.IsNaN(progress) || float.IsInfinity(advance)) yield break;
+            _fadeWait.Seconds = advance;
+            yield return _fadeWait;
+            if (progress > 1f) yield break;
         }
     }
 }

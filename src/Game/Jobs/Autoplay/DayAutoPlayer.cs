@@ -48,21 +48,28 @@ public sealed partial class DayAutoPlayer : Component
     private bool _pointerHeld;
     private Vector2 _pointer;
     private Action? _apply;
+    private bool _mapsControls;
+    private bool _handedBack;
 
     /// <inheritdoc />
     protected override void Start()
     {
         _apply = ApplyInputs;
-        // The player's hands are on the controls now: nothing else may feed them.
+        // The player's hands are on the controls now: nothing else may feed them until it lets go.
+        _mapsControls = Runtime.MapControls;
         Runtime.MapControls = false;
         StartRoutine(Run());
     }
 
     /// <inheritdoc />
-    protected override void LateUpdate() => Runtime.Post(_apply!);
+    protected override void LateUpdate()
+    {
+        if (!_handedBack) Runtime.Post(_apply!);
+    }
 
     private void ApplyInputs()
     {
+        if (_handedBack) return;
         var controls = Runtime.Controls;
         controls.SetAxis("Joystick", _move);
         controls.SetAxis("dPad", _move);
@@ -118,8 +125,7 @@ public sealed partial class DayAutoPlayer : Component
     {
         yield return new WaitSeconds(PauseAfter);
         StopAllRoutines();
-        _move = Vector2.Zero;
-        _look = Vector2.Zero;
+        HandBack();
         Finished = true;
         Phase = "Paused for a look";
         Runtime.Log.Info("Autoplay: let go of the controls at frame " + Time.FrameCount);
@@ -127,9 +133,24 @@ public sealed partial class DayAutoPlayer : Component
 
     private void Stop(string why)
     {
-        _move = Vector2.Zero;
+        HandBack();
         Finished = true;
         SetPhase("Finished: " + why);
+    }
+
+    /// <summary>Leaves the controls as a person finds them: nothing held, fed again from keyboard, mouse and gamepad.</summary>
+    private void HandBack()
+    {
+        if (_handedBack) return;
+        _handedBack = true;
+        _move = _look = Vector2.Zero;
+        var controls = Runtime.Controls;
+        controls.SetAxis("Joystick", Vector2.Zero);
+        controls.SetAxis("dPad", Vector2.Zero);
+        controls.SetAxis("Touchpad", Vector2.Zero);
+        if (_pointerHeld) Runtime.Input.SetMouse(MouseButton.Left, false);
+        _pointerDown = _pointerHeld = false;
+        Runtime.MapControls = _mapsControls;
     }
 
     private FirstPersonController? Walker => JobLinks.PlayerObject?.GetComponent<FirstPersonController>();

@@ -6,13 +6,17 @@ namespace Game.Mediation.CrossPromo;
 /// <summary>
 /// One GET streamed into a file off the main thread; the outcome is posted back to the runtime, so <see cref="IsDone"/>
 /// and the result only change on the main thread. The body goes to a temporary file beside the target that is moved
-/// into place only after a complete success answer and deleted otherwise, so a failed or cut-off download never
-/// leaves a file behind. Only absolute http and https addresses are fetched, and no header is sent.
+/// into place only after a complete success answer of at most the size cap whose MP4 boxes add up to the whole file,
+/// and deleted otherwise, so a failed, oversized or cut-off download never leaves a file behind. Only absolute http and
+/// https addresses are fetched, and no header is sent.
 /// </summary>
 public sealed class FileDownload : IPendingOperation, IDisposable
 {
     /// <summary>Time a download may take before it ends as a connection error.</summary>
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(60);
+
+    /// <summary>The largest video taken: a campaign clip is a few megabytes; anything far past that is refused.</summary>
+    public const long DefaultMaxBytes = 32L * 1024 * 1024;
 
     private readonly CancellationTokenSource _cancel = new();
 
@@ -41,7 +45,7 @@ public sealed class FileDownload : IPendingOperation, IDisposable
     public string Error { get; private set; } = "";
 
     /// <summary>Starts fetching <paramref name="url"/> into <paramref name="targetPath"/>; the folder is created when missing.</summary>
-    public static FileDownload Start(Runtime runtime, string url, string targetPath, IHttpTransport? transport = null, TimeSpan? timeout = null)
+    public static FileDownload Start(Runtime runtime, string url, string targetPath, IHttpTransport? transport = null, TimeSpan? timeout = null, long maxBytes = DefaultMaxBytes)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var download = new FileDownload(url, targetPath);
@@ -50,19 +54,19 @@ public sealed class FileDownload : IPendingOperation, IDisposable
             runtime.Post(() => download.Finish(false, 0, "Not an http or https address: " + url));
             return download;
         }
-        _ = download.RunAsync(runtime, transport ?? HttpClientTransport.Shared, timeout ?? DefaultTimeout);
+        _ = download.RunAsync(runtime, transport ?? HttpClientTransport.Shared, timeout ?? DefaultTimeout, maxBytes);
         return download;
     }
 
-    private async Task RunAsync(Runtime runtime, IHttpTransport transport, TimeSpan timeout)
+    private async Task RunAsync(Runtime runtime, IHttpTransport transport, TimeSpan timeout, long maxBytes)
     {
-        var (ok, status, error) = await FetchAsync(transport, timeout).ConfigureAwait(false);
+        var (ok, status, error) = await FetchAsync(transport, timeout, maxBytes).ConfigureAwait(false);
         runtime.Post(() => Finish(ok, status, error));
     }
 
-    private async Task<(bool, int, string)> FetchAsync(IHttpTransport transport, TimeSpan timeout)
+    private async Task<(bool, int, string)> FetchAsync(IHttpTransport transport, TimeSpan timeout, long maxBytes)
     {
-        var temp = TargetPath + ".download";
+        var temp = TempPathFor(TargetPath);
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(_cancel.Token);
         linked.CancelAfter(timeout);
         var status = 0;
@@ -73,18 +77,32 @@ public sealed class FileDownload : IPendingOperation, IDisposable
             status = (int)response.StatusCode;
             if (status is < 200 or > 299) return (false, status, "HTTP/1.1 " + status + " " + response.ReasonPhrase);
             var expected = response.Content.Headers.ContentLength;
+            if (BodyLimit.AnnouncesMoreThan(response.Content, maxBytes))
+                return (false, status, "The video announces " + expected + " bytes, more than the cap of " + maxBytes + " bytes");
             Directory.CreateDirectory(Path.GetDirectoryName(TargetPath)!);
             long written;
+            bool whole;
             await using (var body = await response.Content.ReadAsStreamAsync(linked.Token).ConfigureAwait(false))
             await using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 64 * 1024, useAsync: true))
             {
-                await body.CopyToAsync(file, linked.Token).ConfigureAwait(false);
+                whole = await BodyLimit.CopyAsync(body, file, maxBytes, linked.Token).ConfigureAwait(false);
                 written = file.Length;
+            }
+            if (!whole)
+            {
+                TryDelete(temp);
+                return (false, status, "The video runs past the cap of " + maxBytes + " bytes");
             }
             if (expected is { } length && written != length)
             {
                 TryDelete(temp);
                 return (false, status, "The download was cut off after " + written + " of " + length + " bytes");
+            }
+            // Without an announced length a body cut short looks complete; the file's own boxes tell.
+            if (Mp4Structure.FindFault(temp) is { } fault)
+            {
+                TryDelete(temp);
+                return (false, status, "The video file of " + written + " bytes is not whole: " + fault);
             }
             File.Move(temp, TargetPath, overwrite: true);
             return (true, status, "");
@@ -100,6 +118,10 @@ public sealed class FileDownload : IPendingOperation, IDisposable
             return (false, status, "Cannot download: " + e.Message);
         }
     }
+
+    /// <summary>The temporary file beside <paramref name="target"/> that this process downloads into.</summary>
+    public static string TempPathFor(string target) =>
+        Path.Combine(Path.GetDirectoryName(target)!, "." + Path.GetFileName(target) + "." + Environment.ProcessId + ".tmp");
 
     private static void TryDelete(string path)
     {

@@ -76,7 +76,10 @@ public sealed class PX_SpotlightAd : Component
     {
         var data = _CampaignData;
         if (data is null) return;
-        if (CampaignFiles.IsWebAddress(data.DownloadURL)) SharedUtils.UrlOpener.Open(data.DownloadURL!);
+        if (CampaignFiles.IsWebAddress(data.DownloadURL))
+        {
+            if (!SharedUtils.UrlOpener.Open(data.DownloadURL!)) Menus.Native.NativeLinks.ShowNotOpened(data.DownloadURL);
+        }
         else SharedUtils.Log("Not opening the store link of " + data.ProjectName + ": not an http or https address.", SharedUtils.MessageSource.TAMBLEADS, SharedUtils.MessageTypes.Warning);
         Core?.TambleAdClicked(data.ProjectName ?? "");
     }

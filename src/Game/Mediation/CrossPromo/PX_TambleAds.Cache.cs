@@ -69,9 +69,11 @@ public sealed partial class PX_TambleAds
             }
             var folder = CampaignFiles.FolderOf(DataFolder, local.ProjectId);
             var isFile = CampaignFiles.IsLocalVideo(folder, local.VideoURL);
-            if (!(isFile && CampaignFiles.GetFileName(local.VideoURL) == CampaignFiles.GetFileName(remote.VideoURL)))
+            var sameName = isFile && CampaignFiles.GetFileName(local.VideoURL) == CampaignFiles.GetFileName(remote.VideoURL);
+            // A video an earlier download left cut short is no video, whatever its name: it is fetched again.
+            if (!sameName || DeleteIfDamaged(local.VideoURL!))
             {
-                if (isFile)
+                if (isFile && !sameName)
                 {
                     Log("Deleting old video file: " + local.VideoURL);
                     TryDeleteFile(local.VideoURL!);
@@ -115,6 +117,15 @@ public sealed partial class PX_TambleAds
         {
             Log("Error writing file: " + e.Message);
         }
+    }
+
+    /// <summary>Deletes a video on disk whose container is not whole (an earlier download cut short); true when it was damaged.</summary>
+    private static bool DeleteIfDamaged(string path)
+    {
+        if (Mp4Structure.FindFault(path) is not { } fault) return false;
+        LogWarning("Deleting damaged video file: " + path + " (" + fault + ")");
+        TryDeleteFile(path);
+        return true;
     }
 
     private static void TryDeleteFile(string path)

@@ -1,3 +1,4 @@
+using Engine;
 using System.Collections;
 
 namespace Game.Mediation.CrossPromo;
@@ -13,7 +14,9 @@ public sealed partial class PX_TambleAds
             LogError("Error while downloading video file: the file name '" + fileName + "' is not a plain name.");
             yield break;
         }
-        using var download = FileDownload.Start(Runtime, url, target, Transport);
+        // A run killed mid-download leaves its partial file beside the target.
+        StaleTempFiles.Clean(saveDir, Runtime.Log);
+        using var download = FileDownload.Start(Runtime, url, target, Transport, maxBytes: MaxVideoBytes);
         yield return download;
         if (!download.Succeeded)
         {

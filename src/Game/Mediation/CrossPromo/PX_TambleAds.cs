@@ -50,6 +50,9 @@ public sealed partial class PX_TambleAds : Component
     /// <summary>Where downloads go; tests and hosts may replace it.</summary>
     public IHttpTransport Transport { get; set; } = HttpClientTransport.Shared;
 
+    /// <summary>The largest campaign video downloaded; a larger one is refused, or stopped and deleted where it runs past.</summary>
+    public long MaxVideoBytes { get; set; } = FileDownload.DefaultMaxBytes;
+
     /// <summary>Starts with the server's campaign list: loads and merges the cache, then prepares the first campaign.</summary>
     public void Initialize(List<CampaignData>? remoteData)
     {
@@ -124,7 +127,7 @@ public sealed partial class PX_TambleAds : Component
         var campaign = campaigns[spotlightIndex];
         var folder = CampaignFiles.FolderOf(DataFolder, campaign.ProjectId);
         var target = CampaignFiles.PathInside(folder, fileName)!;
-        if (File.Exists(target))
+        if (File.Exists(target) && !DeleteIfDamaged(target))
         {
             isSpotlightRequestInQueue = false;
             isSpotlightAdAvailable = true;

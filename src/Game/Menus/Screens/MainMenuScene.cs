@@ -89,6 +89,7 @@ public static class MainMenuScene
 
         ui.ExitScreen = ExitScreen(canvas, menu);
         controllerObject.SetActive(true);
+        SaveWarning.ShowIfSavingFails();
     }
 
     private static GameObject Small(Transform canvas, string name, string label, Vector2 anchor, Vector2 position, Vector2 size, Action onClick,

@@ -22,12 +22,16 @@ public static class NotificationSystem
     public static Canvas? Canvas => _canvas.IsAlive() && _canvas.GameObject.Runtime == Runtime.CurrentOrNull ? _canvas : null;
 
     /// <summary>Shows <paramref name="message"/> as a toast of <paramref name="type"/> at <paramref name="position"/>, replacing any toast on screen.</summary>
-    public static void ShowToast(string message, NotificationType type, NotificationPosition position)
+    public static void ShowToast(string message, NotificationType type, NotificationPosition position) =>
+        ShowToast(message, type, position, null);
+
+    /// <summary>As <see cref="ShowToast(string, NotificationType, NotificationPosition)"/>, staying <paramref name="seconds"/> of real time (none: the toast's own time).</summary>
+    public static void ShowToast(string message, NotificationType type, NotificationPosition position, float? seconds)
     {
         var toast = Orl_NotificationToast.Instance;
         if (GameStatics.Belongs(toast))
         {
-            toast.ShowToast(message, type, position);
+            toast.ShowToast(message, type, position, seconds);
             return;
         }
         var runtime = Runtime.CurrentOrNull;
@@ -46,7 +50,7 @@ public static class NotificationSystem
             return;
         }
         created.Init();
-        created.ShowToast(message, type, position);
+        created.ShowToast(message, type, position, seconds);
         SharedUtils.Log("Notification Toast Loaded", SharedUtils.MessageSource.ORL, SharedUtils.MessageTypes.Info);
     }
 

@@ -39,6 +39,10 @@ public sealed class Orl_NotificationToast : SingletonPersistent<Orl_Notification
     private UiRect? _rect;
     private Animator? _animator;
     private Routine? _hide;
+    private float _fontSize;
+
+    /// <summary>Smallest font a long unbroken word (a web address) is shrunk to so that it stays inside the strip.</summary>
+    public const float MinFontSize = 12f;
 
     /// <summary>The background image (after <see cref="Init"/>).</summary>
     public UiImage? Background => _background;
@@ -62,10 +66,14 @@ public sealed class Orl_NotificationToast : SingletonPersistent<Orl_Notification
         _text = GetComponentInChildren<UiText>(includeInactive: true);
         _rect = GetComponent<UiRect>();
         _animator = GetComponent<Animator>();
+        _fontSize = _text?.FontSize ?? 0f;
     }
 
     /// <summary>Shows <paramref name="message"/>; a toast already on screen is replaced and its timer restarts.</summary>
-    public void ShowToast(string message, NotificationType type, NotificationPosition position)
+    public void ShowToast(string message, NotificationType type, NotificationPosition position) => ShowToast(message, type, position, null);
+
+    /// <summary>As <see cref="ShowToast(string, NotificationType, NotificationPosition)"/>, staying <paramref name="seconds"/> (none: <see cref="displayTime"/>).</summary>
+    public void ShowToast(string message, NotificationType type, NotificationPosition position, float? seconds)
     {
         if (_rect is null) Init();
         StopRoutine(_hide);
@@ -90,15 +98,33 @@ public sealed class Orl_NotificationToast : SingletonPersistent<Orl_Notification
                 _rect.AnchoredPosition = new Vector2(0f, -topMargin);
             }
         }
-        if (_text is not null) _text.Text = message ?? "";
+        if (_text is not null)
+        {
+            _text.Text = message ?? "";
+            _text.FontSize = FittingFontSize(_text);
+        }
         GameObject.SetActive(true);
         _animator?.SetTrigger(ShowTrigger);
-        _hide = StartRoutine(HideLater());
+        _hide = StartRoutine(HideLater(seconds ?? displayTime));
     }
 
-    private IEnumerator HideLater()
+    // Lines wrap at spaces only, so a word wider than the label (a web address) would run out of the strip; such a
+    // toast gets a font small enough for its widest word instead.
+    private float FittingFontSize(UiText text)
     {
-        yield return new WaitRealSeconds(displayTime);
+        var width = text.GetComponent<UiRect>()?.SizeDelta.X ?? 0f;
+        if (width <= 0f || _fontSize <= 0f) return _fontSize;
+        var measurer = Runtime.Ui.TextMeasurer;
+        var widest = 0f;
+        foreach (var line in text.Text.AsSpan().EnumerateLines())
+            foreach (var range in line.Split(' '))
+                widest = Math.Max(widest, measurer.Measure(line[range], _fontSize));
+        return widest <= width ? _fontSize : Math.Max(_fontSize * width / widest, MinFontSize);
+    }
+
+    private IEnumerator HideLater(float seconds)
+    {
+        yield return new WaitRealSeconds(seconds);
         _animator?.SetTrigger(HideTrigger);
         _hide = null;
     }

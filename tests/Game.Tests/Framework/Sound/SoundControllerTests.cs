@@ -125,12 +125,39 @@ public sealed class SoundControllerTests
         Assert.All(volumes, v => Assert.InRange(v, sfx.GamePlayVolume, 1f));
         Assert.Equal(volumes.OrderByDescending(v => v), volumes);
 
-        for (var i = 0; i < 45; i++) t.Runtime.Step(1f / 60f);
+        for (var i = 0; i < 110; i++) t.Runtime.Step(1f / 60f);
 
         Assert.Equal("GamePlayMusic", sfx.BGAudioSource.Clip!.Name);
         Assert.True(sfx.BGAudioSource.IsPlaying);
         Assert.Equal(sfx.GamePlayVolume, sfx.BGAudioSource.Volume);
         Assert.Equal(["MenusMusic", "GamePlayMusic"], Played(t));
+    }
+
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void Each_half_of_a_cross_fade_lasts_about_twice_the_fade_duration_of_real_time_at_any_frame_rate(int hertz)
+    {
+        using var t = new GameTestRuntime();
+        var host = new Engine.Hosting.HeadlessHost(t.Runtime, 1f / hertz);
+        var sfx = NewController();
+        sfx.PlayMusicLoop(SoundType.MenusMusic);
+        host.Run(3);
+        var clock = t.Runtime.Clock;
+
+        var start = clock.UnscaledTime;
+        sfx.CrossFadeMusicLoop(SoundType.GamePlayMusic);
+        Assert.True(host.RunUntil(() => sfx.BGAudioSource!.Clip == sfx.GamePlayMusic, 10 * hertz));
+        var switched = clock.UnscaledTime;
+        Assert.True(host.RunUntil(() => !sfx.IsFading, 10 * hertz));
+        var ended = clock.UnscaledTime;
+
+        // Every step waits two of its frames, so a half may run on by up to one step.
+        var frame = 1.0 / hertz;
+        Assert.InRange(switched - start, 1.0 - frame, 1.0 + 2 * frame + 1e-4);
+        Assert.InRange(ended - switched, 1.0 - frame, 1.0 + 2 * frame + 1e-4);
+        Assert.Equal(sfx.GamePlayVolume, sfx.BGAudioSource!.Volume);
     }
 
     [Fact]
@@ -143,7 +170,7 @@ public sealed class SoundControllerTests
         sfx.CrossFadeMusicLoop(SoundType.GamePlayMusic);
         t.Runtime.Step(0.2f);
         sfx.CrossFadeMusicLoop(SoundType.MenusMusic);
-        for (var i = 0; i < 90; i++) t.Runtime.Step(1f / 60f);
+        for (var i = 0; i < 150; i++) t.Runtime.Step(1f / 60f);
 
         Assert.Equal(["MenusMusic", "MenusMusic"], Played(t));
         Assert.Equal(sfx.GamePlayVolume, sfx.BGAudioSource!.Volume);

@@ -1,3 +1,4 @@
+using Tests.Shared;
 using Engine;
 using Game.Config;
 using Game.Mediation.Core;
@@ -11,7 +12,12 @@ public sealed class SpotlightViewTests
     private sealed class RecordingOpener : IUrlOpener
     {
         public List<string> Opened { get; } = [];
-        public void Open(string url) => Opened.Add(url);
+
+        public bool Open(string url)
+        {
+            Opened.Add(url);
+            return true;
+        }
     }
 
     private static List<CampaignData> OnDisk(SpotlightRig rig, params (int Id, string Name, string Store)[] campaigns)
@@ -20,7 +26,7 @@ public sealed class SpotlightViewTests
         foreach (var (id, name, store) in campaigns)
         {
             Directory.CreateDirectory(rig.Folder(id));
-            File.WriteAllBytes(Path.Combine(rig.Folder(id), "clip" + id + ".mp4"), [0, 0, 0, 8, 0x66, 0x72, 0x65, 0x65]);
+            File.WriteAllBytes(Path.Combine(rig.Folder(id), "clip" + id + ".mp4"), Mp4Sample.Build(64, seed: id));
             list.Add(new CampaignData { ProjectId = id, ProjectName = name, DownloadURL = store, VideoURL = "http://127.0.0.1:9/videos/clip" + id + ".mp4" });
         }
         return list;

@@ -145,15 +145,10 @@ public sealed class WebRequest : IPendingOperation, IDisposable
 
     private static async Task<(string Body, bool TooLarge)> ReadBodyAsync(HttpContent content, CancellationToken token)
     {
+        if (BodyLimit.AnnouncesMoreThan(content, MaxBodyBytes)) return ("", true);
         await using var stream = await content.ReadAsStreamAsync(token).ConfigureAwait(false);
         using var buffer = new MemoryStream();
-        var chunk = new byte[16 * 1024];
-        int read;
-        while ((read = await stream.ReadAsync(chunk, token).ConfigureAwait(false)) > 0)
-        {
-            if (buffer.Length + read > MaxBodyBytes) return ("", true);
-            buffer.Write(chunk, 0, read);
-        }
+        if (!await BodyLimit.CopyAsync(stream, buffer, MaxBodyBytes, token).ConfigureAwait(false)) return ("", true);
         var encoding = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
         return (encoding.GetString(buffer.GetBuffer(), 0, (int)buffer.Length), false);
     }
