@@ -7,6 +7,7 @@ using Game.Framework;
 using Game.Menus.Native;
 using Game.SceneSetup;
 using Game.Tests.Support;
+using Vendors.Common.Presentation.Window;
 
 namespace Game.Tests.Layout;
 
@@ -38,7 +39,12 @@ internal sealed class ScreenRig : IDisposable
         Seconds(1);
     }
 
+    private UiPresenter? _presenter;
+
     public GameTestRuntime Game { get; }
+
+    /// <summary>The window's presenter of the stand-ins' ads and forms, drawing into this runtime's UI.</summary>
+    public UiPresenter Presenter => _presenter ??= new UiPresenter(Runtime);
     public Runtime Runtime => Game.Runtime;
     public HeadlessHost Host { get; }
 

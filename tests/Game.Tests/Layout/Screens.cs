@@ -1,10 +1,7 @@
-using System.Numerics;
 using Engine;
-using Engine.Input;
 using Engine.UI;
 using Game.Framework;
 using Game.Framework.Core;
-using Game.Framework.Gameplay;
 using Game.Framework.Settings;
 using Game.Mediation.Core;
 using Game.Menus.Native;
@@ -12,7 +9,6 @@ using Game.Menus.Store;
 using Game.Rating;
 using Vendors.Common;
 using Vendors.Common.Presentation;
-using Vendors.Common.Presentation.Window;
 
 namespace Game.Tests.Layout;
 
@@ -59,7 +55,7 @@ internal static class Screens
                 break;
             case "consent":
                 rig.Start("MainMenu");
-                Presenter(rig).ShowConsentForm(new ConsentFormSession("Your privacy choices",
+                rig.Presenter.ShowConsentForm(new ConsentFormSession("Your privacy choices",
                     "We and our partners use data on this device to show ads and measure them. Accept to allow it, or reject.", _ => { }));
                 break;
             case "rating":
@@ -72,7 +68,7 @@ internal static class Screens
                 break;
             case "save warning":
                 rig.Start("MainMenu");
-                Game.Menus.Toasts.SaveWarning.Show();
+                global::Game.Menus.Toasts.SaveWarning.Show();
                 rig.Seconds(0.8);
                 break;
             case "alert":
@@ -104,13 +100,13 @@ internal static class Screens
         var gc = GameManager.Instance.GC!;
         if (screen == "level brief") return;
         rig.Click(rig.Object("StartButton").GetComponent<UiButton>()!);
-        rig.Seconds(screen.Contains("tutorial", StringComparison.Ordinal) ? 2.0 : 0.5);
+        rig.Seconds(tutorial ? 2.0 : 0.5);
         switch (screen)
         {
             case "last tutorial card":
                 for (var card = 1; card < 4; card++)
                 {
-                    var next = rig.Runtime.FindObjectOfType<Game.Menus.Tutorial.GameTutorial>()!.Instructions[card - 1].Instruction!
+                    var next = rig.Runtime.FindObjectOfType<global::Game.Menus.Tutorial.GameTutorial>()!.Instructions[card - 1].Instruction!
                         .GetComponentInChildren<UiButton>()!;
                     rig.Click(next);
                     rig.Seconds(1.5);
@@ -165,24 +161,10 @@ internal static class Screens
         rig.Seconds(0.2);
     }
 
-    private static UiPresenter? _presenter;
-
-    private static UiPresenter Presenter(ScreenRig rig)
-    {
-        if (_presenter is null || !ReferenceEquals(_presenterRuntime, rig.Runtime))
-        {
-            _presenter = new UiPresenter(rig.Runtime);
-            _presenterRuntime = rig.Runtime;
-        }
-        return _presenter;
-    }
-
-    private static Runtime? _presenterRuntime;
-
     /// <summary>The banner (and the medium rectangle) where each project record puts them, drawn by the window's presenter.</summary>
     private static List<GameObject> AdViews(ScreenRig rig, bool mrec)
     {
-        var presenter = Presenter(rig);
+        var presenter = rig.Presenter;
         var areas = new List<GameObject>();
         foreach (var record in AdRecord.All())
         {
