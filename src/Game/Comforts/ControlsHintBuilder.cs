@@ -19,8 +19,11 @@ public static class ControlsHintBuilder
         ("Esc", "Pause"),
     ];
 
-    private const float Top = 204f;
-    private const float RowHeight = 26f;
+    // Under the objective strip and the lives, ending above the lower left corner, where the medium rectangle ad shows
+    // over the task outcome panels.
+    private const float Top = 182f;
+    private const float RowHeight = 20f;
+    private const float RowSize = GameUi.SmallSize - 2f;
     private static readonly Color Shade = Color.FromHex(0x0E1620, 0.82f);
 
     /// <summary>Creates the "ControlsHint" object under <paramref name="hud"/>; it opens or folds itself as it wakes.</summary>
@@ -30,16 +33,16 @@ public static class ControlsHintBuilder
         root.SetActive(false);
         root.AddComponent<UiRect>().Stretch();
 
-        var height = 52f + Rows.Length * RowHeight + 10f;
+        var height = 36f + Rows.Length * RowHeight + 6f;
         var card = Box(root.Transform, "Card", 320f, height);
         var c = card.Transform;
-        Text(c, "Title", "CONTROLS", 14f, 10f, 160f, 28f, GameUi.BodySize - 2f, GameUi.Accent, TextAlign.Left);
-        Text(c, "Close", "F1 hides", 176f, 12f, 130f, 24f, GameUi.SmallSize - 2f, GameUi.TextDim, TextAlign.Right);
+        Text(c, "Title", "CONTROLS", 14f, 6f, 160f, 26f, GameUi.BodySize - 4f, GameUi.Accent, TextAlign.Left);
+        Text(c, "Close", "F1 hides", 176f, 8f, 130f, 22f, GameUi.SmallSize - 2f, GameUi.TextDim, TextAlign.Right);
         for (var i = 0; i < Rows.Length; i++)
         {
-            var y = 48f + i * RowHeight;
-            Text(c, "Keys" + i, Rows[i].Keys, 14f, y, 136f, RowHeight, GameUi.SmallSize, GameUi.Accent, TextAlign.Left);
-            Text(c, "Action" + i, Rows[i].Action, 150f, y, 160f, RowHeight, GameUi.SmallSize, GameUi.Text, TextAlign.Left);
+            var y = 34f + i * RowHeight;
+            Text(c, "Keys" + i, Rows[i].Keys, 14f, y, 136f, RowHeight, RowSize, GameUi.Accent, TextAlign.Left);
+            Text(c, "Action" + i, Rows[i].Action, 150f, y, 160f, RowHeight, RowSize, GameUi.Text, TextAlign.Left);
         }
 
         var tab = Box(root.Transform, "Tab", 150f, 34f);

@@ -76,6 +76,7 @@ public static class RateDialogTemplate
         dialog.ratingSlider = slider;
         dialog.submitratingButton = GameUi.Button(t, "SubmitRating", "Submit", GameUi.BottomCentre, new Vector2(0f, 60f), new Vector2(240f, 64f));
         dialog.closeRateButton = GameUi.Button(t, "CloseRate", "X", new Vector2(1f, 1f), new Vector2(-36f, -36f), new Vector2(52f, 52f), style: GameUi.ButtonStyle.Secondary);
+        GameUi.Keys(panel, dialog.closeRateButton, dialog.submitratingButton);
         dialog.ratingPanel = panel;
     }
 
@@ -102,6 +103,7 @@ public static class RateDialogTemplate
         dialog.submitFeedbackButton = GameUi.Button(t, "SubmitFeedback", "Send", GameUi.BottomCentre, new Vector2(110f, 60f), new Vector2(200f, 64f));
         dialog.skipFeedbackButton = GameUi.Button(t, "SkipFeedback", "Skip", GameUi.BottomCentre, new Vector2(-110f, 60f), new Vector2(200f, 64f), style: GameUi.ButtonStyle.Secondary);
         dialog.closeFeedbackButton = GameUi.Button(t, "CloseFeedback", "X", new Vector2(1f, 1f), new Vector2(-36f, -36f), new Vector2(52f, 52f), style: GameUi.ButtonStyle.Secondary);
+        GameUi.Keys(panel, dialog.closeFeedbackButton, dialog.submitFeedbackButton);
         dialog.feedbackPanel = panel;
     }
 

@@ -78,7 +78,8 @@ public sealed class DaySummaryTests : IDisposable
     // Drives the van into a pedestrian standing a few metres ahead of it.
     private void HitAPedestrian()
     {
-        Gc.PlayerObject!.Transform.Position = _rig.Car.Transform.Find("CarTrigger")!.GameObject.GetComponent<Engine.Physics.BoxCollider>()!.Bounds.Center with { Y = 0.05f };
+        // Where getting out puts the player: inside the car zone, whatever its shape.
+        Gc.PlayerObject!.Transform.Position = Gc.PlrEnterExitPos!.Position with { Y = 0.05f };
         _rig.Frames(3);
         _rig.Tap("Car");
         var forward = _rig.Car.Transform.Forward with { Y = 0f };

@@ -17,7 +17,8 @@ public static class SettingsPanelBuilder
         var root = new GameObject("GameSettings");
         // Built while inactive, so the service wakes with its panel and widgets already in place.
         root.SetActive(false);
-        var canvas = GameUi.Canvas("SettingsCanvas", GameUi.PanelLayer, root.Transform);
+        // Above the other panels: it opens over the pause screen, whose canvas is made later.
+        var canvas = GameUi.Canvas("SettingsCanvas", GameUi.PanelLayer + 10, root.Transform);
         var panelRoot = new GameObject("SettingsPanel", canvas.Transform);
         panelRoot.AddComponent<UiRect>().Stretch();
         GameUi.Veil(panelRoot.Transform, 0.65f);
@@ -51,10 +52,11 @@ public static class SettingsPanelBuilder
         settings.MouseSensitivityValue = mouseValue;
         settings.FullScreenToggle = fullScreen;
         var bottom = GameUi.BottomCentre;
-        GameUi.Button(panel, "SaveButton", "Save", bottom, new Vector2(-130f, 60f), new Vector2(220f, 64f), settings.SaveSettings,
+        var save = GameUi.Button(panel, "SaveButton", "Save", bottom, new Vector2(-130f, 60f), new Vector2(220f, 64f), settings.SaveSettings,
             GameUi.ButtonStyle.Success);
-        GameUi.Button(panel, "DiscardButton", "Discard", bottom, new Vector2(130f, 60f), new Vector2(220f, 64f), settings.DiscardSettings,
+        var discard = GameUi.Button(panel, "DiscardButton", "Discard", bottom, new Vector2(130f, 60f), new Vector2(220f, 64f), settings.DiscardSettings,
             GameUi.ButtonStyle.Danger);
+        GameUi.Keys(panelRoot, discard, save);
         root.SetActive(true);
         return settings;
     }

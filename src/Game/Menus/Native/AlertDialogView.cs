@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Engine.Input;
 using Engine.UI;
 using Game.SceneSetup;
 
@@ -90,21 +89,14 @@ public sealed class AlertDialogView : Component
         _root.SetActive(false);
     }
 
-    /// <inheritdoc />
-    protected override void Update()
+    // Esc presses the cancel button (or the only one), Enter the last one, the dialog's default.
+    private void BindKeys(IReadOnlyList<AlertButton> specs)
     {
-        if (Current is null) return;
-        var input = Runtime.Input;
-        if (input.IsKeyDown(Key.Escape)) PressCancel();
-        else if (input.IsKeyDown(Key.Enter) && _buttons.Count > 0) _buttons[^1].Click();
-    }
-
-    private void PressCancel()
-    {
-        var alert = Current!;
-        for (var i = 0; i < alert.Buttons.Count; i++)
-            if (alert.Buttons[i].IsCancel) { _buttons[i].Click(); return; }
-        if (_buttons.Count == 1) _buttons[0].Click();
+        UiButton? cancel = null;
+        for (var i = 0; i < specs.Count; i++)
+            if (specs[i].IsCancel) { cancel = _buttons[i]; break; }
+        if (cancel is null && _buttons.Count == 1) cancel = _buttons[0];
+        GameUi.Keys(_root, cancel, _buttons.Count > 0 ? _buttons[^1] : null);
     }
 
     private void Present(NativeAlert alert)
@@ -130,6 +122,7 @@ public sealed class AlertDialogView : Component
             button.OnClick.Add(() => Answer(captured));
             _buttons.Add(button);
         }
+        BindKeys(list);
         _root.SetActive(true);
         // Keep the modal in front of whatever the scene put on screen since.
         Transform.SetAsLastSibling();

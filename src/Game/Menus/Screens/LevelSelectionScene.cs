@@ -35,7 +35,7 @@ public static class LevelSelectionScene
         var canvas = GameUi.Canvas("LevelSelectionCanvas").Transform;
         MenuParts.Backdrop(canvas);
         MenuParts.TitleBar(canvas, "Select a Working Day");
-        MenuParts.BackButton(canvas, selection.BackButton);
+        var back = MenuParts.BackButton(canvas, selection.BackButton);
         MenuParts.BalanceChip(canvas, "CoinBalance", CurrencyTypes.Coins, new Vector2(-110f, -48f));
 
         var panel = GameUi.Rect(canvas, "LevelsPanel", GameUi.Centre, new Vector2(0f, 70f), new Vector2(900f, 320f));
@@ -54,8 +54,9 @@ public static class LevelSelectionScene
         selection.InfoText = GameUi.Label(info.Transform, "InfoText", "", GameUi.Centre, new Vector2(40f, 0f), new Vector2(740f, 100f),
             GameUi.BodySize, TextAlign.Left);
 
-        GameUi.Button(canvas, "NextButton", "Next >", new Vector2(1f, 0f), new Vector2(-150f, 62f), new Vector2(240f, 74f), selection.NextButton,
+        var next = GameUi.Button(canvas, "NextButton", "Next >", new Vector2(1f, 0f), new Vector2(-150f, 62f), new Vector2(240f, 74f), selection.NextButton,
             GameUi.ButtonStyle.Primary, GameUi.ButtonSize + 2f);
+        GameUi.Keys(canvas.GameObject, back, next);
         controllerObject.SetActive(true);
     }
 

@@ -48,7 +48,7 @@ public static class PlayerSelectionScene
 
         var canvas = GameUi.Canvas("PlayerSelectionCanvas").Transform;
         MenuParts.TitleBar(canvas, "Choose Your Electrician");
-        MenuParts.BackButton(canvas, selection.BackButton);
+        var back = MenuParts.BackButton(canvas, selection.BackButton);
         var ui = selection.SelectionUI;
         ui.CoinsAmount = MenuParts.BalanceChip(canvas, "CoinBalance", CurrencyTypes.Coins, new Vector2(-110f, -48f), live: false);
 
@@ -57,7 +57,7 @@ public static class PlayerSelectionScene
             selection.SelectPrevious, GameUi.ButtonStyle.Secondary, GameUi.TitleSize);
         ui.NextPlayer = GameUi.Button(canvas, "NextPlayer", ">", left, new Vector2(640f, 10f), new Vector2(84f, 110f),
             selection.SelectNext, GameUi.ButtonStyle.Secondary, GameUi.TitleSize);
-        var plate = GameUi.Panel(canvas, "NamePlate", new Vector2(0f, 0f), new Vector2(365f, 90f), new Vector2(420f, 70f));
+        var plate = GameUi.Panel(canvas, "NamePlate", new Vector2(0f, 0f), new Vector2(365f, 120f), new Vector2(420f, 70f));
         ui.PlayerName = GameUi.Label(plate.Transform, "PlayerName", "", GameUi.Centre, Vector2.Zero, new Vector2(400f, 60f), GameUi.HeadingSize,
             color: GameUi.Accent);
 
@@ -86,6 +86,7 @@ public static class PlayerSelectionScene
 
         ui.PlayLevel = GameUi.Button(canvas, "PlayLevel", "Start Day >", new Vector2(1f, 0f), new Vector2(-170f, 62f), new Vector2(280f, 76f),
             selection.NextButton, GameUi.ButtonStyle.Primary, GameUi.ButtonSize + 2f);
+        GameUi.Keys(canvas.GameObject, back, ui.PlayLevel);
         controllerObject.SetActive(true);
     }
 

@@ -52,8 +52,9 @@ public static class StoreBuilder
         store.VirtualItems = StoreCatalog.Items();
         store.VirtualButtonContainer = container.Transform;
         store.VirtualButtonPrefab = new Template("StoreItemButton", BuildCard);
-        GameUi.Button(window, "CloseButton", "X", new Vector2(1f, 1f), new Vector2(-50f, -48f), new Vector2(60f, 60f), store.CloseStore,
+        var close = GameUi.Button(window, "CloseButton", "X", new Vector2(1f, 1f), new Vector2(-50f, -48f), new Vector2(60f, 60f), store.CloseStore,
             GameUi.ButtonStyle.Danger, GameUi.HeadingSize);
+        GameUi.Keys(panelRoot, close, null);
         root.SetActive(true);
         return store;
     }

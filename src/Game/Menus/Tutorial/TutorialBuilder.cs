@@ -68,8 +68,9 @@ public static class TutorialBuilder
             GameUi.SmallSize, TextAlign.Right, GameUi.TextDim);
         GameUi.Label(box.Transform, "Text", card.Text, GameUi.Centre, new Vector2(0f, 4f), new Vector2(CardSize.X - 40f, 80f), GameUi.SmallSize + 2f,
             TextAlign.Left);
-        GameUi.Button(box.Transform, "NextButton", step == count ? LastLabel : NextLabel, GameUi.BottomCentre, new Vector2(0f, 36f),
+        var next = GameUi.Button(box.Transform, "NextButton", step == count ? LastLabel : NextLabel, GameUi.BottomCentre, new Vector2(0f, 36f),
             new Vector2(200f, 50f), null, GameUi.ButtonStyle.Primary, GameUi.BodySize);
+        GameUi.Keys(box, next, next);
         return box;
     }
 }

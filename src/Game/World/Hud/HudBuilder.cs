@@ -22,9 +22,9 @@ internal static class HudBuilder
         var crosshair = GameUi.Picture(t, "Crossair", HudIcons.Crosshair, GameUi.Centre, Vector2.Zero, new Vector2(26f, 26f));
 
         // Lives: a heart and a bar in three parts, under the objective strip.
-        var health = GameUi.Panel(t, "HealthBar", new Vector2(0f, 1f), new Vector2(190f, -164f), new Vector2(340f, 52f), Shade);
-        GameUi.Picture(health.Transform, "Heart", HudIcons.Heart, new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(34f, 34f));
-        var track = HudRect(health.Transform, "Track", new Vector2(0f, 0.5f), new Vector2(185f, 0f), new Vector2(270f, 22f));
+        var health = GameUi.Panel(t, "HealthBar", new Vector2(0f, 1f), new Vector2(190f, -158f), new Vector2(340f, 40f), Shade);
+        GameUi.Picture(health.Transform, "Heart", HudIcons.Heart, new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(30f, 30f));
+        var track = HudRect(health.Transform, "Track", new Vector2(0f, 0.5f), new Vector2(185f, 0f), new Vector2(270f, 20f));
         track.AddComponent<UiImage>().Color = Color.FromHex(0x2A1416);
         var fillRect = HudRect(track.Transform, "Fill", Vector2.Zero, Vector2.Zero, Vector2.Zero);
         fillRect.GetComponent<UiRect>()!.Stretch(2f);
@@ -33,7 +33,7 @@ internal static class HudBuilder
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 1f;
         for (var i = 1; i <= 2; i++)
-            HudRect(track.Transform, "Divider", new Vector2(i / 3f, 0.5f), Vector2.Zero, new Vector2(4f, 22f)).AddComponent<UiImage>().Color = Color.FromHex(0x0E1620);
+            HudRect(track.Transform, "Divider", new Vector2(i / 3f, 0.5f), Vector2.Zero, new Vector2(4f, 20f)).AddComponent<UiImage>().Color = Color.FromHex(0x0E1620);
 
         // Coins: icon and balance, left of the pause button.
         var coins = GameUi.Panel(t, "CoinPanel", new Vector2(1f, 1f), new Vector2(-210f, -48f), new Vector2(180f, 66f), Shade);
@@ -53,8 +53,10 @@ internal static class HudBuilder
         GameUi.Label(loader.Transform, "Text", "Loading Ad...", GameUi.Centre, Vector2.Zero, new Vector2(380f, 60f), GameUi.HeadingSize);
         loader.SetActive(false);
 
-        GameUi.Label(t, "LookHint", "Click to look around   ·   Tab frees the mouse", GameUi.BottomCentre, new Vector2(0f, 28f),
-            new Vector2(620f, 30f), GameUi.SmallSize, color: GameUi.TextDim);
+        // Bottom right, under the car button: the bottom edge's middle is left free for a banner.
+        var lookHint = GameUi.Label(t, "LookHint", "Click to look around\nTab frees the mouse", new Vector2(1f, 0f), new Vector2(-180f, 150f),
+            new Vector2(300f, 54f), GameUi.SmallSize, TextAlign.Right, GameUi.TextDim);
+        lookHint.Backing = HudKit.TextBacking;
 
         Comforts.ControlsHintBuilder.Build(t);
 

@@ -29,7 +29,7 @@ public static class GamePlayHud
         // A compass under the timer: it stays clear of the HUD's cards and buttons wherever the target lies.
         gc.HudNavSysRef = WaypointOverlay.Create(t, GameUi.Accent);
         gc.HudNavSysRef.Compass = true;
-        gc.HudNavSysRef.CompassOffset = new Vector2(0f, -200f);
+        gc.HudNavSysRef.CompassOffset = new Vector2(0f, -130f);
         JobPanels.Build(gc, t);
         hud.AddComponent<HudControls>().Controller = gc;
 
@@ -49,21 +49,23 @@ public static class GamePlayHud
     private static void BuildTopBar(Orl_GameController gc, Transform parent)
     {
         var topLeft = new Vector2(0f, 1f);
+        // The top edge's middle is left free for a banner: the strip ends left of it, the timer sits under the coins.
         // The level's objective, and under it the next step in words (filled by the guidance).
-        var objective = GameUi.Panel(parent, "ObjectiveDisplay", topLeft, new Vector2(270f, -74f), new Vector2(500f, 124f),
+        var objective = GameUi.Panel(parent, "ObjectiveDisplay", topLeft, new Vector2(190f, -73f), new Vector2(340f, 122f),
             Color.FromHex(0x0E1620, 0.8f));
-        GameUi.Label(objective.Transform, "Heading", "OBJECTIVE", new Vector2(0f, 1f), new Vector2(90f, -18f), new Vector2(160f, 26f),
+        GameUi.Label(objective.Transform, "Heading", "OBJECTIVE", new Vector2(0f, 1f), new Vector2(90f, -15f), new Vector2(160f, 22f),
             GameUi.SmallSize, TextAlign.Left, GameUi.Accent);
-        gc.Interface.ObjectiveText = GameUi.Label(objective.Transform, "ObjectiveText", "", GameUi.TopCentre, new Vector2(0f, -60f),
-            new Vector2(470f, 52f), 20f, TextAlign.Left);
-        GameUi.Label(objective.Transform, "StepText", "", GameUi.BottomCentre, new Vector2(0f, 19f), new Vector2(470f, 30f), 22f,
-            TextAlign.Left, GameUi.Accent);
+        gc.Interface.ObjectiveText = GameUi.Label(objective.Transform, "ObjectiveText", "", GameUi.TopCentre, new Vector2(0f, -48f),
+            new Vector2(310f, 41f), 17f, TextAlign.Left);
+        gc.Interface.ObjectiveText.VerticalAlign = TextVerticalAlign.Top;
+        GameUi.Label(objective.Transform, "StepText", "", GameUi.BottomCentre, new Vector2(0f, 26f), new Vector2(310f, 48f), 20f,
+            TextAlign.Left, GameUi.Accent).VerticalAlign = TextVerticalAlign.Top;
 
-        var timer = GameUi.Panel(parent, "GameTimer", GameUi.TopCentre, new Vector2(0f, -48f), new Vector2(210f, 72f),
+        var timer = GameUi.Panel(parent, "GameTimer", new Vector2(1f, 1f), new Vector2(-165f, -126f), new Vector2(210f, 66f),
             Color.FromHex(0x0E1620, 0.85f));
         GameUi.Picture(timer.Transform, "Icon", HudPictures.ClockIcon, new Vector2(0f, 0.5f), new Vector2(38f, 0f), new Vector2(44f, 44f));
         gc.Interface.TimerText = GameUi.Label(timer.Transform, "TimerText", "00:00", GameUi.Centre, new Vector2(22f, 0f),
-            new Vector2(150f, 60f), 44f);
+            new Vector2(150f, 56f), 40f);
         gc.Interface.GameTimer = timer;
         timer.SetActive(false);
 
@@ -78,13 +80,15 @@ public static class GamePlayHud
         hint.SetActive(false);
         gc.InteractionMsgObj = hint;
 
-        var fuse = GameUi.Panel(parent, "FuseBoxWarningMsgObj", GameUi.Centre, new Vector2(0f, 150f), new Vector2(820f, 150f),
+        // Between the timer and the crosshair, right of the controls card; three lines of text above its button.
+        var fuse = GameUi.Panel(parent, "FuseBoxWarningMsgObj", GameUi.Centre, new Vector2(60f, 95f), new Vector2(660f, 160f),
             Color.FromHex(0x7A1E1B, 0.95f));
-        GameUi.Picture(fuse.Transform, "Icon", HudPictures.ShockIcon, new Vector2(0f, 0.5f), new Vector2(70f, 8f), new Vector2(90f, 90f));
-        gc.FuseBoxWarningText = GameUi.Label(fuse.Transform, "FuseBoxWarningText", "", GameUi.Centre, new Vector2(50f, 14f),
-            new Vector2(640f, 100f), GameUi.BodySize);
-        GameUi.Button(fuse.Transform, "CloseButton", "OK", GameUi.BottomCentre, new Vector2(50f, 30f), new Vector2(140f, 44f),
+        GameUi.Picture(fuse.Transform, "Icon", HudPictures.ShockIcon, new Vector2(0f, 0.5f), new Vector2(60f, 8f), new Vector2(80f, 80f));
+        gc.FuseBoxWarningText = GameUi.Label(fuse.Transform, "FuseBoxWarningText", "", GameUi.Centre, new Vector2(50f, 18f),
+            new Vector2(520f, 100f), GameUi.BodySize);
+        var fuseOk = GameUi.Button(fuse.Transform, "CloseButton", "OK", GameUi.BottomCentre, new Vector2(50f, 26f), new Vector2(140f, 40f),
             () => fuse.SetActive(false), GameUi.ButtonStyle.Primary, 24f);
+        GameUi.Keys(fuse, fuseOk, fuseOk);
         fuse.SetActive(false);
         gc.FuseBoxWarningMsgObj = fuse;
 
@@ -93,8 +97,9 @@ public static class GamePlayHud
         car.GameObject.SetActive(false);
         gc.PlrEnterExitBtn = car.GameObject;
 
-        var (back, _) = HudKit.Hint(parent, "ReachBackShopMsg", "All jobs done! Drive back to your shop.", GameUi.TopCentre,
-            new Vector2(0f, -130f), new Vector2(560f, 52f), 24f, GameUi.Accent);
+        // Low in the middle, above the bottom banner's strip: the compass and the fuse warning keep the upper middle.
+        var (back, _) = HudKit.Hint(parent, "ReachBackShopMsg", "All jobs done! Drive back to your shop.", GameUi.BottomCentre,
+            new Vector2(0f, 110f), new Vector2(460f, 52f), 22f, GameUi.Accent);
         back.SetActive(false);
         gc.ReachBackShopMsg = back;
     }

@@ -18,7 +18,8 @@ public sealed class HudControls : Engine.Component
         if (gc is null || gc.StartLoadNextScene) return;
         var controls = Runtime.Controls;
         var ui = gc.Interface;
-        if (controls.GetButtonDown("Pause"))
+        // Esc that a panel's keys already answered (closing it, resuming) does not pause again.
+        if (controls.GetButtonDown("Pause") && !Runtime.Ui.DialogKeyTaken)
         {
             if (ui.PauseScreen is { ActiveSelf: true }) gc.ResumeGame();
             else if (CanPause(gc)) gc.PauseGame();

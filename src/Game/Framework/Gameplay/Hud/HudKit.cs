@@ -17,14 +17,18 @@ internal static class HudKit
             GameUi.HeadingSize * 0.85f, color: titleColor);
         var text = GameUi.Label(panel.Transform, "Body", body, GameUi.Centre, new Vector2(0f, 4f), new Vector2(size.X - 60f, size.Y - 150f),
             GameUi.BodySize);
-        GameUi.Button(panel.Transform, "OkButton", okLabel, GameUi.BottomCentre, new Vector2(0f, 40f), new Vector2(180f, 56f), () =>
+        var ok = GameUi.Button(panel.Transform, "OkButton", okLabel, GameUi.BottomCentre, new Vector2(0f, 40f), new Vector2(180f, 56f), () =>
         {
             panel.SetActive(false);
             onOk?.Invoke();
         }, GameUi.ButtonStyle.Primary);
+        GameUi.Keys(panel, ok, ok);
         panel.SetActive(false);
         return (panel, text);
     }
+
+    /// <summary>The plate behind a text that stands on the world with no panel of its own.</summary>
+    public static readonly Color TextBacking = Color.FromHex(0x0E1620, 0.82f);
 
     /// <summary>A dark translucent box with a text, for hints over the world.</summary>
     public static (GameObject Box, UiText Text) Hint(Transform parent, string name, string text, Vector2 anchor, Vector2 position,

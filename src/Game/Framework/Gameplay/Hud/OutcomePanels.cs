@@ -55,8 +55,9 @@ internal static class OutcomePanels
             GameUi.HeadingSize, color: GameUi.Accent);
         gc.Interface.BriefingText = GameUi.Label(box.Transform, "BriefingText", "", GameUi.Centre, new Vector2(0f, 10f),
             new Vector2(680f, 200f), GameUi.BodySize + 2f);
-        GameUi.Button(box.Transform, "StartButton", "Let's Go", GameUi.BottomCentre, new Vector2(0f, 52f), new Vector2(240f, 64f),
+        var start = GameUi.Button(box.Transform, "StartButton", "Let's Go", GameUi.BottomCentre, new Vector2(0f, 52f), new Vector2(240f, 64f),
             gc.HideLevelBrief, GameUi.ButtonStyle.Primary);
+        GameUi.Keys(root, start, start);
         return root;
     }
 
@@ -67,7 +68,8 @@ internal static class OutcomePanels
         GameUi.Label(box.Transform, "Title", "PAUSED", GameUi.TopCentre, new Vector2(0f, -54f), new Vector2(400f, 60f),
             GameUi.TitleSize * 0.8f, color: GameUi.Accent);
         var size = new Vector2(300f, 62f);
-        GameUi.Button(box.Transform, "ResumeButton", "Resume", GameUi.Centre, new Vector2(0f, 80f), size, gc.ResumeGame);
+        var resume = GameUi.Button(box.Transform, "ResumeButton", "Resume", GameUi.Centre, new Vector2(0f, 80f), size, gc.ResumeGame);
+        GameUi.Keys(root, resume, resume);
         GameUi.Button(box.Transform, "SettingsButton", "Settings", GameUi.Centre, new Vector2(0f, 0f), size, gc.OpenSettings,
             GameUi.ButtonStyle.Secondary);
         GameUi.Button(box.Transform, "RestartButton", "Restart", GameUi.Centre, new Vector2(0f, -80f), size, gc.LoadCurrentLevel,
@@ -99,13 +101,18 @@ internal static class OutcomePanels
         }
         const float width = 180f, gap = 20f;
         var total = buttons.Length * width + (buttons.Length - 1) * gap;
+        UiButton? back = null, confirm = null;
         for (var i = 0; i < buttons.Length; i++)
         {
             var (label, click, style) = buttons[i];
             var x = -total / 2f + width / 2f + i * (width + gap);
-            GameUi.Button(box.Transform, label + "Button", label, GameUi.BottomCentre, new Vector2(x, 56f), new Vector2(width, 64f),
+            var button = GameUi.Button(box.Transform, label + "Button", label, GameUi.BottomCentre, new Vector2(x, 56f), new Vector2(width, 64f),
                 click, style);
+            // Enter takes the primary action (Continue, Retry); Esc goes back to the menu.
+            if (style == GameUi.ButtonStyle.Primary) confirm = button;
+            if (label == "Menu") back = button;
         }
+        GameUi.Keys(root, back, confirm);
         return root;
     }
 

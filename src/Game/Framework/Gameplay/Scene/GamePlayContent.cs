@@ -18,7 +18,7 @@ public static class GamePlayContent
     public const string TutorialInstruction = "Follow the tutorial cards to learn the job.";
 
     /// <summary>Instruction of the day's objective, reported once by the job world when the day's houses are done.</summary>
-    public const string DayInstruction = "Answer the customers on your phone, fix every house, then return to your shop.";
+    public const string DayInstruction = "Answer your phone, fix every house, then drive back to the shop.";
 
     /// <summary>Coins of level <paramref name="level"/> (1-based) when the last objective completes with no time left.</summary>
     public static int BaseCoins(int level) => 150 + 50 * (level - 1);

@@ -52,5 +52,7 @@ public sealed class ConsentDialog : Component
             OverlayPalette.SecondaryButton, OverlayPalette.DarkText, 28, () => form.Answer(ConsentChoice.Reject));
         AcceptButton = OverlayKit.Button(panel.Transform, "AcceptButton", "Accept all", bottom, new Vector2(180, 70), new Vector2(300, 72),
             OverlayPalette.PrimaryButton, OverlayPalette.LightText, 28, () => form.Answer(ConsentChoice.Accept));
+        // Enter takes the highlighted choice; Esc declines, as closing a question does.
+        GameObject.AddComponent<UiDialogKeys>().Bind(RejectButton, AcceptButton);
     }
 }

@@ -85,6 +85,8 @@ public sealed class FullScreenAdOverlay : Component
             OverlayPalette.LightText, TextAlign.Right);
         CloseButton = OverlayKit.Button(t, "CloseButton", "Close", new Vector2(1f, 1f), new Vector2(-95, -40), new Vector2(150, 52),
             OverlayPalette.SecondaryButton, OverlayPalette.DarkText, 26, session.Close);
+        // Esc closes the ad once its close button works; until then the keys stay with the ad, not the game below.
+        GameObject.AddComponent<UiDialogKeys>().Bind(CloseButton, null);
 
         var card = OverlayKit.Rect(t, "Card", new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(860, 460));
         OverlayKit.Paint(card, accent, catchesPointer: false);

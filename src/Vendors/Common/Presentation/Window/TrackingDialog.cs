@@ -54,5 +54,6 @@ public sealed class TrackingDialog : Component
         OverlayKit.Paint(OverlayKit.Rect(panel.Transform, "Divider2", bottom, new Vector2(0, 63), new Vector2(560, 2)), OverlayPalette.Divider, catchesPointer: false);
         AllowButton = OverlayKit.Button(panel.Transform, "AllowButton", "Allow", bottom, new Vector2(0, 32), new Vector2(556, 60),
             OverlayPalette.SystemFill, OverlayPalette.SystemBlue, 26, () => prompt.Answer(TrackingChoice.Allow));
+        GameObject.AddComponent<UiDialogKeys>().Bind(AskNotToTrackButton, AllowButton);
     }
 }
