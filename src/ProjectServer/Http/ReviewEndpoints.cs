@@ -36,9 +36,15 @@ internal static class ReviewEndpoints
                 return ErrorResults.BadRequest($"userid must be at most {MaxUserIdLength} printable characters.");
             }
 
-            if (!IsUrlEncodedForm(request.ContentType))
+            if (!MediaTypeHeaderValue.TryParse(request.ContentType, out var media) || !IsUrlEncodedForm(media))
             {
                 return ErrorResults.BadRequest("The body must be a URL-encoded form with the fields rating and review.");
+            }
+
+            // The form reader would otherwise look the charset up itself and fail on ones this runtime refuses.
+            if (!IsUtf8(media))
+            {
+                return ErrorResults.Error(StatusCodes.Status415UnsupportedMediaType, "The form must be UTF-8 (charset=utf-8 or none).");
             }
 
             IFormCollection form;
@@ -83,7 +89,18 @@ internal static class ReviewEndpoints
         return routes;
     }
 
-    private static bool IsUrlEncodedForm(string? contentType) =>
-        MediaTypeHeaderValue.TryParse(contentType, out var media)
-        && media.MediaType.Equals("application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase);
+    private static bool IsUrlEncodedForm(MediaTypeHeaderValue media) =>
+        media.MediaType.Equals("application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase);
+
+    private static bool IsUtf8(MediaTypeHeaderValue media)
+    {
+        var charset = media.Parameters.FirstOrDefault(p => p.Name.Equals("charset", StringComparison.OrdinalIgnoreCase));
+        if (charset is null)
+        {
+            return true;
+        }
+
+        var name = HeaderUtilities.RemoveQuotes(charset.Value);
+        return name.Equals("utf-8", StringComparison.OrdinalIgnoreCase) || name.Equals("utf8", StringComparison.OrdinalIgnoreCase);
+    }
 }
