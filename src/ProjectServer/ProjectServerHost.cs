@@ -44,6 +44,7 @@ public sealed class ProjectServerHost : IAsyncDisposable
         var store = new ProjectStore(options.DatabasePath);
         store.Initialize(options.SeedSignature);
         var videos = VideoLibrary.Load(options.ResolveVideosPath());
+        var publicAddress = options.PublicAddress is null ? null : PublicAddress.Normalize(options.PublicAddress);
 
         // The empty builder reads no appsettings, environment variables or command line of the embedding program.
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
@@ -91,6 +92,7 @@ public sealed class ProjectServerHost : IAsyncDisposable
         services.AddSingleton(videos);
         services.AddSingleton(options.Clock);
         services.AddSingleton<ProjectGate>();
+        services.AddSingleton(provider => new PublicAddress(publicAddress, provider.GetRequiredService<IServer>()));
 
         var app = builder.Build();
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("ProjectServer");

@@ -23,6 +23,13 @@ public sealed class ProjectServerOptions
     /// <summary>One or more http addresses separated by ';'; each must be a loopback address, port 0 picks a free port.</summary>
     public string Urls { get; set; } = DefaultUrls;
 
+    /// <summary>
+    /// Origin (and optional base path) under which clients reach this server, such as https://cdn.example.com/game;
+    /// campaign video addresses are built on it. Null means the first address the server listens on. The request's
+    /// own Host header is never used: anyone can write one.
+    /// </summary>
+    public string? PublicAddress { get; set; }
+
     /// <summary>Lowest level written to the logs.</summary>
     public LogLevel MinimumLogLevel { get; set; } = LogLevel.Warning;
 
