@@ -1,11 +1,16 @@
+using System.Net;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http.Features;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using ProjectServer.Connections;
 using ProjectServer.Http;
 using ProjectServer.Storage;
 
@@ -20,15 +25,22 @@ public sealed class ProjectServerHost : IAsyncDisposable
     /// <summary>Largest request body accepted; a review is a few KB at most.</summary>
     public const int MaxRequestBodyBytes = 64 * 1024;
 
+    /// <summary>Longest review text in characters (UTF-16 code units), the length the game's feedback field takes.</summary>
+    public const int MaxReviewLength = 500;
+
     private readonly WebApplication _app;
     private int _disposed;
 
-    private ProjectServerHost(WebApplication app, Uri baseAddress, ProjectStore store)
+    private ProjectServerHost(WebApplication app, Uri baseAddress, ProjectStore store, long connectionLimit)
     {
         _app = app;
         BaseAddress = baseAddress;
         Store = store;
+        ConnectionLimit = connectionLimit;
     }
+
+    /// <summary>Most connections served at once: the configured maximum or less where descriptors are short.</summary>
+    public long ConnectionLimit { get; }
 
     /// <summary>Where the server listens, such as http://127.0.0.1:54321/ (the actual port when 0 was asked for).</summary>
     public Uri BaseAddress { get; }
@@ -45,6 +57,15 @@ public sealed class ProjectServerHost : IAsyncDisposable
         store.Initialize(options.SeedSignature);
         var videos = VideoLibrary.Load(options.ResolveVideosPath());
         var publicAddress = options.PublicAddress is null ? null : PublicAddress.Normalize(options.PublicAddress);
+        if (options.MaxConnections < 1 || options.KeepAliveTimeout <= TimeSpan.Zero || options.RequestHeadersTimeout <= TimeSpan.Zero)
+        {
+            throw new ArgumentException("The connection limit and the timeouts must be above zero.");
+        }
+
+        var descriptors = DescriptorLimit.Raise();
+        var connectionLimit = descriptors is { } limit
+            ? Math.Min(options.MaxConnections, DescriptorLimit.ConnectionCap(limit, DescriptorLimit.OpenNow()))
+            : options.MaxConnections;
 
         // The empty builder reads no appsettings, environment variables or command line of the embedding program.
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
@@ -62,7 +83,13 @@ public sealed class ProjectServerHost : IAsyncDisposable
 
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = MaxRequestBodyBytes;
+            kestrel.Limits.MaxConcurrentConnections = connectionLimit;
+            kestrel.Limits.MaxConcurrentUpgradedConnections = connectionLimit;
+            kestrel.Limits.KeepAliveTimeout = options.KeepAliveTimeout;
+            kestrel.Limits.RequestHeadersTimeout = options.RequestHeadersTimeout;
         });
+        builder.Services.RemoveAll<IConnectionListenerFactory>();
+        builder.Services.AddSingleton<IConnectionListenerFactory, GuardedSocketListenerFactory>();
 
         builder.Logging.ClearProviders();
         builder.Logging.SetMinimumLevel(options.MinimumLogLevel);
@@ -92,13 +119,24 @@ public sealed class ProjectServerHost : IAsyncDisposable
         services.AddSingleton(videos);
         services.AddSingleton(options.Clock);
         services.AddSingleton<ProjectGate>();
+        services.AddSingleton(new ReviewRateLimiter(options));
         services.AddSingleton(provider => new PublicAddress(publicAddress, provider.GetRequiredService<IServer>()));
 
         var app = builder.Build();
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("ProjectServer");
+        if (logger.IsEnabled(LogLevel.Information))
+        {
+            logger.LogInformation("Serving at most {Connections} connections at once ({Descriptors} descriptors)", connectionLimit, descriptors);
+        }
+
         if (videos.Count == 0)
         {
             logger.LogWarning("No campaign videos found in {Folder}", videos.Folder);
+        }
+
+        if (options.TrustedProxies.Count > 0)
+        {
+            app.UseForwardedHeaders(ForwardedFrom(options.TrustedProxies));
         }
 
         app.UseRequestLog(logger);
@@ -119,7 +157,7 @@ public sealed class ProjectServerHost : IAsyncDisposable
         }
 
         var address = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First();
-        return new ProjectServerHost(app, new Uri(address), store);
+        return new ProjectServerHost(app, new Uri(address), store, connectionLimit);
     }
 
     /// <summary>Stops listening; requests under way get until <paramref name="ct"/> is cancelled to finish.</summary>
@@ -136,6 +174,23 @@ public sealed class ProjectServerHost : IAsyncDisposable
         await _app.StopAsync(grace.Token).ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
         Store.ReleaseConnections();
+    }
+
+    /// <summary>
+    /// X-Forwarded-For is read only on connections from the trusted proxies, right to left, up to the first address
+    /// that is not one of them: that is the client as the outermost trusted proxy saw it.
+    /// </summary>
+    private static ForwardedHeadersOptions ForwardedFrom(IReadOnlyList<IPAddress> proxies)
+    {
+        var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor, ForwardLimit = null };
+        forwarded.KnownIPNetworks.Clear();
+        forwarded.KnownProxies.Clear();
+        foreach (var proxy in proxies)
+        {
+            forwarded.KnownProxies.Add(proxy);
+        }
+
+        return forwarded;
     }
 
     private sealed class EmbeddedLifetime : IHostLifetime

@@ -13,11 +13,11 @@ internal static class ReviewEndpoints
 {
     public const string Path = "/review/add";
     public const int MaxUserIdLength = 64;
-    public const int MaxReviewLength = 4096;
+    public const int MaxReviewLength = ProjectServerHost.MaxReviewLength;
 
     public static IEndpointRouteBuilder MapReviewEndpoints(this IEndpointRouteBuilder routes)
     {
-        routes.MapPost(Path, async (HttpContext context, ProjectGate gate, ProjectStore store, TimeProvider clock) =>
+        routes.MapPost(Path, async (HttpContext context, ProjectGate gate, ProjectStore store, TimeProvider clock, ReviewRateLimiter limiter) =>
         {
             var request = context.Request;
             var (query, error) = gate.Check(request);
@@ -79,6 +79,15 @@ internal static class ReviewEndpoints
             if (review.Length > MaxReviewLength)
             {
                 return ErrorResults.BadRequest($"review must be at most {MaxReviewLength} characters.");
+            }
+
+            // Counted last, so only posts that would be stored use up the client's share.
+            var address = context.Connection.RemoteIpAddress?.MapToIPv6().ToString() ?? "unknown";
+            if (!limiter.TryTake(address, userId, out var retryAfter))
+            {
+                var seconds = (int)Math.Ceiling(retryAfter.TotalSeconds);
+                context.Response.Headers.RetryAfter = seconds.ToString(CultureInfo.InvariantCulture);
+                return ErrorResults.Error(StatusCodes.Status429TooManyRequests, $"Too many reviews; try again in {seconds} s.");
             }
 
             store.AddReview(query!.ProjectId, query.Platform, query.Version, userId, rating, review, clock.GetUtcNow());
