@@ -29,11 +29,13 @@ public sealed class ProjectServerHost : IAsyncDisposable
     public const int MaxReviewLength = 500;
 
     private readonly WebApplication _app;
+    private readonly ReviewWriter _writer;
     private int _disposed;
 
-    private ProjectServerHost(WebApplication app, Uri baseAddress, ProjectStore store, long connectionLimit)
+    private ProjectServerHost(WebApplication app, Uri baseAddress, ProjectStore store, ReviewWriter writer, long connectionLimit)
     {
         _app = app;
+        _writer = writer;
         BaseAddress = baseAddress;
         Store = store;
         ConnectionLimit = connectionLimit;
@@ -116,6 +118,8 @@ public sealed class ProjectServerHost : IAsyncDisposable
             form.ValueLengthLimit = MaxRequestBodyBytes;
         });
         services.AddSingleton(store);
+        var writer = new ReviewWriter(store);
+        services.AddSingleton(writer);
         services.AddSingleton(videos);
         services.AddSingleton(options.Clock);
         services.AddSingleton<ProjectGate>();
@@ -153,11 +157,12 @@ public sealed class ProjectServerHost : IAsyncDisposable
         catch
         {
             await app.DisposeAsync().ConfigureAwait(false);
+            await writer.DisposeAsync().ConfigureAwait(false);
             throw;
         }
 
         var address = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First();
-        return new ProjectServerHost(app, new Uri(address), store, connectionLimit);
+        return new ProjectServerHost(app, new Uri(address), store, writer, connectionLimit);
     }
 
     /// <summary>Stops listening; requests under way get until <paramref name="ct"/> is cancelled to finish.</summary>
@@ -173,6 +178,7 @@ public sealed class ProjectServerHost : IAsyncDisposable
         using var grace = new CancellationTokenSource(TimeSpan.FromSeconds(5));
         await _app.StopAsync(grace.Token).ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
+        await _writer.DisposeAsync().ConfigureAwait(false);
         Store.ReleaseConnections();
     }
 

@@ -17,7 +17,7 @@ internal static class ReviewEndpoints
 
     public static IEndpointRouteBuilder MapReviewEndpoints(this IEndpointRouteBuilder routes)
     {
-        routes.MapPost(Path, async (HttpContext context, ProjectGate gate, ProjectStore store, TimeProvider clock, ReviewRateLimiter limiter) =>
+        routes.MapPost(Path, async (HttpContext context, ProjectGate gate, ReviewWriter writer, TimeProvider clock, ReviewRateLimiter limiter) =>
         {
             var request = context.Request;
             var (query, error) = gate.Check(request);
@@ -90,7 +90,7 @@ internal static class ReviewEndpoints
                 return ErrorResults.Error(StatusCodes.Status429TooManyRequests, $"Too many reviews; try again in {seconds} s.");
             }
 
-            store.AddReview(query!.ProjectId, query.Platform, query.Version, userId, rating, review, clock.GetUtcNow());
+            await writer.AddAsync(new NewReview(query!.ProjectId, query.Platform, query.Version, userId, rating, review, clock.GetUtcNow()));
             return Results.Json(
                 new MessageResponse("Review added", $"Rating {rating} stored for project {query.ProjectId}."),
                 ServerJson.Options);
