@@ -9,7 +9,8 @@ using ProjectServer;
 if (args.Length > 0 && args[0] == "mixed")
 {
     return await ProjectServer.Bench.MixedBench.RunAsync(
-        ArgValue(args, "--readers", 25), ArgValue(args, "--writers", 25), TimeSpan.FromSeconds(ArgValue(args, "--seconds", 10)));
+        ArgValue(args, "--readers", 25), ArgValue(args, "--writers", 50), TimeSpan.FromSeconds(ArgValue(args, "--seconds", 10)),
+        unlimited: args.Contains("--unlimited"));
 }
 
 var requests = ArgValue(args, "--requests", 2_000);

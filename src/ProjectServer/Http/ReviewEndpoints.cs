@@ -20,6 +20,13 @@ internal static class ReviewEndpoints
         routes.MapPost(Path, async (HttpContext context, ProjectGate gate, ReviewWriter writer, TimeProvider clock, ReviewRateLimiter limiter) =>
         {
             var request = context.Request;
+            var address = context.Connection.RemoteIpAddress?.MapToIPv6().ToString() ?? "unknown";
+            var early = limiter.WaitFor(address, ProjectGate.TrySingle(request.Headers["userid"], out var claimed) ? claimed : null);
+            if (early > TimeSpan.Zero)
+            {
+                return TooManyReviews(context, early);
+            }
+
             var (query, error) = gate.Check(request);
             if (error is not null)
             {
@@ -81,13 +88,10 @@ internal static class ReviewEndpoints
                 return ErrorResults.BadRequest($"review must be at most {MaxReviewLength} characters.");
             }
 
-            // Counted last, so only posts that would be stored use up the client's share.
-            var address = context.Connection.RemoteIpAddress?.MapToIPv6().ToString() ?? "unknown";
+            // Taken last, so only posts that are stored use up the client's share.
             if (!limiter.TryTake(address, userId, out var retryAfter))
             {
-                var seconds = (int)Math.Ceiling(retryAfter.TotalSeconds);
-                context.Response.Headers.RetryAfter = seconds.ToString(CultureInfo.InvariantCulture);
-                return ErrorResults.Error(StatusCodes.Status429TooManyRequests, $"Too many reviews; try again in {seconds} s.");
+                return TooManyReviews(context, retryAfter);
             }
 
             await writer.AddAsync(new NewReview(query!.ProjectId, query.Platform, query.Version, userId, rating, review, clock.GetUtcNow()));
@@ -96,6 +100,13 @@ internal static class ReviewEndpoints
                 ServerJson.Options);
         });
         return routes;
+    }
+
+    private static IResult TooManyReviews(HttpContext context, TimeSpan wait)
+    {
+        var seconds = (int)Math.Ceiling(wait.TotalSeconds);
+        context.Response.Headers.RetryAfter = seconds.ToString(CultureInfo.InvariantCulture);
+        return ErrorResults.Error(StatusCodes.Status429TooManyRequests, $"Too many reviews; try again in {seconds} s.");
     }
 
     private static bool IsUrlEncodedForm(MediaTypeHeaderValue media) =>

@@ -11,6 +11,9 @@ internal sealed class ReviewRateLimiter
     // Past this many keys, full buckets are dropped: they hold nothing a fresh bucket would not.
     private const int PruneAbove = 10_000;
 
+    // The next key count that starts a sweep: twice what a sweep left, so sweeps cost a constant share of the posts.
+    private int _pruneAt = PruneAbove;
+
     private readonly object _gate = new();
     private readonly Dictionary<string, Bucket> _buckets = new(StringComparer.Ordinal);
     private readonly TimeProvider _clock;
@@ -33,6 +36,21 @@ internal sealed class ReviewRateLimiter
         _window = options.ReviewLimitWindow;
     }
 
+    /// <summary>
+    /// How long until a post for both keys could be taken (zero: now), without taking it or creating a bucket: lets
+    /// a client over its limit be answered before any work is done for its post.
+    /// </summary>
+    public TimeSpan WaitFor(string address, string? userId)
+    {
+        var now = _clock.GetUtcNow();
+        lock (_gate)
+        {
+            var addressWait = Peek("a:" + address, _perAddress, now);
+            var userWait = userId is null ? TimeSpan.Zero : Peek("u:" + userId, _perUserId, now);
+            return addressWait > userWait ? addressWait : userWait;
+        }
+    }
+
     /// <summary>Takes one post for both keys, or returns false and how long until both have one again.</summary>
     public bool TryTake(string address, string userId, out TimeSpan retryAfter)
     {
@@ -49,14 +67,18 @@ internal sealed class ReviewRateLimiter
 
             addressBucket?.Take(now);
             userBucket?.Take(now);
-            if (_buckets.Count > PruneAbove)
+            if (_buckets.Count > _pruneAt)
             {
                 Prune(now);
+                _pruneAt = Math.Max(PruneAbove, 2 * _buckets.Count);
             }
 
             return true;
         }
     }
+
+    private TimeSpan Peek(string key, int limit, DateTimeOffset now) =>
+        limit > 0 && _buckets.TryGetValue(key, out var bucket) ? bucket.WaitForOne(now) : TimeSpan.Zero;
 
     private TimeSpan Wait(string key, int limit, DateTimeOffset now, out Bucket? bucket)
     {

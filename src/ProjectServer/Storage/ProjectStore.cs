@@ -155,6 +155,7 @@ public sealed class ProjectStore
     {
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder(_connectionString) { Pooling = false }.ToString());
         connection.Open();
+        Execute(connection, null, "PRAGMA synchronous=NORMAL;");
         return connection;
     }
 
