@@ -91,7 +91,8 @@ public sealed class ProjectServerHost : IAsyncDisposable
             kestrel.Limits.RequestHeadersTimeout = options.RequestHeadersTimeout;
         });
         builder.Services.RemoveAll<IConnectionListenerFactory>();
-        builder.Services.AddSingleton<IConnectionListenerFactory, GuardedSocketListenerFactory>();
+        builder.Services.AddSingleton<IConnectionListenerFactory>(provider =>
+            new GuardedSocketListenerFactory(provider.GetRequiredService<ILoggerFactory>(), connectionLimit));
 
         builder.Logging.ClearProviders();
         builder.Logging.SetMinimumLevel(options.MinimumLogLevel);
@@ -100,6 +101,9 @@ public sealed class ProjectServerHost : IAsyncDisposable
             // Information means the server's own request lines; the framework's per-request chatter needs Debug.
             builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
         }
+
+        // Kestrel warns once per connection turned away at the cap: under a flood that is thousands of lines a second.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Server.Kestrel.Connections", LogLevel.Error);
         if (options.ConsoleLogging)
         {
             builder.Logging.AddSimpleConsole(console => console.SingleLine = true);

@@ -8,10 +8,12 @@ using Microsoft.Win32.SafeHandles;
 namespace ProjectServer.Connections;
 
 /// <summary>
-/// A listening socket whose accept loop outlives a process without free descriptors. The stock loop retries a failed
-/// accept at once, so it spins while the waiting connections pile up; this one keeps one descriptor in reserve, and
-/// when accepting fails for want of descriptors it gives that one up to accept and close the oldest waiting
-/// connection (the client sees it refused), then waits a moment before trying again.
+/// A listening socket whose accept loop keeps the process's descriptors in hand. Past the connection limit a new
+/// connection is reset at once, before anything is built for it: turned away through the server's own pipeline it
+/// would hold its descriptor until closed asynchronously, and under a flood those add up to the limit. And the stock
+/// loop retries a failed accept at once, so it spins while the waiting connections pile up; this one keeps one
+/// descriptor in reserve, and when accepting fails for want of descriptors it gives that one up to accept and reset
+/// the oldest waiting connection (the client sees it refused), then waits a moment before trying again.
 /// </summary>
 internal sealed class GuardedSocketListener : IConnectionListener
 {
@@ -21,20 +23,25 @@ internal sealed class GuardedSocketListener : IConnectionListener
     private readonly Socket _socket;
     private readonly SocketConnectionContextFactory _contexts;
     private readonly ILogger _logger;
+    private readonly long _limit;
     private SafeFileHandle? _reserve;
     private long _lastWarning;
+    private long _open;
+    private long _turnedAway;
+    private long _lastTurnedAwayLine;
 
-    private GuardedSocketListener(Socket socket, SocketConnectionContextFactory contexts, ILogger logger)
+    private GuardedSocketListener(Socket socket, SocketConnectionContextFactory contexts, ILogger logger, long limit)
     {
         _socket = socket;
         _contexts = contexts;
         _logger = logger;
+        _limit = limit;
         _reserve = OpenReserve();
     }
 
     public EndPoint EndPoint => _socket.LocalEndPoint!;
 
-    public static GuardedSocketListener Bind(IPEndPoint endpoint, ILoggerFactory loggers)
+    public static GuardedSocketListener Bind(IPEndPoint endpoint, ILoggerFactory loggers, long limit)
     {
         var socket = new Socket(endpoint.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
         try
@@ -55,7 +62,7 @@ internal sealed class GuardedSocketListener : IConnectionListener
 
         var transportLog = loggers.CreateLogger("Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets");
         return new GuardedSocketListener(socket, new SocketConnectionContextFactory(new SocketConnectionFactoryOptions(), transportLog),
-            loggers.CreateLogger("ProjectServer"));
+            loggers.CreateLogger("ProjectServer"), limit);
     }
 
     public async ValueTask<ConnectionContext?> AcceptAsync(CancellationToken cancellationToken = default)
@@ -65,8 +72,18 @@ internal sealed class GuardedSocketListener : IConnectionListener
             try
             {
                 var accepted = await _socket.AcceptAsync(cancellationToken).ConfigureAwait(false);
+                if (Interlocked.Read(ref _open) >= _limit)
+                {
+                    Reset(accepted);
+                    TurnedAway();
+                    continue;
+                }
+
                 accepted.NoDelay = true;
-                return _contexts.Create(accepted);
+                var connection = _contexts.Create(accepted);
+                Interlocked.Increment(ref _open);
+                connection.ConnectionClosed.Register(() => Interlocked.Decrement(ref _open));
+                return connection;
             }
             catch (Exception e) when (e is ObjectDisposedException or OperationCanceledException
                 || e is SocketException { SocketErrorCode: SocketError.OperationAborted })
@@ -107,8 +124,7 @@ internal sealed class GuardedSocketListener : IConnectionListener
         {
             if (_socket.Poll(0, SelectMode.SelectRead))
             {
-                using var waiting = _socket.Accept();
-                waiting.LingerState = new LingerOption(true, 0);
+                Reset(_socket.Accept());
             }
         }
         catch (SocketException)
@@ -121,6 +137,40 @@ internal sealed class GuardedSocketListener : IConnectionListener
         }
 
         _reserve ??= OpenReserve();
+    }
+
+    /// <summary>Closes with a reset: no lingering close, the descriptor is free at once.</summary>
+    private static void Reset(Socket socket)
+    {
+        try
+        {
+            socket.LingerState = new LingerOption(true, 0);
+        }
+        catch (SocketException)
+        {
+            // Already reset by its client.
+        }
+
+        socket.Dispose();
+    }
+
+    // One line per ten seconds at most, with the count since the last one.
+    private void TurnedAway()
+    {
+        _turnedAway++;
+        var now = Environment.TickCount64;
+        if (_lastTurnedAwayLine != 0 && now - _lastTurnedAwayLine < (long)WarningEvery.TotalMilliseconds)
+        {
+            return;
+        }
+
+        _lastTurnedAwayLine = now;
+        if (_logger.IsEnabled(LogLevel.Warning))
+        {
+            _logger.LogWarning("{Count} connections turned away at the limit of {Limit} open connections", _turnedAway, _limit);
+        }
+
+        _turnedAway = 0;
     }
 
     // Kestrel runs one accept loop per listener, so this needs no lock.
