@@ -10,7 +10,7 @@ namespace ProjectServer.Bench;
 /// A soak of the server as its own process, or of the game's embedded server inside the game process, held to a
 /// descriptor limit by prlimit: active clients mix project reads, review posts and video range requests while idle
 /// clients connect, send nothing and connect again whenever they are closed. Fails (exit code 1) when an active
-/// client meets a refused connection or a 5xx, an idle connection outlives its timeout by far, the process dies, or
+/// client meets a refused connection or a 5xx, an idle connection outlives twice its timeout, the process dies, or
 /// its memory at the end is more than 20 % above its memory after warm-up.
 /// </summary>
 internal static partial class SoakBench
@@ -81,7 +81,7 @@ internal static partial class SoakBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  active clients: {round.Refused} refused or broken connections, {round.ServerErrors} 5xx, {round.OtherErrors} other unexpected answers (warm-up: {warm.Refused}, {warm.ServerErrors}, {warm.OtherErrors}){(Unexpected.IsEmpty ? "" : "; statuses " + string.Join(", ", Unexpected.Select(u => $"{u.Key} x{u.Value}")))}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  idle clients: {idleStats.Connected} connections, {idleStats.ClosedAtTimeout} closed by the server after {KeepAlive.TotalSeconds:F0}–{KeepAlive.TotalSeconds + 5:F0} s, {idleStats.ClosedEarly} closed sooner (refused past the cap), {idleStats.ClosedLate} later, {idleStats.ConnectFailures} connects that failed or timed out; longest idle connection {idleStats.Longest.TotalSeconds:F1} s"));
+                $"  idle clients: {idleStats.Connected} connections, {idleStats.ClosedAtTimeout} closed by the server after {KeepAlive.TotalSeconds:F0}–{2 * KeepAlive.TotalSeconds:F0} s, {idleStats.ClosedEarly} closed sooner (refused past the cap), {idleStats.ClosedLate} later, {idleStats.ConnectFailures} connects that failed or timed out; longest idle connection {idleStats.Longest.TotalSeconds:F1} s"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  process {(alive ? "alive" : $"ended with {process.ExitCode}")}; resident memory {memoryAfterWarmUp / 1048576.0:F1} MiB after warm-up, {memoryAtEnd / 1048576.0:F1} MiB at the end ({growth * 100:+0.0;-0.0} %)"));
             return alive && round.Refused == 0 && round.ServerErrors == 0 && idleStats.ClosedLate == 0 && growth <= 0.20;
@@ -298,7 +298,8 @@ internal static partial class SoakBench
         public void Closed(TimeSpan lifetime)
         {
             if (lifetime < KeepAlive - TimeSpan.FromSeconds(1)) Interlocked.Increment(ref _early);
-            else if (lifetime <= KeepAlive + TimeSpan.FromSeconds(5)) Interlocked.Increment(ref _atTimeout);
+            // A connection may wait in the listen backlog before the server takes it and starts its clock.
+            else if (lifetime <= 2 * KeepAlive) Interlocked.Increment(ref _atTimeout);
             else Interlocked.Increment(ref _late);
             long seen;
             while (lifetime.Ticks > (seen = Interlocked.Read(ref _longestTicks))

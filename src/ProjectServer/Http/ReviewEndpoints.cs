@@ -20,6 +20,8 @@ internal static class ReviewEndpoints
         routes.MapPost(Path, async (HttpContext context, ProjectGate gate, ReviewWriter writer, TimeProvider clock, ReviewRateLimiter limiter) =>
         {
             var request = context.Request;
+            // A client already over its limit is answered before any work is done for its post, so a flood of posts
+            // costs little more than its requests.
             var address = context.Connection.RemoteIpAddress?.MapToIPv6().ToString() ?? "unknown";
             var early = limiter.WaitFor(address, ProjectGate.TrySingle(request.Headers["userid"], out var claimed) ? claimed : null);
             if (early > TimeSpan.Zero)
