@@ -80,10 +80,8 @@ internal sealed class GuardedSocketListener : IConnectionListener
                 }
 
                 accepted.NoDelay = true;
-                var connection = _contexts.Create(accepted);
                 Interlocked.Increment(ref _open);
-                connection.ConnectionClosed.Register(() => Interlocked.Decrement(ref _open));
-                return connection;
+                return new CountedConnection(_contexts.Create(accepted), () => Interlocked.Decrement(ref _open));
             }
             catch (Exception e) when (e is ObjectDisposedException or OperationCanceledException
                 || e is SocketException { SocketErrorCode: SocketError.OperationAborted })
