@@ -42,6 +42,78 @@ public sealed class ConnectionFloodTests
         check.Held();
     }
 
+    [Fact]
+    public async Task Clients_on_kept_connections_get_every_answer_while_idle_clients_reconnect_as_fast_as_they_are_turned_away()
+    {
+        var check = FaultLedger.Begin();
+        using var server = new ChildServer(DescriptorLimit, "--keep-alive-timeout", "2", "--request-headers-timeout", "2");
+        var address = await server.AddressAsync();
+        using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = 4, PooledConnectionIdleTimeout = TimeSpan.FromMinutes(5) };
+        using var client = new HttpClient(handler) { BaseAddress = address, Timeout = TimeSpan.FromSeconds(10) };
+        await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => AssertAnswersAsync(client)));
+
+        FaultLedger.Fault();
+        using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(8));
+        var flood = Enumerable.Range(0, IdleClients).Select(_ => ReconnectingIdleClientAsync(address.Port, stop.Token)).ToList();
+        var failures = new List<string>();
+        var answered = 0;
+        var workers = Enumerable.Range(0, 4).Select(async worker =>
+        {
+            for (var i = 0; !stop.IsCancellationRequested; i++)
+            {
+                using var request = (worker + i) % 2 == 0 ? LoggedServer.ProjectGet() : VideoRange(i % 5_000);
+                try
+                {
+                    using var response = await client.SendAsync(request);
+                    await response.Content.ReadAsByteArrayAsync();
+                    if ((int)response.StatusCode >= 500) lock (failures) failures.Add($"{request.RequestUri} answered {(int)response.StatusCode}");
+                    else Interlocked.Increment(ref answered);
+                }
+                catch (HttpRequestException e)
+                {
+                    lock (failures) failures.Add($"{request.RequestUri}: {e.Message}");
+                }
+            }
+        }).ToList();
+        await Task.WhenAll(workers);
+        await Task.WhenAll(flood);
+
+        Assert.True(server.IsAlive, $"the server ended with {server.ExitCode}: {server.Output()}");
+        Assert.Empty(failures.Take(5));
+        Assert.True(answered > 0);
+        await AssertAnswersAsync(client);
+        check.Held();
+    }
+
+    /// <summary>4 KB of a campaign video from <paramref name="from"/>: opening the file takes a descriptor of its own.</summary>
+    private static HttpRequestMessage VideoRange(int from)
+    {
+        var request = new HttpRequestMessage(HttpMethod.Get, "/videos/circuit-rush.mp4");
+        request.Headers.Range = new System.Net.Http.Headers.RangeHeaderValue(from, from + 4_095);
+        return request;
+    }
+
+    /// <summary>Connects, sends nothing, and connects again as soon as the server closes or refuses the connection.</summary>
+    private static async Task ReconnectingIdleClientAsync(int port, CancellationToken stop)
+    {
+        var buffer = new byte[16];
+        while (!stop.IsCancellationRequested)
+        {
+            using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+            try
+            {
+                await socket.ConnectAsync(IPAddress.Loopback, port, stop);
+                while (await socket.ReceiveAsync(buffer, stop) > 0)
+                {
+                }
+            }
+            catch (Exception e) when (e is SocketException or OperationCanceledException)
+            {
+                // Refused, reset or the flood's end.
+            }
+        }
+    }
+
     private static async Task AssertAnswersAsync(HttpClient client)
     {
         using var request = LoggedServer.ProjectGet();
