@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Net;
-using System.Net.Sockets;
 using System.Text.RegularExpressions;
 
 namespace ProjectServer.Bench;
@@ -43,8 +42,8 @@ internal static partial class SoakBench
             using var client = new HttpClient(handler) { BaseAddress = address, Timeout = TimeSpan.FromSeconds(30) };
             await ActiveRoundAsync(client, active, TimeSpan.FromSeconds(2));
             using var stop = new CancellationTokenSource();
-            var idleStats = new IdleStats();
-            var idleTasks = Enumerable.Range(0, idle).Select(_ => IdleClientAsync(address.Port, idleStats, stop.Token)).ToList();
+            var idleStats = new IdleFlood.Stats(KeepAlive);
+            var idleTasks = Enumerable.Range(0, idle).Select(_ => IdleFlood.ClientAsync(address.Port, idleStats, stop.Token)).ToList();
 
             var warm = await ActiveRoundAsync(client, active, WarmUp);
             if (process.HasExited)
@@ -229,84 +228,6 @@ internal static partial class SoakBench
         var from = random.Next(0, 5_000);
         request.Headers.Range = new System.Net.Http.Headers.RangeHeaderValue(from, from + 4_095);
         return request;
-    }
-
-    /// <summary>Connects, sends nothing, and when the server closes the connection (or refuses it) connects again.</summary>
-    private static async Task IdleClientAsync(int port, IdleStats stats, CancellationToken stop)
-    {
-        var buffer = new byte[16];
-        while (!stop.IsCancellationRequested)
-        {
-            using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-            try
-            {
-                using (var connectTimeout = CancellationTokenSource.CreateLinkedTokenSource(stop))
-                {
-                    connectTimeout.CancelAfter(TimeSpan.FromSeconds(5));
-                    await socket.ConnectAsync(IPAddress.Loopback, port, connectTimeout.Token);
-                }
-
-                stats.Connect();
-                var opened = Stopwatch.GetTimestamp();
-                try
-                {
-                    while (await socket.ReceiveAsync(buffer, stop) > 0)
-                    {
-                    }
-                }
-                catch (SocketException)
-                {
-                    // Reset by the server: closed all the same.
-                }
-
-                stats.Closed(Stopwatch.GetElapsedTime(opened));
-            }
-            catch (OperationCanceledException) when (stop.IsCancellationRequested)
-            {
-                return;
-            }
-            catch (Exception e) when (e is SocketException or OperationCanceledException)
-            {
-                stats.ConnectFailed();
-                await Task.Delay(100, CancellationToken.None);
-            }
-        }
-    }
-
-    private sealed class IdleStats
-    {
-        private int _connected, _atTimeout, _early, _late, _failures;
-        private long _longestTicks;
-
-        public int Connected => _connected;
-        public int ClosedAtTimeout => _atTimeout;
-        public int ClosedEarly => _early;
-        public int ClosedLate => _late;
-        public int ConnectFailures => _failures;
-        public TimeSpan Longest => TimeSpan.FromTicks(Interlocked.Read(ref _longestTicks));
-
-        public void Reset()
-        {
-            _connected = _atTimeout = _early = _late = _failures = 0;
-            Interlocked.Exchange(ref _longestTicks, 0);
-        }
-
-        public void Connect() => Interlocked.Increment(ref _connected);
-
-        public void ConnectFailed() => Interlocked.Increment(ref _failures);
-
-        public void Closed(TimeSpan lifetime)
-        {
-            if (lifetime < KeepAlive - TimeSpan.FromSeconds(1)) Interlocked.Increment(ref _early);
-            // A connection may wait in the listen backlog before the server takes it and starts its clock.
-            else if (lifetime <= 2 * KeepAlive) Interlocked.Increment(ref _atTimeout);
-            else Interlocked.Increment(ref _late);
-            long seen;
-            while (lifetime.Ticks > (seen = Interlocked.Read(ref _longestTicks))
-                   && Interlocked.CompareExchange(ref _longestTicks, lifetime.Ticks, seen) != seen)
-            {
-            }
-        }
     }
 
     private static long ResidentBytes(int pid)
