@@ -3,8 +3,25 @@ using System.Globalization;
 using System.Net;
 using ProjectServer;
 
-// Load benchmark of the project request: an in-process server on a free loopback port, a fixed number of requests
-// from a fixed number of concurrent clients. Fails (exit code 1) on any error answer.
+// Load benchmarks of the server in this process on a free loopback port. With no mode: a fixed number of project
+// requests from a fixed number of concurrent clients. "mixed": project reads alone, then with review writers beside
+// them. "soak": the server process, or the game process with its embedded server, held to a descriptor limit under
+// active and idle clients (see SoakBench). Each fails (exit code 1) on any error answer.
+if (args.Length > 0 && args[0] == "mixed")
+{
+    return await ProjectServer.Bench.MixedBench.RunAsync(
+        ArgValue(args, "--readers", 25), ArgValue(args, "--writers", 50), TimeSpan.FromSeconds(ArgValue(args, "--seconds", 10)),
+        unlimited: args.Contains("--unlimited"));
+}
+
+if (args.Length > 0 && args[0] == "soak")
+{
+    var at = Array.IndexOf(args, "--target");
+    return await ProjectServer.Bench.SoakBench.RunAsync(
+        at >= 0 && at + 1 < args.Length ? args[at + 1] : "both", ArgValue(args, "--active", 50), ArgValue(args, "--idle", 2_000),
+        ArgValue(args, "--descriptors", 1_024), TimeSpan.FromSeconds(ArgValue(args, "--seconds", 60)));
+}
+
 var requests = ArgValue(args, "--requests", 2_000);
 var clients = ArgValue(args, "--clients", 50);
 var warmup = ArgValue(args, "--warmup", 200);

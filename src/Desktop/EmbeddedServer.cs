@@ -18,6 +18,9 @@ public sealed class EmbeddedServer : IDisposable
     /// <summary>Where the server listens.</summary>
     public Uri BaseAddress => _host?.BaseAddress ?? throw new ObjectDisposedException(nameof(EmbeddedServer));
 
+    /// <summary>Most connections the embedded server holds open at once.</summary>
+    public const int MaxConnections = 64;
+
     /// <summary>The campaign videos shipped next to the program.</summary>
     public static string VideosFolder => Path.Combine(AppContext.BaseDirectory, "videos");
 
@@ -38,6 +41,9 @@ public sealed class EmbeddedServer : IDisposable
                 VideosPath = VideosFolder,
                 ConsoleLogging = false,
                 MinimumLogLevel = Microsoft.Extensions.Logging.LogLevel.Warning,
+                // Only this program talks to it, a few requests at a time; whoever else floods the port can take no
+                // more of the game's descriptors than this.
+                MaxConnections = MaxConnections,
                 ConfigureLogging = logging => logging.AddProvider(new EngineLogProvider(runtime)),
             }).GetAwaiter().GetResult();
             var server = new EmbeddedServer(host);

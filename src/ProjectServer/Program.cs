@@ -16,9 +16,13 @@ public static class Program
 
     private const string Usage = """
         Usage:
-          ProjectServer [--urls http://127.0.0.1:PORT] [--db PATH] [--videos DIR] [--seed-signature TEXT] [--log-level LEVEL]
+          ProjectServer [--urls http://127.0.0.1:PORT] [--public-address URL] [--db PATH] [--videos DIR] [--seed-signature TEXT] [--log-level LEVEL]
               Serves the project record, reviews and campaign videos (default http://127.0.0.1:5080, database projectserver.db).
+              Video addresses handed out are built on the public address (default: the first listen address).
               The seed signature is only used when a new database is created; it can also come from PROJECTSERVER_SEED_SIGNATURE.
+              Limits: --max-connections N (10000), --keep-alive-timeout SECONDS (10), --request-headers-timeout SECONDS (10),
+              --reviews-per-user N (5) and --reviews-per-address N (30) per --review-window SECONDS (600), 0 = no limit,
+              --trusted-proxy ADDRESS[,ADDRESS]: proxies whose X-Forwarded-For names the client (default: none).
           ProjectServer list-reviews [--db PATH]
               Prints one line per stored review: time, project, platform, version, user id, rating, text.
         """;
@@ -34,7 +38,7 @@ public static class Program
         var listReviews = args.Length > 0 && args[0] == "list-reviews";
         var known = listReviews
             ? new[] { "--db" }
-            : ["--urls", "--db", "--videos", "--seed-signature", "--log-level"];
+            : ["--urls", "--public-address", "--db", "--videos", "--seed-signature", "--log-level", .. LimitArguments.Names];
         if (!TryParse(listReviews ? args[1..] : args, known, out var values, out var problem))
         {
             await Console.Error.WriteLineAsync(problem);
@@ -71,12 +75,19 @@ public static class Program
         var options = new ProjectServerOptions
         {
             Urls = values.GetValueOrDefault("--urls", DefaultUrls),
+            PublicAddress = values.GetValueOrDefault("--public-address"),
             DatabasePath = database,
             VideosPath = values.GetValueOrDefault("--videos"),
             SeedSignature = values.GetValueOrDefault("--seed-signature")
                 ?? Environment.GetEnvironmentVariable(SeedSignatureVariable)
                 ?? ProjectServerOptions.DefaultSeedSignature,
         };
+        if (!LimitArguments.TryApply(values, options, out var problem))
+        {
+            await Console.Error.WriteLineAsync(problem);
+            return 2;
+        }
+
         if (values.TryGetValue("--log-level", out var level))
         {
             if (!Enum.TryParse<LogLevel>(level, ignoreCase: true, out var parsed))

@@ -1,11 +1,16 @@
+using System.Net;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http.Features;
+using Microsoft.AspNetCore.HttpOverrides;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
+using ProjectServer.Connections;
 using ProjectServer.Http;
 using ProjectServer.Storage;
 
@@ -20,15 +25,24 @@ public sealed class ProjectServerHost : IAsyncDisposable
     /// <summary>Largest request body accepted; a review is a few KB at most.</summary>
     public const int MaxRequestBodyBytes = 64 * 1024;
 
+    /// <summary>Longest review text in characters (UTF-16 code units), the length the game's feedback field takes.</summary>
+    public const int MaxReviewLength = 500;
+
     private readonly WebApplication _app;
+    private readonly ReviewWriter _writer;
     private int _disposed;
 
-    private ProjectServerHost(WebApplication app, Uri baseAddress, ProjectStore store)
+    private ProjectServerHost(WebApplication app, Uri baseAddress, ProjectStore store, ReviewWriter writer, long connectionLimit)
     {
         _app = app;
+        _writer = writer;
         BaseAddress = baseAddress;
         Store = store;
+        ConnectionLimit = connectionLimit;
     }
+
+    /// <summary>Most connections served at once: the configured maximum or less where descriptors are short.</summary>
+    public long ConnectionLimit { get; }
 
     /// <summary>Where the server listens, such as http://127.0.0.1:54321/ (the actual port when 0 was asked for).</summary>
     public Uri BaseAddress { get; }
@@ -44,6 +58,16 @@ public sealed class ProjectServerHost : IAsyncDisposable
         var store = new ProjectStore(options.DatabasePath);
         store.Initialize(options.SeedSignature);
         var videos = VideoLibrary.Load(options.ResolveVideosPath());
+        var publicAddress = options.PublicAddress is null ? null : PublicAddress.Normalize(options.PublicAddress);
+        if (options.MaxConnections < 1 || options.KeepAliveTimeout <= TimeSpan.Zero || options.RequestHeadersTimeout <= TimeSpan.Zero)
+        {
+            throw new ArgumentException("The connection limit and the timeouts must be above zero.");
+        }
+
+        var descriptors = DescriptorLimit.Raise();
+        var connectionLimit = descriptors is { } limit
+            ? Math.Min(options.MaxConnections, DescriptorLimit.ConnectionCap(limit, DescriptorLimit.OpenNow()))
+            : options.MaxConnections;
 
         // The empty builder reads no appsettings, environment variables or command line of the embedding program.
         var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions
@@ -61,7 +85,14 @@ public sealed class ProjectServerHost : IAsyncDisposable
 
             kestrel.AddServerHeader = false;
             kestrel.Limits.MaxRequestBodySize = MaxRequestBodyBytes;
+            kestrel.Limits.MaxConcurrentConnections = connectionLimit;
+            kestrel.Limits.MaxConcurrentUpgradedConnections = connectionLimit;
+            kestrel.Limits.KeepAliveTimeout = options.KeepAliveTimeout;
+            kestrel.Limits.RequestHeadersTimeout = options.RequestHeadersTimeout;
         });
+        builder.Services.RemoveAll<IConnectionListenerFactory>();
+        builder.Services.AddSingleton<IConnectionListenerFactory>(provider =>
+            new GuardedSocketListenerFactory(provider.GetRequiredService<ILoggerFactory>(), connectionLimit));
 
         builder.Logging.ClearProviders();
         builder.Logging.SetMinimumLevel(options.MinimumLogLevel);
@@ -70,6 +101,9 @@ public sealed class ProjectServerHost : IAsyncDisposable
             // Information means the server's own request lines; the framework's per-request chatter needs Debug.
             builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
         }
+
+        // Kestrel warns once per connection turned away at the cap: under a flood that is thousands of lines a second.
+        builder.Logging.AddFilter("Microsoft.AspNetCore.Server.Kestrel.Connections", LogLevel.Error);
         if (options.ConsoleLogging)
         {
             builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
@@ -88,15 +122,29 @@ public sealed class ProjectServerHost : IAsyncDisposable
             form.ValueLengthLimit = MaxRequestBodyBytes;
         });
         services.AddSingleton(store);
+        var writer = new ReviewWriter(store);
+        services.AddSingleton(writer);
         services.AddSingleton(videos);
         services.AddSingleton(options.Clock);
         services.AddSingleton<ProjectGate>();
+        services.AddSingleton(new ReviewRateLimiter(options));
+        services.AddSingleton(provider => new PublicAddress(publicAddress, provider.GetRequiredService<IServer>()));
 
         var app = builder.Build();
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("ProjectServer");
+        if (logger.IsEnabled(LogLevel.Information))
+        {
+            logger.LogInformation("Serving at most {Connections} connections at once ({Descriptors} descriptors)", connectionLimit, descriptors);
+        }
+
         if (videos.Count == 0)
         {
             logger.LogWarning("No campaign videos found in {Folder}", videos.Folder);
+        }
+
+        if (options.TrustedProxies.Count > 0)
+        {
+            app.UseForwardedHeaders(ForwardedFrom(options.TrustedProxies));
         }
 
         app.UseRequestLog(logger);
@@ -113,11 +161,12 @@ public sealed class ProjectServerHost : IAsyncDisposable
         catch
         {
             await app.DisposeAsync().ConfigureAwait(false);
+            await writer.DisposeAsync().ConfigureAwait(false);
             throw;
         }
 
         var address = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First();
-        return new ProjectServerHost(app, new Uri(address), store);
+        return new ProjectServerHost(app, new Uri(address), store, writer, connectionLimit);
     }
 
     /// <summary>Stops listening; requests under way get until <paramref name="ct"/> is cancelled to finish.</summary>
@@ -133,7 +182,25 @@ public sealed class ProjectServerHost : IAsyncDisposable
         using var grace = new CancellationTokenSource(TimeSpan.FromSeconds(5));
         await _app.StopAsync(grace.Token).ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
+        await _writer.DisposeAsync().ConfigureAwait(false);
         Store.ReleaseConnections();
+    }
+
+    /// <summary>
+    /// X-Forwarded-For is read only on connections from the trusted proxies, right to left, up to the first address
+    /// that is not one of them: that is the client as the outermost trusted proxy saw it.
+    /// </summary>
+    private static ForwardedHeadersOptions ForwardedFrom(IReadOnlyList<IPAddress> proxies)
+    {
+        var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor, ForwardLimit = null };
+        forwarded.KnownIPNetworks.Clear();
+        forwarded.KnownProxies.Clear();
+        foreach (var proxy in proxies)
+        {
+            forwarded.KnownProxies.Add(proxy);
+        }
+
+        return forwarded;
     }
 
     private sealed class EmbeddedLifetime : IHostLifetime

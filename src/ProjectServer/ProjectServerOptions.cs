@@ -1,3 +1,4 @@
+using System.Net;
 using Microsoft.Extensions.Logging;
 
 namespace ProjectServer;
@@ -22,6 +23,43 @@ public sealed class ProjectServerOptions
 
     /// <summary>One or more http addresses separated by ';'; each must be a loopback address, port 0 picks a free port.</summary>
     public string Urls { get; set; } = DefaultUrls;
+
+    /// <summary>
+    /// Origin (and optional base path) under which clients reach this server, such as https://cdn.example.com/game;
+    /// campaign video addresses are built on it. Null means the first address the server listens on. The request's
+    /// own Host header is never used: anyone can write one.
+    /// </summary>
+    public string? PublicAddress { get; set; }
+
+    /// <summary>Review posts one user id may make per <see cref="ReviewLimitWindow"/>; 0 means no limit.</summary>
+    public int ReviewsPerUserId { get; set; } = 5;
+
+    /// <summary>Review posts one client address may make per <see cref="ReviewLimitWindow"/>; 0 means no limit.</summary>
+    public int ReviewsPerAddress { get; set; } = 30;
+
+    /// <summary>
+    /// The period of the review limits. Each limit is a bucket of that many posts that refills evenly over the window,
+    /// so a client over it waits for one post's share of the window, told in Retry-After.
+    /// </summary>
+    public TimeSpan ReviewLimitWindow { get; set; } = TimeSpan.FromMinutes(10);
+
+    /// <summary>
+    /// Reverse proxies whose X-Forwarded-For header names the client address. A request from any other address is
+    /// counted under its own address, whatever header it sends. Empty: the header is never read.
+    /// </summary>
+    public IReadOnlyList<IPAddress> TrustedProxies { get; set; } = [];
+
+    /// <summary>
+    /// Most connections open at once; further ones are closed as soon as they are accepted. Never more than the
+    /// descriptors still free at start, less a quarter of the limit (at least 256) kept for everything else.
+    /// </summary>
+    public int MaxConnections { get; set; } = 10_000;
+
+    /// <summary>How long a connection may sit idle before its first request or between requests.</summary>
+    public TimeSpan KeepAliveTimeout { get; set; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>How long a client may take to send a request's headers once it has started them.</summary>
+    public TimeSpan RequestHeadersTimeout { get; set; } = TimeSpan.FromSeconds(10);
 
     /// <summary>Lowest level written to the logs.</summary>
     public LogLevel MinimumLogLevel { get; set; } = LogLevel.Warning;

@@ -22,7 +22,10 @@ public static class ReviewListing
         return reviews.Count;
     }
 
-    /// <summary>time, project, platform, version, user id, rating, text; tabs and line breaks inside values are escaped.</summary>
+    /// <summary>
+    /// time, project, platform, version, user id, rating, text; tabs, line breaks, control characters and direction
+    /// or line separator marks inside values are escaped, so a value can neither start a new line nor reorder one.
+    /// </summary>
     public static string FormatLine(StoredReview review)
     {
         ArgumentNullException.ThrowIfNull(review);
@@ -48,7 +51,7 @@ public static class ReviewListing
                 case '\n': builder.Append(@"\n"); break;
                 case '\r': builder.Append(@"\r"); break;
                 default:
-                    if (char.IsControl(c))
+                    if (char.IsControl(c) || IsTerminalTrick(c))
                     {
                         builder.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
                     }
@@ -63,4 +66,12 @@ public static class ReviewListing
 
         return builder.ToString();
     }
+
+    /// <summary>
+    /// Characters that change how the rest of the line is shown: direction marks, embeddings, overrides and isolates
+    /// reorder the text around them, and the line and paragraph separators break it.
+    /// </summary>
+    private static bool IsTerminalTrick(char c) =>
+        c is '\u061C' or '\u200E' or '\u200F' or (>= '\u202A' and <= '\u202E') or (>= '\u2066' and <= '\u2069')
+        || char.GetUnicodeCategory(c) is UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator;
 }

@@ -21,6 +21,35 @@ public sealed class HostTests(ServerFixture server) : IClassFixture<ServerFixtur
         await Assert.ThrowsAsync<ArgumentException>(() => ProjectServerHost.StartAsync(options, CancellationToken.None));
     }
 
+    [Theory]
+    [InlineData("cdn.example.com")]
+    [InlineData("ftp://cdn.example.com")]
+    [InlineData("https://cdn.example.com/?x=1")]
+    [InlineData("https://user@cdn.example.com")]
+    public async Task A_public_address_must_be_an_absolute_http_address(string publicAddress)
+    {
+        var options = server.Options(Path.Combine(server.Root, "refused", Guid.NewGuid().ToString("N") + ".db"));
+        options.PublicAddress = publicAddress;
+
+        await Assert.ThrowsAsync<ArgumentException>(() => ProjectServerHost.StartAsync(options, CancellationToken.None));
+    }
+
+    [Theory]
+    [InlineData("--max-connections", "0")]
+    [InlineData("--keep-alive-timeout", "0")]
+    [InlineData("--request-headers-timeout", "ten")]
+    [InlineData("--reviews-per-user", "-1")]
+    [InlineData("--review-window", "1.5")]
+    [InlineData("--trusted-proxy", "proxy.example")]
+    [InlineData("--trusted-proxy", ",")]
+    public async Task A_malformed_limit_on_the_command_line_stops_the_program_before_it_serves(string name, string value)
+    {
+        var database = Path.Combine(server.Root, "refused", Guid.NewGuid().ToString("N") + ".db");
+
+        Assert.Equal(2, await Program.Main(["--db", database, name, value]));
+        Assert.False(File.Exists(database));
+    }
+
     [Fact]
     public async Task The_seed_signature_applies_to_a_new_database_only_and_stored_data_survives_a_restart()
     {

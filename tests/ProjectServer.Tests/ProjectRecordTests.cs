@@ -107,7 +107,7 @@ public sealed class ProjectRecordTests(ServerFixture server) : IClassFixture<Ser
     }
 
     [Fact]
-    public async Task Video_addresses_follow_the_host_the_client_used()
+    public async Task Video_addresses_keep_the_listen_address_whatever_host_the_client_named()
     {
         using var request = Requests.GetProject(Requests.ProjectQuery, server.Signature);
         request.Headers.Host = $"localhost:{server.Host.BaseAddress.Port}";
@@ -115,7 +115,7 @@ public sealed class ProjectRecordTests(ServerFixture server) : IClassFixture<Ser
 
         var project = await Requests.JsonAsync(response);
         Assert.All(project.GetProperty("CampaignsData").EnumerateArray(), c =>
-            Assert.StartsWith($"http://localhost:{server.Host.BaseAddress.Port}/videos/", c.GetProperty("VideoURL").GetString(), StringComparison.Ordinal));
+            Assert.StartsWith(new Uri(server.Host.BaseAddress, "/videos/").ToString(), c.GetProperty("VideoURL").GetString(), StringComparison.Ordinal));
     }
 
     [Fact]

@@ -116,8 +116,8 @@ public sealed class RequestErrorTests(ServerFixture server) : IClassFixture<Serv
     }
 
     [Theory]
-    [InlineData(4096, HttpStatusCode.OK)]
-    [InlineData(4097, HttpStatusCode.BadRequest)]
+    [InlineData(ProjectServerHost.MaxReviewLength, HttpStatusCode.OK)]
+    [InlineData(ProjectServerHost.MaxReviewLength + 1, HttpStatusCode.BadRequest)]
     [InlineData(70_000, HttpStatusCode.RequestEntityTooLarge)]
     public async Task Review_text_is_limited_to_a_few_kilobytes(int length, HttpStatusCode expected)
     {

@@ -50,6 +50,8 @@ public sealed class ServerFixture : IAsyncLifetime
         MinimumLogLevel = LogLevel.Trace,
         ConfigureLogging = logging => logging.AddProvider(Logs),
         Clock = Clock,
+        // Every test client comes from loopback; the per-address limit has its own cases in the fault suite.
+        ReviewsPerAddress = 0,
     };
 
     public async Task DisposeAsync()

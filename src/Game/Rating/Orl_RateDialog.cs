@@ -18,7 +18,7 @@ public sealed partial class Orl_RateDialog : SingletonPersistent<Orl_RateDialog>
     public const string RatingKey = "Rating";
 
     /// <summary>The longest review the maker's server stores, in characters; the feedback field takes no more.</summary>
-    public const int MaxReviewLength = 1000;
+    public const int MaxReviewLength = 500;
 
     /// <summary>The star-rating panel.</summary>
     public GameObject ratingPanel = null!;

@@ -1,4 +1,3 @@
-using System.Net;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
@@ -14,7 +13,7 @@ internal static class ProjectEndpoints
 
     public static IEndpointRouteBuilder MapProjectEndpoints(this IEndpointRouteBuilder routes)
     {
-        routes.MapGet(Path, (HttpContext context, ProjectGate gate, ProjectStore store) =>
+        routes.MapGet(Path, (HttpContext context, ProjectGate gate, ProjectStore store, PublicAddress address) =>
         {
             var (query, error) = gate.Check(context.Request);
             if (error is not null)
@@ -30,7 +29,7 @@ internal static class ProjectEndpoints
 
             foreach (var campaign in project.CampaignsData ?? [])
             {
-                campaign.VideoURL = VideoAddress(context.Request, campaign.VideoURL);
+                campaign.VideoURL = VideoAddress(address, campaign.VideoURL);
             }
 
             // The record carries network keys; nothing on the way should keep a copy.
@@ -42,20 +41,10 @@ internal static class ProjectEndpoints
 
     /// <summary>
     /// A stored video is either an absolute address, kept as it is, or a file of the videos folder, which becomes an
-    /// address on this server as the client reached it, so it works on whatever loopback port was chosen.
+    /// address under the server's public address.
     /// </summary>
-    private static string? VideoAddress(HttpRequest request, string? stored)
-    {
-        if (string.IsNullOrEmpty(stored) || Uri.TryCreate(stored, UriKind.Absolute, out _))
-        {
-            return stored;
-        }
-
-        // HTTP/1.0 clients may send no Host; the address they connected to serves as well.
-        var connection = request.HttpContext.Connection;
-        var host = request.Host.HasValue
-            ? request.Host
-            : new HostString(new IPEndPoint(connection.LocalIpAddress ?? IPAddress.Loopback, connection.LocalPort).ToString());
-        return $"{request.Scheme}://{host.ToUriComponent()}{VideoEndpoints.PathPrefix}{Uri.EscapeDataString(stored)}";
-    }
+    private static string? VideoAddress(PublicAddress address, string? stored) =>
+        string.IsNullOrEmpty(stored) || Uri.TryCreate(stored, UriKind.Absolute, out _)
+            ? stored
+            : address.Base + VideoEndpoints.PathPrefix + Uri.EscapeDataString(stored);
 }

@@ -13,7 +13,7 @@ internal static class ReviewEndpoints
 {
     public const string Path = "/review/add";
     public const int MaxUserIdLength = 64;
-    public const int MaxReviewLength = 4096;
+    public const int MaxReviewLength = ProjectServerHost.MaxReviewLength;
 
     // The rating dialog opens at no star and sends 0 when the player writes feedback without choosing one.
     public const int MinRating = 0;
@@ -22,9 +22,18 @@ internal static class ReviewEndpoints
 
     public static IEndpointRouteBuilder MapReviewEndpoints(this IEndpointRouteBuilder routes)
     {
-        routes.MapPost(Path, async (HttpContext context, ProjectGate gate, ProjectStore store, TimeProvider clock) =>
+        routes.MapPost(Path, async (HttpContext context, ProjectGate gate, ReviewWriter writer, TimeProvider clock, ReviewRateLimiter limiter) =>
         {
             var request = context.Request;
+            // A client already over its limit is answered before any work is done for its post, so a flood of posts
+            // costs little more than its requests.
+            var address = context.Connection.RemoteIpAddress?.MapToIPv6().ToString() ?? "unknown";
+            var early = limiter.WaitFor(address, ProjectGate.TrySingle(request.Headers["userid"], out var claimed) ? claimed : null);
+            if (early > TimeSpan.Zero)
+            {
+                return TooManyReviews(context, early);
+            }
+
             var (query, error) = gate.Check(request);
             if (error is not null)
             {
@@ -41,9 +50,15 @@ internal static class ReviewEndpoints
                 return ErrorResults.BadRequest($"userid must be at most {MaxUserIdLength} printable characters.");
             }
 
-            if (!IsUrlEncodedForm(request.ContentType))
+            if (!MediaTypeHeaderValue.TryParse(request.ContentType, out var media) || !IsUrlEncodedForm(media))
             {
                 return ErrorResults.BadRequest("The body must be a URL-encoded form with the fields rating and review.");
+            }
+
+            // The form reader would otherwise look the charset up itself and fail on ones this runtime refuses.
+            if (!IsUtf8(media))
+            {
+                return ErrorResults.Error(StatusCodes.Status415UnsupportedMediaType, "The form must be UTF-8 (charset=utf-8 or none).");
             }
 
             IFormCollection form;
@@ -80,7 +95,13 @@ internal static class ReviewEndpoints
                 return ErrorResults.BadRequest($"review must be at most {MaxReviewLength} characters.");
             }
 
-            store.AddReview(query!.ProjectId, query.Platform, query.Version, userId, rating, review, clock.GetUtcNow());
+            // Taken last, so only posts that are stored use up the client's share.
+            if (!limiter.TryTake(address, userId, out var retryAfter))
+            {
+                return TooManyReviews(context, retryAfter);
+            }
+
+            await writer.AddAsync(new NewReview(query!.ProjectId, query.Platform, query.Version, userId, rating, review, clock.GetUtcNow()));
             return Results.Json(
                 new MessageResponse("Review added", $"Rating {rating} stored for project {query.ProjectId}."),
                 ServerJson.Options);
@@ -88,7 +109,25 @@ internal static class ReviewEndpoints
         return routes;
     }
 
-    private static bool IsUrlEncodedForm(string? contentType) =>
-        MediaTypeHeaderValue.TryParse(contentType, out var media)
-        && media.MediaType.Equals("application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase);
+    private static IResult TooManyReviews(HttpContext context, TimeSpan wait)
+    {
+        var seconds = (int)Math.Ceiling(wait.TotalSeconds);
+        context.Response.Headers.RetryAfter = seconds.ToString(CultureInfo.InvariantCulture);
+        return ErrorResults.Error(StatusCodes.Status429TooManyRequests, $"Too many reviews; try again in {seconds} s.");
+    }
+
+    private static bool IsUrlEncodedForm(MediaTypeHeaderValue media) =>
+        media.MediaType.Equals("application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase);
+
+    private static bool IsUtf8(MediaTypeHeaderValue media)
+    {
+        var charset = media.Parameters.FirstOrDefault(p => p.Name.Equals("charset", StringComparison.OrdinalIgnoreCase));
+        if (charset is null)
+        {
+            return true;
+        }
+
+        var name = HeaderUtilities.RemoveQuotes(charset.Value);
+        return name.Equals("utf-8", StringComparison.OrdinalIgnoreCase) || name.Equals("utf8", StringComparison.OrdinalIgnoreCase);
+    }
 }

@@ -43,10 +43,14 @@ internal static class ServerMiddleware
             {
                 await next(context);
             }
-            catch (BadHttpRequestException ex) when (!context.Response.HasStarted)
+            catch (Exception ex) when (!context.Response.HasStarted && IsClientMistake(ex))
             {
+                // The client's fault, not the server's: one short line, no stack trace to fill the log with.
+                var status = ex is BadHttpRequestException bad ? bad.StatusCode : StatusCodes.Status400BadRequest;
+                logger.LogWarning("Request {Method} {Path} refused ({Status}): {Reason}",
+                    context.Request.Method, context.Request.Path.Value, status, ex.GetType().Name);
                 context.Response.Clear();
-                await ErrorResults.WriteAsync(context, ex.StatusCode, "The request could not be read.");
+                await ErrorResults.WriteAsync(context, status, "The request could not be read.");
                 return;
             }
             catch (Exception ex) when (!context.Response.HasStarted && !context.RequestAborted.IsCancellationRequested)
@@ -63,4 +67,7 @@ internal static class ServerMiddleware
                 await ErrorResults.WriteAsync(context, response.StatusCode, ReasonPhrases.GetReasonPhrase(response.StatusCode));
             }
         });
+
+    private static bool IsClientMistake(Exception ex) =>
+        ex is BadHttpRequestException or InvalidDataException or System.Text.DecoderFallbackException;
 }

@@ -143,24 +143,56 @@ public sealed class ProjectStore
         SqliteConnection.ClearPool(connection);
     }
 
-    /// <summary>Stores one review and returns its row id.</summary>
+    /// <summary>Stores one review and returns its row id. The server itself stores reviews through <see cref="ReviewWriter"/>.</summary>
     public long AddReview(int projectId, string platform, string version, string userId, int rating, string review, DateTimeOffset createdUtc)
     {
         using var connection = Open();
+        return InsertReviews(connection, [new NewReview(projectId, platform, version, userId, rating, review, createdUtc)])[0];
+    }
+
+    /// <summary>A connection of its own for <see cref="ReviewWriter"/>, outside the pool, open for the writer's life.</summary>
+    internal SqliteConnection OpenWriterConnection()
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder(_connectionString) { Pooling = false }.ToString());
+        connection.Open();
+        Execute(connection, null, "PRAGMA synchronous=NORMAL;");
+        return connection;
+    }
+
+    /// <summary>Stores <paramref name="reviews"/> in one transaction and returns their row ids in order.</summary>
+    internal long[] InsertReviews(SqliteConnection connection, IReadOnlyList<NewReview> reviews)
+    {
+        using var transaction = connection.BeginTransaction(deferred: false);
         using var command = connection.CreateCommand();
+        command.Transaction = transaction;
         command.CommandText = """
             INSERT INTO reviews (project_id, platform, version, user_id, rating, review, created_utc)
             VALUES ($project, $platform, $version, $user, $rating, $review, $created)
             RETURNING id;
             """;
-        command.Parameters.AddWithValue("$project", projectId);
-        command.Parameters.AddWithValue("$platform", platform);
-        command.Parameters.AddWithValue("$version", version);
-        command.Parameters.AddWithValue("$user", userId);
-        command.Parameters.AddWithValue("$rating", rating);
-        command.Parameters.AddWithValue("$review", review);
-        command.Parameters.AddWithValue("$created", FormatTime(createdUtc));
-        return (long)command.ExecuteScalar()!;
+        var project = command.Parameters.Add("$project", SqliteType.Integer);
+        var platform = command.Parameters.Add("$platform", SqliteType.Text);
+        var version = command.Parameters.Add("$version", SqliteType.Text);
+        var user = command.Parameters.Add("$user", SqliteType.Text);
+        var rating = command.Parameters.Add("$rating", SqliteType.Integer);
+        var text = command.Parameters.Add("$review", SqliteType.Text);
+        var created = command.Parameters.Add("$created", SqliteType.Text);
+        var ids = new long[reviews.Count];
+        for (var i = 0; i < reviews.Count; i++)
+        {
+            var review = reviews[i];
+            project.Value = review.ProjectId;
+            platform.Value = review.Platform;
+            version.Value = review.Version;
+            user.Value = review.UserId;
+            rating.Value = review.Rating;
+            text.Value = review.Review;
+            created.Value = FormatTime(review.CreatedUtc);
+            ids[i] = (long)command.ExecuteScalar()!;
+        }
+
+        transaction.Commit();
+        return ids;
     }
 
     /// <summary>All stored reviews, oldest first.</summary>

@@ -43,6 +43,10 @@ public sealed class ReviewAnswerTests
         check.Held();
     }
 
+    [Fact]
+    public void The_feedback_field_takes_no_more_than_the_server_stores() =>
+        Assert.Equal(ProjectServer.ProjectServerHost.MaxReviewLength, Orl_RateDialog.MaxReviewLength);
+
     public static TheoryData<string> LongReviews => ["typed", "pasted", "pasted, a pair of surrogates across the cap"];
 
     [Theory]

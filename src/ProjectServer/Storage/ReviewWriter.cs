@@ -1,0 +1,111 @@
+using System.Threading.Channels;
+using Microsoft.Data.Sqlite;
+
+namespace ProjectServer.Storage;
+
+/// <summary>
+/// The one writer of reviews. Posts wait in a queue without holding a thread; one thread of its own takes whatever has
+/// gathered and stores it in a single transaction, so writers never contend for the database's lock or sleep in its
+/// busy handler, and a commit's disk flush is shared by every review of the batch. A post is answered once its
+/// transaction is committed.
+/// </summary>
+internal sealed class ReviewWriter : IAsyncDisposable
+{
+    private const int MaxBatch = 512;
+
+    private readonly Channel<Pending> _queue = Channel.CreateBounded<Pending>(new BoundedChannelOptions(16 * MaxBatch)
+    {
+        SingleReader = true,
+        FullMode = BoundedChannelFullMode.Wait,
+    });
+
+    private readonly ProjectStore _store;
+    private readonly Thread _thread;
+    private readonly TaskCompletionSource _stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
+
+    public ReviewWriter(ProjectStore store)
+    {
+        _store = store;
+        _thread = new Thread(Run) { IsBackground = true, Name = "Review writer" };
+        _thread.Start();
+    }
+
+    /// <summary>Queues <paramref name="review"/> and completes with its row id once it is committed.</summary>
+    public async Task<long> AddAsync(NewReview review, CancellationToken ct = default)
+    {
+        var pending = new Pending(review, new TaskCompletionSource<long>(TaskCreationOptions.RunContinuationsAsynchronously));
+        await _queue.Writer.WriteAsync(pending, ct).ConfigureAwait(false);
+        return await pending.Done.Task.ConfigureAwait(false);
+    }
+
+    /// <summary>Takes no more reviews, stores those already queued and closes the writer's connection.</summary>
+    public async ValueTask DisposeAsync()
+    {
+        _queue.Writer.TryComplete();
+        await _stopped.Task.ConfigureAwait(false);
+    }
+
+    private void Run()
+    {
+        var batch = new List<Pending>(MaxBatch);
+        try
+        {
+            using var connection = _store.OpenWriterConnection();
+            var reader = _queue.Reader;
+            while (reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
+            {
+                while (batch.Count < MaxBatch && reader.TryRead(out var pending))
+                {
+                    batch.Add(pending);
+                }
+
+                Store(connection, batch);
+                batch.Clear();
+            }
+        }
+        catch (Exception e)
+        {
+            // The connection could not be opened: nothing queued now or later can be stored.
+            _queue.Writer.TryComplete(e);
+            foreach (var pending in batch)
+            {
+                pending.Done.TrySetException(e);
+            }
+
+            while (_queue.Reader.TryRead(out var left))
+            {
+                left.Done.TrySetException(e);
+            }
+        }
+        finally
+        {
+            _stopped.TrySetResult();
+        }
+    }
+
+    private void Store(SqliteConnection connection, List<Pending> batch)
+    {
+        try
+        {
+            var ids = _store.InsertReviews(connection, batch.ConvertAll(p => p.Review));
+            for (var i = 0; i < batch.Count; i++)
+            {
+                batch[i].Done.TrySetResult(ids[i]);
+            }
+        }
+        catch (SqliteException) when (batch.Count > 1)
+        {
+            // One at a time, so a review that cannot be stored fails alone.
+            foreach (var pending in batch)
+            {
+                Store(connection, [pending]);
+            }
+        }
+        catch (Exception e)
+        {
+            batch[0].Done.TrySetException(e);
+        }
+    }
+
+    private sealed record Pending(NewReview Review, TaskCompletionSource<long> Done);
+}
