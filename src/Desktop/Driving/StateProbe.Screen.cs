@@ -58,6 +58,7 @@ internal static partial class StateProbe
         var f = camera.Transform.Forward;
         w.WriteStartObject("view");
         w.WriteString("name", camera.GameObject.Name);
+        w.WriteString("kind", ViewKind(camera));
         w.WriteNumber("yaw", MathF.Round(MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg, 2));
         w.WriteNumber("pitch", MathF.Round(-MathF.Asin(Math.Clamp(f.Y, -1f, 1f)) * MathUtil.Rad2Deg, 2));
         w.WriteNumber("fov", camera.FieldOfView);
@@ -147,12 +148,18 @@ internal static partial class StateProbe
         w.WriteEndArray();
     }
 
-    private static bool InCloseUp(Camera camera)
+    private static bool InCloseUp(Camera camera) => ViewKind(camera) == "close-up";
+
+    // Which view the player is in: on foot, at the van's wheel, a close-up of a board or an appliance, or a menu's.
+    private static string ViewKind(Camera camera)
     {
-        if (!GameManager.HasInstance || GameManager.Instance.GC is not { } gc || !gc.IsAlive()) return false;
+        if (!GameManager.HasInstance || GameManager.Instance.GC is not { } gc || !gc.IsAlive()) return "menu";
         for (var t = camera.Transform; t is not null; t = t.Parent)
-            if (t.GameObject == gc.PlayerCamera || t.GameObject == gc.CarCamera || t.GameObject == gc.PlayerObject || t.GameObject == gc.CarObj) return false;
-        return true;
+        {
+            if (t.GameObject == gc.PlayerCamera || t.GameObject == gc.PlayerObject) return "walking";
+            if (t.GameObject == gc.CarCamera || t.GameObject == gc.CarObj) return "driving";
+        }
+        return "close-up";
     }
 
     private static void WriteClickable(Utf8JsonWriter w, Runtime runtime, Camera camera, string name, Collider collider)

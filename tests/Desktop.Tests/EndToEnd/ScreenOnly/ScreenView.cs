@@ -53,7 +53,7 @@ public sealed class ScreenView
     public string Summary()
     {
         var sb = new System.Text.StringBuilder();
-        sb.Append($"frame {Frame}, scene {Scene}, cursor {(Cursor ? "free" : "captured")}, view {View?.Name} yaw {View?.Yaw:0} pitch {View?.Pitch:0}, objective '{Objective}', crosshair aimed {Crosshair?.Aimed}\n");
+        sb.Append($"frame {Frame}, scene {Scene}, cursor {(Cursor ? "free" : "captured")}, view {View?.Kind} yaw {View?.Yaw:0} pitch {View?.Pitch:0}, objective '{Objective}', crosshair aimed {Crosshair?.Aimed}\n");
         foreach (var m in Markers) sb.Append($"  marker {m.Kind} {m.Name} at {m.Where} points {(m.Points is { } p ? $"{p[0]:0.00},{p[1]:0.00}" : "-")} {m.Distance}\n");
         foreach (var c in Clickables) sb.Append($"  clickable {c.Name} tap {c.Tap[0]:0},{c.Tap[1]:0}\n");
         foreach (var w in Ui) sb.Append($"  widget {w.Path} '{w.Text}' hit {w.Hit}\n");
@@ -62,7 +62,8 @@ public sealed class ScreenView
     }
 }
 
-public sealed record Look(string Name, float Yaw, float Pitch, float Fov);
+/// <summary>The view: its camera's name, which it is ("walking", "driving", "close-up", "menu"), yaw (left positive) and pitch (down positive) in degrees.</summary>
+public sealed record Look(string Name, string Kind, float Yaw, float Pitch, float Fov);
 
 public sealed record Crosshair(float[] Rect, bool Aimed);
 
