@@ -78,7 +78,6 @@ public sealed class RequestErrorTests(ServerFixture server) : IClassFixture<Serv
 
     [Theory]
     [InlineData("user-a", "application/x-www-form-urlencoded", "review=no+rating")]
-    [InlineData("user-a", "application/x-www-form-urlencoded", "rating=0&review=x")]
     [InlineData("user-a", "application/x-www-form-urlencoded", "rating=6&review=x")]
     [InlineData("user-a", "application/x-www-form-urlencoded", "rating=-1&review=x")]
     [InlineData("user-a", "application/x-www-form-urlencoded", "rating=4.5&review=x")]

@@ -57,6 +57,34 @@ public sealed class ReviewTests(ServerFixture server) : IClassFixture<ServerFixt
         Assert.Equal(expectedReview, stored.Review);
     }
 
+    [Theory]
+    [InlineData("0", 0)]
+    [InlineData("5", 5)]
+    [InlineData("-1", null)]
+    [InlineData("6", null)]
+    [InlineData("3.0", null)]
+    [InlineData("2e0", null)]
+    [InlineData("", null)]
+    public async Task Ratings_from_0_no_star_to_5_are_stored_and_others_refused_with_the_range(string rating, int? stored)
+    {
+        var userId = "rating-" + Guid.NewGuid().ToString("N");
+        using var request = Requests.AddReview(Requests.ProjectQuery, server.Signature, userId, ("rating", rating), ("review", "The van has no door"));
+
+        using var response = await server.Client.SendAsync(request);
+
+        var reviews = server.Host.Store.ListReviews().Where(r => r.UserId == userId).ToList();
+        if (stored is { } value)
+        {
+            Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+            var review = Assert.Single(reviews);
+            Assert.Equal((value, "The van has no door"), (review.Rating, review.Review));
+            return;
+        }
+        Assert.Equal(HttpStatusCode.BadRequest, response.StatusCode);
+        Assert.Equal("rating must be an integer from 0 to 5 (0: no star chosen).", (await Requests.JsonAsync(response)).GetProperty("detail").GetString());
+        Assert.Empty(reviews);
+    }
+
     [Fact]
     public async Task Parallel_reviews_are_all_stored()
     {

@@ -15,6 +15,11 @@ internal static class ReviewEndpoints
     public const int MaxUserIdLength = 64;
     public const int MaxReviewLength = 4096;
 
+    // The rating dialog opens at no star and sends 0 when the player writes feedback without choosing one.
+    public const int MinRating = 0;
+    public const int MaxRating = 5;
+    public const string RatingError = "rating must be an integer from 0 to 5 (0: no star chosen).";
+
     public static IEndpointRouteBuilder MapReviewEndpoints(this IEndpointRouteBuilder routes)
     {
         routes.MapPost(Path, async (HttpContext context, ProjectGate gate, ProjectStore store, TimeProvider clock) =>
@@ -57,9 +62,9 @@ internal static class ReviewEndpoints
 
             if (!ProjectGate.TrySingle(form["rating"], out var ratingText)
                 || !int.TryParse(ratingText, NumberStyles.None, CultureInfo.InvariantCulture, out var rating)
-                || rating is < 1 or > 5)
+                || rating is < MinRating or > MaxRating)
             {
-                return ErrorResults.BadRequest("rating must be an integer from 1 to 5.");
+                return ErrorResults.BadRequest(RatingError);
             }
 
             // The game sends an empty review with a high rating; a missing field means the same.

@@ -1,6 +1,6 @@
 namespace ProjectServer.Model;
 
-/// <summary>Waterfall order, banner layout and interstitial timer of one platform.</summary>
+/// <summary>Waterfall order, banner layout, interstitial timer and full-screen frequency cap of one platform.</summary>
 public sealed class ConfigData
 {
     /// <summary>Interstitial timer in seconds.</summary>
@@ -17,4 +17,10 @@ public sealed class ConfigData
 
     /// <summary>Zero-based: 0 top … 6 centre; the game adds one.</summary>
     public int MRECPosition { get; set; }
+
+    /// <summary>Least seconds from one full-screen ad (interstitial or app-open) to the next; 0: no gap.</summary>
+    public float FullScreenAdGapSeconds { get; set; }
+
+    /// <summary>Seconds from the start of a session with no full-screen ad; 0: none held back.</summary>
+    public float FullScreenAdGraceSeconds { get; set; }
 }

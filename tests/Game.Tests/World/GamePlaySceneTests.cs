@@ -23,7 +23,8 @@ public sealed class GamePlaySceneTests : IDisposable
 
     private GameObject Button => _rig.Gc.PlrEnterExitBtn!;
 
-    private Vector3 ZoneCentre => _rig.Car.Transform.Find("CarTrigger")!.GameObject.GetComponent<BoxCollider>()!.Bounds.Center;
+    // Beside the driver's door, at the height of the zone's middle.
+    private Vector3 ZoneCentre => _rig.Gc.PlrEnterExitPos!.Position with { Y = 1f };
 
     private void Teleport(Vector3 feet)
     {

@@ -23,8 +23,8 @@ public sealed class ScriptedDayTests : IDisposable
 
     private Vector3 CarZoneCentre()
     {
-        var zone = _rig.Car.Transform.Find("CarTrigger")!.GameObject.GetComponent<BoxCollider>()!;
-        return zone.Bounds.Center;
+        // Beside the driver's door.
+        return _rig.Gc.PlrEnterExitPos!.Position;
     }
 
     [Theory]

@@ -79,11 +79,12 @@ public sealed class TownDataTests : IDisposable
     public void The_car_has_its_zone_and_an_exit_position_inside_it_and_a_camera_rig_that_starts_hidden()
     {
         var car = _parts.Car!;
-        var zone = car.GetComponentsInChildrenList<Collider>().Single(c => c.IsTrigger);
-        Assert.Equal(FirstPersonInputHandle.CarTriggerTag, zone.GameObject.Tag);
+        var zone = car.GetComponentsInChildrenList<Collider>().Where(c => c.IsTrigger).ToList();
+        Assert.NotEmpty(zone);
+        Assert.All(zone, piece => Assert.Equal(FirstPersonInputHandle.CarTriggerTag, piece.GameObject.Tag));
         var exit = _parts.CarExitPosition!;
         Assert.True(exit.IsChildOf(car.Transform));
-        Assert.True(zone.Bounds.Contains(exit.Position + new Vector3(0f, 0.9f, 0f)));
+        Assert.Contains(zone, piece => piece.Bounds.Contains(exit.Position + new Vector3(0f, 0.9f, 0f)));
         Assert.False(_parts.CarCamera!.ActiveSelf);
         Assert.NotNull(_parts.CarCamera.GetComponentInChildren<Camera>(includeInactive: true));
     }

@@ -1,6 +1,6 @@
 namespace Game.Config;
 
-/// <summary>Interstitial timer, network order and banner layout of one platform.</summary>
+/// <summary>Interstitial timer, network order, banner layout and full-screen frequency cap of one platform.</summary>
 public sealed class ConfigData
 {
     /// <summary>Interstitial timer value in seconds.</summary>
@@ -17,4 +17,10 @@ public sealed class ConfigData
 
     /// <summary>A medium-rectangle position value.</summary>
     public int MRECPosition;
+
+    /// <summary>Least real seconds from one full-screen ad (interstitial or app-open) to the next; 0 or absent: no gap.</summary>
+    public float FullScreenAdGapSeconds;
+
+    /// <summary>Real seconds from the start of a session with no full-screen ad; 0 or absent: none held back.</summary>
+    public float FullScreenAdGraceSeconds;
 }

@@ -37,15 +37,24 @@ public sealed partial class Orl_GameController
         }
     }
 
-    /// <summary>The brief's accept button: starts the remembered task, if any.</summary>
+    /// <summary>
+    /// The brief's accept button: starts the remembered task, if any, and puts the brief away so it no longer covers
+    /// the work; the task stays the current one for the timer.
+    /// </summary>
     public void AcceptTask()
     {
-        if (CrntTaskRef.IsAlive()) CrntTaskRef.Send<ITaskTrigger>(static t => t.ActivateTask());
+        if (!CrntTaskRef.IsAlive()) return;
+        CrntTaskRef.Send<ITaskTrigger>(static t => t.ActivateTask());
+        Show(TaskBriefPanel, false);
     }
 
-    /// <summary>A task ended: its complete or fail panel, the matching ad, the rectangle banner; the timer stops and hides.</summary>
+    /// <summary>
+    /// A task ended: its complete or fail panel, the matching ad, the rectangle banner; the timer stops and hides, and
+    /// the brief, if still up, goes away with it.
+    /// </summary>
     public void SetTaskFailCompletePanel(bool state)
     {
+        Show(TaskBriefPanel, false);
         if (state)
         {
             Show(TaskCompletePanel, true);

@@ -185,20 +185,20 @@ public sealed partial class DayAutoPlayer
     {
         if (gc.PlayerInsideCar) yield break;
         SetPhase("Walking to the car");
-        var zone = CarZone(gc);
-        if (zone is null)
+        var door = gc.PlrEnterExitPos;
+        if (CarZone(gc) is null || door is null)
         {
             Fail("no car zone");
             yield break;
         }
-        // Come at the zone from its open side, never through the car itself.
+        // Come at the driver's door from its open side, never through the car itself.
         var car = gc.CarObj!.Transform.Position;
-        var side = zone.Bounds.Center - car;
+        var side = door.Position - car;
         side.Y = 0f;
         side = side.LengthSquared() > 1e-4f ? Vector3.Normalize(side) : Vector3.UnitX;
         var player = JobLinks.PlayerObject!.Transform.Position;
-        if (Vector3.Dot(player - car, side) < 1f) yield return WalkTo(zone.Bounds.Center + side * 2.2f, 0.5f);
-        yield return WaitUntilWalked(() => zone.Bounds.Center, () => gc.PlrEnterExitBtn is { ActiveInHierarchy: true });
+        if (Vector3.Dot(player - car, side) < 1f) yield return WalkTo(door.Position + side * 2.2f, 0.5f);
+        yield return WaitUntilWalked(() => door.Position, () => gc.PlrEnterExitBtn is { ActiveInHierarchy: true });
         if (_failed) yield break;
         _tapCar = true;
         yield return WaitFor(() => gc.PlayerInsideCar, 3f, "getting into the car");

@@ -106,6 +106,12 @@ public sealed partial class Plexa
             LogAdsState("Cannot show App Open ad: ", enabled, removed);
             return;
         }
+        if (SkippedByFrequencyCap("App Open Ad"))
+        {
+            ToggleAppOpenLoader(false);
+            RequestAds();
+            return;
+        }
         var list = Priority();
         if (PastEnd(list, priorityIndex))
         {
@@ -146,6 +152,7 @@ public sealed partial class Plexa
                 admob.OnAppOpenClosedEvent.Add(() => ShowBanner(0));
             }
             ToggleAppOpenLoader(true);
+            NoteFullScreenShow();
             admob.ShowAppOpen();
             AppOpenEvent("show", "background");
             Log("Showing App Open for network: " + name);

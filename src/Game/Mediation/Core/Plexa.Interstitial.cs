@@ -67,6 +67,7 @@ public sealed partial class Plexa
     public void ShowInterstitial(string placementName, int priorityIndex)
     {
         if (!AdsStateAllows("Cannot show interstitial ad: ")) return;
+        if (SkippedByFrequencyCap("Interstitial Ad for " + placementName)) return;
         var list = Priority();
         if (PastEnd(list, priorityIndex))
         {
@@ -117,6 +118,7 @@ public sealed partial class Plexa
             RequestInterstitial(interstitialPriorityIndex);
         });
         pauseBackgroundAds = true;
+        NoteFullScreenShow();
         InterstitialEvent("show", placementName);
         Log("Showing Interstitial for network: " + name);
         show();

@@ -103,6 +103,12 @@ public sealed partial class PXSettings
     /// <summary>The interstitial timer value.</summary>
     public static float GetAdTimer() => Instance?.TimerValue ?? Defaults.TimerValue;
 
+    /// <summary>Least real seconds from one full-screen ad to the next; 0 when there is no gap.</summary>
+    public static float GetFullScreenAdGapSeconds() => Instance?.FullScreenAdGapSeconds ?? 0f;
+
+    /// <summary>Real seconds from the start of the session with no full-screen ad; 0 when none are held back.</summary>
+    public static float GetFullScreenAdGraceSeconds() => Instance?.FullScreenAdGraceSeconds ?? 0f;
+
     /// <summary>Seconds before the mediation network's interstitial is shown.</summary>
     public static float GetAdDelay() => Instance?.AdDelay ?? Defaults.AdDelay;
 

@@ -99,6 +99,7 @@ public sealed partial class PXSettings
         SetNetworkPriority();
         SetBannerValues();
         SetTimerValue();
+        SetFrequencyCap();
     }
 
     /// <summary>
@@ -140,6 +141,26 @@ public sealed partial class PXSettings
         var s = Instance;
         if (s?.SelectedConfig()?.ConfigData is not { } data) return;
         s.TimerValue = data.AdTimer;
+    }
+
+    /// <summary>
+    /// The full-screen frequency cap from the selected configuration. A configuration without the two values has none;
+    /// a negative or non-finite value counts as 0, with one error line.
+    /// </summary>
+    public static void SetFrequencyCap()
+    {
+        var s = Instance;
+        if (s?.SelectedConfig()?.ConfigData is not { } data) return;
+        s.FullScreenAdGapSeconds = CapSeconds(data.FullScreenAdGapSeconds, nameof(ConfigData.FullScreenAdGapSeconds));
+        s.FullScreenAdGraceSeconds = CapSeconds(data.FullScreenAdGraceSeconds, nameof(ConfigData.FullScreenAdGraceSeconds));
+    }
+
+    private static float CapSeconds(float value, string name)
+    {
+        if (float.IsFinite(value) && value >= 0f) return value;
+        SharedUtils.Log(name + " from server is not a number of seconds (" + value.ToString(System.Globalization.CultureInfo.InvariantCulture) + "). Using 0 (no cap) !",
+            SharedUtils.MessageSource.PX, SharedUtils.MessageTypes.Error);
+        return 0f;
     }
 
     private static AdMobIDs? IdsFrom(AdIds ids)

@@ -132,6 +132,12 @@ public sealed partial class PXSettings
     /// <summary>The interstitial timer value in seconds.</summary>
     public float TimerValue = 5f;
 
+    /// <summary>Least real seconds from one full-screen ad (interstitial or app-open) to the next; 0: no gap.</summary>
+    public float FullScreenAdGapSeconds;
+
+    /// <summary>Real seconds from the start of the session with no full-screen ad; 0: none held back.</summary>
+    public float FullScreenAdGraceSeconds;
+
     /// <summary>Application key of the mediation network for Google (and Amazon) builds.</summary>
     public string? MEDKEY_Google;
 

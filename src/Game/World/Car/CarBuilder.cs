@@ -9,8 +9,16 @@ namespace Game.World.Car;
 /// <summary>Builds the service van: body, cab, wheels, lights and roof ladder, its car zone and exit point, and the camera rig.</summary>
 internal static class CarBuilder
 {
-    /// <summary>Tag of the zone beside the car where the player can get in.</summary>
+    /// <summary>Tag of the zone round the car where the player can get in.</summary>
     public const string ZoneTag = Player.FirstPersonInputHandle.CarTriggerTag;
+
+    /// <summary>Half the width and half the length of the van's outline, seen from above (its solid box).</summary>
+    public static readonly Vector2 OutlineHalf = new(1.025f, 2.35f);
+
+    /// <summary>How far from the outline the player may stand, in metres, to get in.</summary>
+    public const float ZoneReach = 1.5f;
+
+    private const float ZoneHeight = 2.2f;
 
     /// <summary>The car at <paramref name="position"/> heading <paramref name="yaw"/>; returns the car, its camera rig and exit point.</summary>
     public static (GameObject Car, GameObject Rig, Transform Exit) Build(Vector3 position, float yaw)
@@ -19,15 +27,14 @@ internal static class CarBuilder
         car.SetActive(false);
         car.Transform.Position = position;
         car.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
-        car.AddComponent(new BoxCollider { Center = new Vector3(0f, 1.1f, 0f), Size = new Vector3(2.05f, 1.9f, 4.7f) });
+        car.AddComponent(new BoxCollider { Center = new Vector3(0f, 1.1f, 0f), Size = new Vector3(OutlineHalf.X * 2f, 1.9f, OutlineHalf.Y * 2f) });
         car.AddComponent(new Rigidbody { IsKinematic = true, UseGravity = false, Mass = 1400f });
         var controller = car.AddComponent<CarController>();
         car.AddComponent<CarAccidentManager>();
         Body(car.Transform, controller);
 
-        // The zone by the driver's door; getting out puts the player inside it, so the button shows again at once.
-        var zone = Prim.Zone(car.Transform, "CarTrigger", new Vector3(2.0f, 1f, 0.4f), new Vector3(2f, 2f, 3.4f), ZoneTag);
-        _ = zone;
+        // Getting out puts the player inside the zone, so the button shows again at once.
+        Zone(car.Transform);
         var exit = Prim.Empty(car.Transform, "PlrEnterExitPos", new Vector3(1.85f, 0.15f, 0.4f));
 
         var rig = new GameObject("CarCamera");
@@ -44,6 +51,25 @@ internal static class CarBuilder
         controller.driverView = rig;
         car.SetActive(true);
         return (car, rig, exit.Transform);
+    }
+
+    // Every place within reach of the outline, whichever side the player comes from: the outline widened across and
+    // lengthened as two boxes, and a round post at each corner. The player's capsule touches the zone while its middle
+    // is within reach, so the pieces stand off the outline by the reach less the capsule's radius.
+    private static void Zone(Transform car)
+    {
+        var zone = Prim.Empty(car, "CarTrigger", Vector3.Zero);
+        zone.Layer = WorldLayers.Zones;
+        zone.Tag = ZoneTag;
+        var off = ZoneReach - Player.PlayerBuilder.Radius;
+        var middle = new Vector3(0f, ZoneHeight / 2f, 0f);
+        zone.AddComponent(new BoxCollider { Center = middle, Size = new Vector3(2f * (OutlineHalf.X + off), ZoneHeight, 2f * OutlineHalf.Y), IsTrigger = true });
+        zone.AddComponent(new BoxCollider { Center = middle, Size = new Vector3(2f * OutlineHalf.X, ZoneHeight, 2f * (OutlineHalf.Y + off)), IsTrigger = true });
+        foreach (var x in new[] { -OutlineHalf.X, OutlineHalf.X })
+        {
+            foreach (var z in new[] { -OutlineHalf.Y, OutlineHalf.Y })
+                zone.AddComponent(new CapsuleCollider { Center = new Vector3(x, ZoneHeight / 2f, z), Radius = off, Height = ZoneHeight + 2f * off, IsTrigger = true });
+        }
     }
 
     private static void Body(Transform car, CarController controller)

@@ -126,6 +126,19 @@ public sealed class FirstPersonInputHandle : Component
     /// <inheritdoc />
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.GameObject.CompareTag(CarTriggerTag)) WorldDoors.SetPlayerCarEnterExitBtnState(false);
+        if (other.GameObject.CompareTag(CarTriggerTag) && !StillInZone(other.GameObject)) WorldDoors.SetPlayerCarEnterExitBtnState(false);
+    }
+
+    // The car zone is made of several overlapping pieces: leaving one while standing in another is not leaving the zone.
+    private bool StillInZone(GameObject zone)
+    {
+        var body = fpsControllerHandle?.MovementCollider;
+        if (body is null || !body.IsActiveAndEnabled) return false;
+        var components = zone.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { IsTrigger: true } piece && piece.IsActiveAndEnabled && piece.Overlaps(body)) return true;
+        }
+        return false;
     }
 }

@@ -11,6 +11,9 @@ internal static class PlayerBuilder
     /// <summary>Eye height above the feet.</summary>
     public const float EyeHeight = 1.65f;
 
+    /// <summary>Radius of the character's capsule.</summary>
+    public const float Radius = 0.35f;
+
     /// <summary>The character at <paramref name="feet"/> facing <paramref name="yaw"/>; returns it and its camera object.</summary>
     public static (GameObject Player, GameObject Camera) Build(Vector3 feet, float yaw, UiImage? crosshair)
     {
@@ -18,7 +21,7 @@ internal static class PlayerBuilder
         player.SetActive(false);
         player.Transform.Position = feet;
         player.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
-        player.AddComponent(new CapsuleCollider { Radius = 0.35f, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
+        player.AddComponent(new CapsuleCollider { Radius = Radius, Height = 1.8f, Center = new Vector3(0f, 0.9f, 0f) });
 
         // The head tilts with the look pad; the camera below it is free for the shock's camera shake.
         var head = new GameObject("Head", player.Transform);

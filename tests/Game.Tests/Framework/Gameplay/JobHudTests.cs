@@ -4,6 +4,7 @@ using Engine.Audio;
 using Engine.Effects;
 using Engine.Physics;
 using Game.Framework;
+using Game.Framework.Core;
 using Game.Framework.Gameplay;
 using Game.World.Hud;
 
@@ -38,7 +39,7 @@ public sealed class JobHudTests
         gc.ShowHideTaskBrief(true, new GameObject("Task B"), "Other");
         Assert.Same(first, gc.CrntTaskRef);
         Assert.Equal("Change the board", gc.TaskBriefText.Text);
-        Assert.True(GameplayRig.Shown(gc.TaskBriefPanel));
+        Assert.False(GameplayRig.Shown(gc.TaskBriefPanel));
 
         rig.Gm.TaskSelected = false;
         gc.ShowHideTaskBrief(false, null, "");
@@ -46,6 +47,46 @@ public sealed class JobHudTests
         Assert.False(GameplayRig.Shown(gc.TaskBriefPanel));
         gc.AcceptTask();
         Assert.Equal(1, trigger.Activated);
+    }
+
+    private sealed class TimedTrigger : Component, ITaskTrigger
+    {
+        public void ActivateTask()
+        {
+            GameManager.Instance.TaskSelected = true;
+            GameManager.Instance.GC!.SetTaskTimer(true, 5, 1);
+        }
+
+        public void SetTaskFailState() { }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_brief_goes_away_on_accept_while_the_timer_and_objective_run_on_and_stays_away_when_the_task_ends(bool complete)
+    {
+        using var rig = new GameplayRig().Start();
+        var gc = rig.Gc;
+        rig.Gc.HideLevelBrief();
+        var objective = rig.Ui.ObjectiveText!.Text;
+        var task = new GameObject("Task");
+        task.AddComponent<TimedTrigger>();
+        gc.ShowHideTaskBrief(true, task, "Change the board");
+
+        gc.AcceptTask();
+        rig.Seconds(3);
+
+        Assert.False(GameplayRig.Shown(gc.TaskBriefPanel));
+        Assert.Same(task, gc.CrntTaskRef);
+        Assert.True(GameplayRig.Shown(rig.Ui.GameTimer));
+        Assert.Equal("04:57", rig.Ui.TimerText!.Text);
+        Assert.True(GameplayRig.Shown(rig.Ui.ObjectiveText.Transform.Parent!.GameObject));
+        Assert.Equal(objective, rig.Ui.ObjectiveText.Text);
+
+        // A brief brought back while the task runs (the Part's wording) is put away when the task ends.
+        gc.TaskBriefPanel!.SetActive(true);
+        gc.SetTaskFailCompletePanel(complete);
+        Assert.False(GameplayRig.Shown(gc.TaskBriefPanel));
     }
 
     [Theory]

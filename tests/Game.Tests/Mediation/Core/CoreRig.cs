@@ -51,14 +51,14 @@ internal static class CoreRig
 internal static class IdleCore
 {
     /// <summary>Starts the core with the AppOpen placement off and the given fill on both networks' interstitials and rewarded videos.</summary>
-    public static Plexa StartIdle(this MediationRig rig, float interstitialFill = 1f, float rewardedFill = 1f)
+    public static Plexa StartIdle(this MediationRig rig, float interstitialFill = 1f, float rewardedFill = 1f, List<AdConfig>? configs = null)
     {
         OrlSettings.OverridePlacements([new AdPlacements(false, PlacementNames.AppOpen)]);
         rig.Services.AdNetwork.Behaviour.Interstitial.FillRate = interstitialFill;
         rig.Services.Mediation.Behaviour.Interstitial.FillRate = interstitialFill;
         rig.Services.AdNetwork.Behaviour.Rewarded.FillRate = rewardedFill;
         rig.Services.Mediation.Behaviour.Rewarded.FillRate = rewardedFill;
-        var core = rig.Start();
+        var core = rig.Start(configs);
         Assert.True(core.IsInitialized());
         return core;
     }
