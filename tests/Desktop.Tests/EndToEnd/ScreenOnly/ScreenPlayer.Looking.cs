@@ -81,25 +81,28 @@ public sealed partial class ScreenPlayer
     }
 
     /// <summary>
-    /// Brings the HUD's waypoint target into the middle: while the marker rides the screen's edge, turns the way its
-    /// arrow points; once it stands over its target, centres that.
+    /// Where the HUD's waypoint lies, in degrees to the right of straight ahead: exact while the marker stands over its
+    /// target or rides the top edge (the target ahead, above the view), a guess while it rides a side or the bottom.
     /// </summary>
+    private float? WaypointBearing()
+    {
+        if (_now.Waypoint is not { } m) return null;
+        if (m.OverTarget) return AngleTo(m.Where).Right;
+        var p = m.Points!;
+        var sign = MathF.Abs(p[0]) > 0.02f ? MathF.Sign(p[0]) : 1f;
+        if (p[1] < -0.7f) return AngleTo(m.Where).Right;
+        if (p[1] > 0.7f) return 150f * sign;
+        return 70f * sign;
+    }
+
+    /// <summary>Turns until the HUD's waypoint lies straight ahead (within <paramref name="tolerance"/> degrees), the view level.</summary>
     private bool FaceWaypoint(float tolerance = 3f)
     {
         for (var i = 0; i < 30; i++)
         {
-            if (_now.Waypoint is not { } m) return false;
-            if (m.OverTarget)
-            {
-                var (right, _) = AngleTo(m.Where);
-                if (MathF.Abs(right) < tolerance) return true;
-                Turn(right, -(_now.View?.Pitch ?? 0f));
-                continue;
-            }
-            // Off screen: the arrow's sideways part says which way; pointing straight down means behind.
-            var p = m.Points!;
-            var sign = MathF.Abs(p[0]) > 0.05f ? MathF.Sign(p[0]) : 1f;
-            Turn(sign * (p[1] > 0.5f ? 90f : 40f), -(_now.View?.Pitch ?? 0f));
+            if (WaypointBearing() is not { } bearing) return false;
+            if (MathF.Abs(bearing) < tolerance) return true;
+            Turn(Math.Clamp(bearing, -90f, 90f), -(_now.View?.Pitch ?? 0f));
         }
         return false;
     }

@@ -1,0 +1,79 @@
+namespace Desktop.Tests.EndToEnd.ScreenOnly;
+
+public sealed partial class ScreenPlayer
+{
+    private const int DriveStep = 6;
+
+    /// <summary>
+    /// Drives after the HUD's waypoint: steers to keep it straight ahead, judges the speed by how fast its distance
+    /// falls, backs off whatever stops the van, and stops when <paramref name="arrived"/> holds or the distance shown
+    /// is down to <paramref name="stopAt"/> metres.
+    /// </summary>
+    public void DriveToWaypoint(string what, int stopAt, Func<ScreenView, bool>? arrived = null)
+    {
+        var history = new Queue<(double Time, int Metres)>();
+        var stalled = 0;
+        for (var guard = 0; guard < 4000; guard++)
+        {
+            if (arrived?.Invoke(_now) == true) break;
+            if (DismissInterruptions()) continue;
+            if (!Driving) throw Stuck("driving to " + what + " (out of the van)");
+            var bearing = WaypointBearing();
+            var metres = _now.Waypoint?.Metres ?? -1;
+            if (bearing is null || metres < 0) throw Stuck("following the waypoint to " + what);
+            if (metres <= stopAt) break;
+            history.Enqueue((_now.Time, metres));
+            while (history.Count > 2 && _now.Time - history.Peek().Time > 0.6) history.Dequeue();
+            var (t0, m0) = history.Peek();
+            var closing = _now.Time - t0 > 0.2 ? (m0 - metres) / (_now.Time - t0) : 0.0;
+            var turn = MathF.Abs(bearing.Value);
+            var wanted = turn > 40f ? 3.5 : turn > 15f ? 6.0 : Math.Min(11.0, 2.0 + metres * 0.35);
+            var steer = bearing > 4f ? "D" : bearing < -4f ? "A" : null;
+            // Closing speed understates the real one while the van still turns towards the target.
+            var pedal = closing < wanted - 0.8 ? "W" : closing > wanted + 2.0 ? "S" : null;
+            if (turn > 40f && closing < 1.0) pedal = "W";
+            if (guard % 40 == 0) _note(Format($"[frame {_now.Frame}] driving to {what}: {metres} m, bearing {bearing:0}, closing {closing:0.0} m/s"));
+            var lines = new List<string>();
+            if (steer is not null) lines.Add("key down " + steer);
+            if (pedal is not null) lines.Add("key down " + pedal);
+            lines.Add("wait " + DriveStep);
+            if (steer is not null) lines.Add("key up " + steer);
+            if (pedal is not null) lines.Add("key up " + pedal);
+            Send([.. lines]);
+            // Held on the gas for a second and the distance has not moved: something is in the way.
+            stalled = pedal == "W" && history.Count > 5 && Math.Abs(closing) < 0.3 && turn < 40f ? stalled + 1 : 0;
+            if (stalled > 10)
+            {
+                _note($"[frame {_now.Frame}] the van is stuck; backing off");
+                HoldKeys(70, ["S", bearing > 0 ? "A" : "D"]);
+                HoldKeys(20, ["W"]);
+                stalled = 0;
+                history.Clear();
+            }
+        }
+        StopTheVan();
+    }
+
+    private void StopTheVan()
+    {
+        // Brake until the distance shown holds still for half a second.
+        var last = _now.Waypoint?.Metres ?? -1;
+        var still = 0;
+        for (var i = 0; i < 60 && still < 5; i++)
+        {
+            Send("key down S", "wait 3", "key up S", "wait 3");
+            var m = _now.Waypoint?.Metres ?? -1;
+            still = m == last ? still + 1 : 0;
+            last = m;
+        }
+        Step(10);
+    }
+
+    /// <summary>Gets out of the van with F.</summary>
+    public void GetOut()
+    {
+        for (var i = 0; i < 10 && Driving; i++) Tap("F", 10);
+        if (!Driving) CapturePointer();
+        if (Driving) throw Stuck("getting out of the van");
+    }
+}

@@ -1,0 +1,33 @@
+namespace Desktop.Tests.EndToEnd.ScreenOnly;
+
+public sealed partial class ScreenPlayer
+{
+    /// <summary>
+    /// Walks after the HUD's waypoint: turns to it, walks (runs while it is far), and steps aside when the distance
+    /// shown stops falling, until <paramref name="until"/> holds or the distance is down to <paramref name="stopAt"/>.
+    /// </summary>
+    public void WalkToWaypoint(string what, Func<ScreenView, bool> until, int stopAt = 0)
+    {
+        var stuck = 0;
+        var side = 1;
+        for (var guard = 0; guard < 300; guard++)
+        {
+            if (until(_now)) return;
+            if (DismissInterruptions()) continue;
+            if (_now.Cursor) CapturePointer();
+            if (!Walking) throw Stuck("walking to " + what + " (not on foot)");
+            if (!FaceWaypoint(4f)) throw Stuck("facing the waypoint to " + what);
+            var before = _now.Waypoint!.Metres;
+            if (before <= stopAt) return;
+            var run = before > 6;
+            HoldKeys(run ? 36 : 18, run ? ["W", "LeftShift"] : ["W"], until);
+            var after = _now.Waypoint?.Metres ?? before;
+            if (after < before || (after == before && before <= 2)) { stuck = 0; continue; }
+            // The way straight on is shut (a hedge, a wall, a passer-by): a step aside, the other side after a while.
+            if (++stuck % 3 == 0) side = -side;
+            HoldKeys(24, [side > 0 ? "D" : "A"], until);
+            if (stuck > 30) throw Stuck("walking to " + what);
+        }
+        throw Stuck("walking to " + what);
+    }
+}
