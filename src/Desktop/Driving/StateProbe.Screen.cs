@@ -109,6 +109,10 @@ internal static partial class StateProbe
                 WritePixel(w, "arrowAt", runtime.Ui.GetScreenRect(arrow.GameObject).Center);
             }
             if (o.DistanceText is { Text.Length: > 0 } distance) w.WriteString("distance", distance.Text);
+            // While its target is in view the arrow points down at it: the pixel it points at.
+            if (o.TrackCamera is { } eye && o.Target is { } target && !target.GameObject.IsDestroyed
+                && CameraRays.WorldToScreenPoint(eye, target.Position, runtime.Screen, out var aimed) && OnScreen(runtime, aimed))
+                WritePixel(w, "target", aimed);
             w.WriteEndObject();
         }
         Overlays.Clear();

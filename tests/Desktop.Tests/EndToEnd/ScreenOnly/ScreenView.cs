@@ -68,10 +68,13 @@ public sealed record Look(string Name, string Kind, float Yaw, float Pitch, floa
 public sealed record Crosshair(float[] Rect, bool Aimed);
 
 /// <summary>A waypoint marker of the HUD (rectangle, the way its arrow points, the distance shown) or a beacon seen in the world (a pixel).</summary>
-public sealed record Marker(string Name, string Kind, float[]? Rect, float[]? Points, float[]? ArrowAt, string? Distance, float[]? At)
+public sealed record Marker(string Name, string Kind, float[]? Rect, float[]? Points, float[]? ArrowAt, string? Distance, float[]? At, float[]? Target)
 {
     /// <summary>Where it is on screen.</summary>
     public Vector2 Where => At is { } a ? new Vector2(a[0], a[1]) : Rect is { } r ? new Vector2(r[0] + r[2] / 2f, r[1] + r[3] / 2f) : Vector2.Zero;
+
+    /// <summary>The pixel the arrow points at while its target is in view.</summary>
+    public Vector2? TargetPixel => Target is { } t ? new Vector2(t[0], t[1]) : null;
 
     /// <summary>The arrow points straight down: the marker stands over its target, which is in view.</summary>
     public bool OverTarget => Points is { } p && p[1] > 0.99f;
