@@ -101,6 +101,8 @@ public sealed class DesktopHost : IDisposable
         _fonts = new FontSet(Runtime.Log);
         _painter = new UiPainter(_fonts);
         Runtime.Ui.TextMeasurer = _fonts;
+        // A window has a keyboard and a mouse, so the game starts without its on-screen controls.
+        Runtime.Input.ActiveDevice = Engine.Input.InputDevice.KeyboardMouse;
         Runtime.Audio.Device = RaylibAudioDevice.Create(Runtime.Log);
         Runtime.VideoBackend = Video.FfmpegVideoBackend.CreateOrFallback(Runtime.Log);
         _script = Options.InputScript is null ? null : new InputScriptPlayer(Options.InputScript);

@@ -165,6 +165,7 @@ public sealed partial class Runtime : IDisposable
             catch (Exception e) { Log.Exception(e, "posted main-thread work"); }
         }
 
+        Input.NoteActiveDevice();
         if (MapControls) ControlMapper.Map(Input, Controls);
         Ui.ProcessInput();
 

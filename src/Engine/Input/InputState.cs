@@ -15,6 +15,11 @@ public sealed class InputState
     private readonly bool[] _pad = new bool[Enum.GetValues<PadButton>().Length];
     private readonly bool[] _prevPad = new bool[Enum.GetValues<PadButton>().Length];
     private readonly List<char> _typed = new(16);
+    private Vector2 _prevPointer;
+    private bool _pointerSeen;
+
+    /// <summary>Stick deflection that counts as using the gamepad (resting sticks drift a little).</summary>
+    private const float StickUse = 0.3f;
 
     /// <summary>Pointer position in screen pixels, origin top left.</summary>
     public Vector2 PointerPosition { get; set; }
@@ -33,6 +38,13 @@ public sealed class InputState
 
     /// <summary>Right stick of the gamepad, -1..1 per axis (Y up).</summary>
     public Vector2 PadRightStick { get; set; }
+
+    /// <summary>
+    /// What the player used last: any key, mouse button, wheel or pointer movement means keyboard and mouse, any pad
+    /// button or a deflected stick means a gamepad; nothing seen yet leaves the on-screen controls. A host that knows
+    /// its devices may set it at start.
+    /// </summary>
+    public InputDevice ActiveDevice { get; set; }
 
     /// <summary>Characters typed this frame (for text inputs).</summary>
     public IReadOnlyList<char> TypedCharacters => _typed;
@@ -72,6 +84,32 @@ public sealed class InputState
 
     /// <summary>Whether a gamepad button went down this frame.</summary>
     public bool IsPadDown(PadButton b) => _pad[(int)b] && !_prevPad[(int)b];
+
+    /// <summary>Called by the runtime before the controls are mapped: notes which device this frame's input came from.</summary>
+    internal void NoteActiveDevice()
+    {
+        if (UsedGamepad()) ActiveDevice = InputDevice.Gamepad;
+        else if (UsedKeyboardOrMouse()) ActiveDevice = InputDevice.KeyboardMouse;
+        _prevPointer = PointerPosition;
+        _pointerSeen = true;
+    }
+
+    private bool UsedGamepad()
+    {
+        for (var i = 1; i < _pad.Length; i++)
+            if (_pad[i]) return true;
+        return PadLeftStick.LengthSquared() > StickUse * StickUse || PadRightStick.LengthSquared() > StickUse * StickUse;
+    }
+
+    private bool UsedKeyboardOrMouse()
+    {
+        for (var i = 1; i < _keys.Length; i++)
+            if (_keys[i]) return true;
+        for (var i = 0; i < _mouse.Length; i++)
+            if (_mouse[i]) return true;
+        if (_typed.Count > 0 || Scroll != 0f || PointerDelta != Vector2.Zero) return true;
+        return _pointerSeen && !PointerLocked && PointerPosition != _prevPointer;
+    }
 
     /// <summary>Called by the runtime after the frame: the held state becomes the previous state.</summary>
     internal void EndFrame()

@@ -57,6 +57,7 @@ public sealed partial class UiSystem
             h.SetHeld(held && Pressed == h && h.IsInteractableInHierarchy);
         }
         if (FocusedInput is not null) FocusedInput.HandleTyping(input);
+        ProcessDialogKeys();
     }
 
     private void PointerDown(Vector2 pixel, UiSelectable? handler, bool overList)

@@ -46,6 +46,15 @@ public sealed class UiText : UiGraphic
     /// <summary>Distance between lines as a multiple of the font size.</summary>
     public float LineSpacing { get; set; } = 1.2f;
 
+    /// <summary>
+    /// A plate drawn behind each line, for text over the 3D view that has no panel of its own: without it a text can
+    /// vanish against a bright sky or a dark wall. None draws no plate.
+    /// </summary>
+    public Color? Backing { get; set; }
+
+    /// <summary>How far the plate reaches beyond each line, in reference pixels.</summary>
+    public float BackingPadding { get; set; } = 6f;
+
     /// <summary>Where a caret after the last character goes, found by the latest draw pass (screen pixels).</summary>
     internal PixelRect CaretRect;
 
@@ -79,6 +88,7 @@ public sealed class UiText : UiGraphic
             var y = top + i * lineH + glyphTop;
             CaretRect = new PixelRect(x + w, y, 0f, px);
             if (color.A <= 0f || _lines[i].Length == 0) continue;
+            if (Backing is { } plate) AddPlate(into, node, plate, x, y, w, px, kx, ky);
             into.Add(new UiDrawCommand
             {
                 Kind = UiDrawKind.Text,
@@ -94,6 +104,26 @@ public sealed class UiText : UiGraphic
                 Source = this,
             });
         }
+    }
+
+    private void AddPlate(List<UiDrawCommand> into, in UiNode node, Color plate, float x, float y, float w, float px, float kx, float ky)
+    {
+        var color = plate.WithAlpha(plate.A * node.Alpha);
+        if (color.A <= 0f) return;
+        var padX = BackingPadding * kx;
+        var padY = BackingPadding * 0.5f * ky;
+        into.Add(new UiDrawCommand
+        {
+            Kind = UiDrawKind.Rect,
+            X = x - padX,
+            Y = y - padY,
+            Width = w + 2f * padX,
+            Height = px + 2f * padY,
+            Color = color,
+            Fill = 1f,
+            Rotation = node.Rotation,
+            Source = this,
+        });
     }
 
     private float AlignX(in PixelRect r, float w) => Align switch

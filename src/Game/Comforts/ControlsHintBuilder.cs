@@ -19,8 +19,9 @@ public static class ControlsHintBuilder
         ("Esc", "Pause"),
     ];
 
-    private const float Top = 172f;
-    private const float RowHeight = 26f;
+    // Ends above the lower left corner, where the medium rectangle ad shows over the task outcome panels.
+    private const float Top = 152f;
+    private const float RowHeight = 22f;
     private static readonly Color Shade = Color.FromHex(0x0E1620, 0.82f);
 
     /// <summary>Creates the "ControlsHint" object under <paramref name="hud"/>; it opens or folds itself as it wakes.</summary>
@@ -30,14 +31,14 @@ public static class ControlsHintBuilder
         root.SetActive(false);
         root.AddComponent<UiRect>().Stretch();
 
-        var height = 52f + Rows.Length * RowHeight + 10f;
+        var height = 44f + Rows.Length * RowHeight + 8f;
         var card = Box(root.Transform, "Card", 320f, height);
         var c = card.Transform;
         Text(c, "Title", "CONTROLS", 14f, 10f, 160f, 28f, GameUi.BodySize - 2f, GameUi.Accent, TextAlign.Left);
         Text(c, "Close", "F1 hides", 176f, 12f, 130f, 24f, GameUi.SmallSize - 2f, GameUi.TextDim, TextAlign.Right);
         for (var i = 0; i < Rows.Length; i++)
         {
-            var y = 48f + i * RowHeight;
+            var y = 42f + i * RowHeight;
             Text(c, "Keys" + i, Rows[i].Keys, 14f, y, 136f, RowHeight, GameUi.SmallSize, GameUi.Accent, TextAlign.Left);
             Text(c, "Action" + i, Rows[i].Action, 150f, y, 160f, RowHeight, GameUi.SmallSize, GameUi.Text, TextAlign.Left);
         }

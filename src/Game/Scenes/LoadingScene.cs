@@ -23,10 +23,17 @@ public static class LoadingScene
         var canvas = GameUi.Canvas("LoadingCanvas");
         GameUi.Backdrop(canvas.Transform);
         GameUi.Picture(canvas.Transform, "Logo", OrlSettings.GetBrandLogo(), GameUi.TopCentre, new Vector2(0f, -170f), new Vector2(300f, 150f));
-        GameUi.Label(canvas.Transform, "LoadingText", "Loading...", GameUi.Centre, new Vector2(0f, 10f), new Vector2(600f, 60f),
+        // The bar, its text and the tip keep right of the lower left corner, where the medium rectangle ad shows.
+        var column = new GameObject("Column", canvas.Transform);
+        var columnRect = column.AddComponent<UiRect>();
+        columnRect.AnchorMin = Vector2.Zero;
+        columnRect.AnchorMax = Vector2.One;
+        columnRect.OffsetMin = new Vector2(470f, 0f);
+        columnRect.OffsetMax = new Vector2(-20f, 0f);
+        GameUi.Label(column.Transform, "LoadingText", "Loading...", GameUi.Centre, new Vector2(0f, 10f), new Vector2(600f, 60f),
             GameUi.HeadingSize, color: GameUi.Text);
 
-        var bar = GameUi.Rect(canvas.Transform, "LoadingBar", GameUi.Centre, new Vector2(0f, -70f), new Vector2(640f, 34f));
+        var bar = GameUi.Rect(column.Transform, "LoadingBar", GameUi.Centre, new Vector2(0f, -70f), new Vector2(640f, 34f));
         bar.AddComponent<UiImage>().Color = GameUi.Track;
         var outline = bar.AddComponent<UiOutline>();
         outline.Color = GameUi.PanelBorder;
@@ -40,7 +47,7 @@ public static class LoadingScene
         var percent = GameUi.Label(bar.Transform, "Percent", "0%", GameUi.Centre, new Vector2(0f, -44f), new Vector2(200f, 36f),
             GameUi.BodySize, color: GameUi.TextDim);
 
-        var icon = GameUi.Rect(canvas.Transform, "LoadingIcon", GameUi.Centre, new Vector2(0f, -70f), new Vector2(64f, 64f));
+        var icon = GameUi.Rect(column.Transform, "LoadingIcon", GameUi.Centre, new Vector2(0f, -70f), new Vector2(64f, 64f));
         var iconImage = icon.AddComponent<UiImage>();
         iconImage.Color = GameUi.Accent;
         iconImage.FillMethod = FillMethod.Radial;
@@ -48,7 +55,8 @@ public static class LoadingScene
         icon.AddComponent<SpinningIcon>();
 
         var tip = Tips[Runtime.Current.Random.Range(0, Tips.Length)];
-        GameUi.Label(canvas.Transform, "Tip", tip, GameUi.BottomCentre, new Vector2(0f, 70f), new Vector2(1000f, 40f),
+        // Above the bottom banner's strip, in two lines at most.
+        GameUi.Label(column.Transform, "Tip", tip, GameUi.BottomCentre, new Vector2(0f, 115f), new Vector2(680f, 64f),
             GameUi.BodySize, color: GameUi.TextDim);
 
         var loading = new GameObject("LoadingScreen").AddComponent<Orl_LoadingScreen>();

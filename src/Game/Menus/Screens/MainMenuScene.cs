@@ -44,28 +44,28 @@ public static class MainMenuScene
         Shade(canvas);
         Logo(canvas);
         var ui = menu.MainMenuUI;
+        // Everything stays in the shaded column on the left and above the bottom edge's middle, where a banner may show.
         var left = new Vector2(0f, 0.5f);
-        ui.LevelsButton = GameUi.Button(canvas, "LevelsButton", "Play Levels", left, new Vector2(230f, 90f), new Vector2(360f, 78f),
+        ui.LevelsButton = GameUi.Button(canvas, "LevelsButton", "Play Levels", left, new Vector2(230f, 120f), new Vector2(360f, 78f),
             menu.PlayLevelsMode, GameUi.ButtonStyle.Primary, GameUi.ButtonSize + 4f).GameObject;
-        ui.SurvivalButton = GameUi.Button(canvas, "SurvivalButton", "Survival", left, new Vector2(230f, 4f), new Vector2(360f, 66f),
+        ui.SurvivalButton = GameUi.Button(canvas, "SurvivalButton", "Survival", left, new Vector2(230f, 34f), new Vector2(360f, 66f),
             menu.PlaySurvivalMode, GameUi.ButtonStyle.Secondary).GameObject;
-        ui.SandboxButton = GameUi.Button(canvas, "SandboxButton", "Sandbox", left, new Vector2(230f, -72f), new Vector2(360f, 66f),
+        ui.SandboxButton = GameUi.Button(canvas, "SandboxButton", "Sandbox", left, new Vector2(230f, -42f), new Vector2(360f, 66f),
             menu.PlaySandboxMode, GameUi.ButtonStyle.Secondary).GameObject;
-        GameUi.Button(canvas, "StoreButton", "Store", left, new Vector2(137f, -152f), new Vector2(174f, 62f), menu.OpenGameStore,
+        GameUi.Button(canvas, "StoreButton", "Store", left, new Vector2(137f, -120f), new Vector2(174f, 58f), menu.OpenGameStore,
             GameUi.ButtonStyle.Success);
-        GameUi.Button(canvas, "SettingsButton", "Settings", left, new Vector2(323f, -152f), new Vector2(174f, 62f), menu.OpenSettingsScreen,
+        GameUi.Button(canvas, "SettingsButton", "Settings", left, new Vector2(323f, -120f), new Vector2(174f, 58f), menu.OpenSettingsScreen,
             GameUi.ButtonStyle.Secondary);
 
         MenuParts.BalanceChip(canvas, "CoinBalance", CurrencyTypes.Coins, new Vector2(-280f, -44f));
         MenuParts.BalanceChip(canvas, "GemBalance", CurrencyTypes.Gems, new Vector2(-110f, -44f));
 
-        var bottom = new Vector2(0f, 0f);
-        var size = new Vector2(150f, 48f);
-        ui.Share = Small(canvas, "ShareButton", "Share", bottom, new Vector2(105f, 40f), size, menu.ShareGame);
-        ui.RateUs = Small(canvas, "RateButton", "Rate Us", bottom, new Vector2(265f, 40f), size, menu.RateGame);
-        ui.MoreGames = Small(canvas, "MoreGamesButton", "More Games", bottom, new Vector2(425f, 40f), size, menu.OpenMoreGames);
-        Small(canvas, "PrivacyButton", "Privacy", bottom, new Vector2(585f, 40f), size, menu.PrivacyDialogue);
-        ui.Reset = Small(canvas, "ResetButton", "Reset", bottom, new Vector2(745f, 40f), size, () =>
+        var size = new Vector2(114f, 42f);
+        ui.Share = Small(canvas, "ShareButton", "Share", left, new Vector2(107f, -180f), size, menu.ShareGame);
+        ui.RateUs = Small(canvas, "RateButton", "Rate Us", left, new Vector2(230f, -180f), size, menu.RateGame);
+        ui.MoreGames = Small(canvas, "MoreGamesButton", "More Games", left, new Vector2(353f, -180f), size, menu.OpenMoreGames);
+        Small(canvas, "PrivacyButton", "Privacy", left, new Vector2(107f, -230f), size, menu.PrivacyDialogue);
+        ui.Reset = Small(canvas, "ResetButton", "Reset", left, new Vector2(230f, -230f), size, () =>
         {
             menu.ResetGame();
             NotificationSystem.ShowToast("Progress has been reset.", NotificationType.Warning, NotificationPosition.Bottom);
@@ -75,7 +75,7 @@ public static class MainMenuScene
         for (var i = 0; i < SocialLinks.Length; i++)
         {
             var (name, label, url) = SocialLinks[i];
-            socials[i] = GameUi.Button(canvas, name, label, new Vector2(1f, 0f), new Vector2(-470f + i * 130f, 40f), new Vector2(120f, 40f),
+            socials[i] = GameUi.Button(canvas, name, label, new Vector2(1f, 0f), new Vector2(-470f + i * 130f, 110f), new Vector2(120f, 40f),
                 () => NativeLinks.Open(url), GameUi.ButtonStyle.Secondary, GameUi.SmallSize).GameObject;
         }
         ui.Facebook = socials[0];
@@ -111,13 +111,16 @@ public static class MainMenuScene
         edge.RaycastTarget = false;
     }
 
+    // Small enough to end left of the top edge's middle, where a banner may show.
+    private const float LogoSize = GameUi.TitleSize - 10f;
+
     private static void Logo(Transform canvas)
     {
         var anchor = new Vector2(0f, 1f);
         GameUi.Picture(canvas, "LogoBolt", MenuPictures.BoltIcon, anchor, new Vector2(70f, -92f), new Vector2(96f, 96f));
-        GameUi.Label(canvas, "LogoShadow", "ELECTRICIAN", anchor, new Vector2(273f, -83f), new Vector2(330f, 70f), GameUi.TitleSize - 2f,
+        GameUi.Label(canvas, "LogoShadow", "ELECTRICIAN", anchor, new Vector2(273f, -83f), new Vector2(330f, 70f), LogoSize,
             TextAlign.Left, Color.Black.WithAlpha(0.5f));
-        GameUi.Label(canvas, "LogoTitle", "ELECTRICIAN", anchor, new Vector2(270f, -80f), new Vector2(330f, 70f), GameUi.TitleSize - 2f,
+        GameUi.Label(canvas, "LogoTitle", "ELECTRICIAN", anchor, new Vector2(270f, -80f), new Vector2(330f, 70f), LogoSize,
             TextAlign.Left, GameUi.Accent);
         GameUi.Label(canvas, "LogoSubtitle", "JOB SIMULATOR", anchor, new Vector2(272f, -128f), new Vector2(330f, 36f), GameUi.BodySize + 4f,
             TextAlign.Left, GameUi.Text);

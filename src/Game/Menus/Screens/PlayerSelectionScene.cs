@@ -57,7 +57,7 @@ public static class PlayerSelectionScene
             selection.SelectPrevious, GameUi.ButtonStyle.Secondary, GameUi.TitleSize);
         ui.NextPlayer = GameUi.Button(canvas, "NextPlayer", ">", left, new Vector2(640f, 10f), new Vector2(84f, 110f),
             selection.SelectNext, GameUi.ButtonStyle.Secondary, GameUi.TitleSize);
-        var plate = GameUi.Panel(canvas, "NamePlate", new Vector2(0f, 0f), new Vector2(365f, 90f), new Vector2(420f, 70f));
+        var plate = GameUi.Panel(canvas, "NamePlate", new Vector2(0f, 0f), new Vector2(365f, 120f), new Vector2(420f, 70f));
         ui.PlayerName = GameUi.Label(plate.Transform, "PlayerName", "", GameUi.Centre, Vector2.Zero, new Vector2(400f, 60f), GameUi.HeadingSize,
             color: GameUi.Accent);
 

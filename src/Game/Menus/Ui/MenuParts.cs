@@ -25,7 +25,7 @@ internal static class MenuParts
         var rect = band.AddComponent<UiRect>();
         rect.AnchorMin = new Vector2(0f, 1f);
         rect.AnchorMax = new Vector2(1f, 1f);
-        rect.OffsetMin = new Vector2(0f, -96f);
+        rect.OffsetMin = new Vector2(0f, -124f);
         rect.OffsetMax = Vector2.Zero;
         var image = band.AddComponent<UiImage>();
         image.Color = GameUi.Background.WithAlpha(0.85f);
@@ -33,7 +33,8 @@ internal static class MenuParts
         var line = GameUi.Rect(band.Transform, "Line", new Vector2(0.5f, 0f), new Vector2(0f, 2f), new Vector2(4000f, 4f)).AddComponent<UiImage>();
         line.Color = GameUi.Accent;
         line.RaycastTarget = false;
-        return GameUi.Label(band.Transform, "Title", title, GameUi.Centre, new Vector2(0f, 0f), new Vector2(800f, 70f), GameUi.HeadingSize + 8f,
+        // Low in the band: the top edge's middle is where a banner may show.
+        return GameUi.Label(band.Transform, "Title", title, GameUi.BottomCentre, new Vector2(0f, 30f), new Vector2(800f, 48f), GameUi.HeadingSize,
             color: GameUi.Accent);
     }
 

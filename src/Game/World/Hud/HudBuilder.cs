@@ -22,7 +22,7 @@ internal static class HudBuilder
         var crosshair = GameUi.Picture(t, "Crossair", HudIcons.Crosshair, GameUi.Centre, Vector2.Zero, new Vector2(26f, 26f));
 
         // Lives: a heart and a bar in three parts, under the objective strip.
-        var health = GameUi.Panel(t, "HealthBar", new Vector2(0f, 1f), new Vector2(190f, -132f), new Vector2(340f, 52f), Shade);
+        var health = GameUi.Panel(t, "HealthBar", new Vector2(0f, 1f), new Vector2(190f, -120f), new Vector2(340f, 44f), Shade);
         GameUi.Picture(health.Transform, "Heart", HudIcons.Heart, new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(34f, 34f));
         var track = HudRect(health.Transform, "Track", new Vector2(0f, 0.5f), new Vector2(185f, 0f), new Vector2(270f, 22f));
         track.AddComponent<UiImage>().Color = Color.FromHex(0x2A1416);
@@ -53,8 +53,9 @@ internal static class HudBuilder
         GameUi.Label(loader.Transform, "Text", "Loading Ad...", GameUi.Centre, Vector2.Zero, new Vector2(380f, 60f), GameUi.HeadingSize);
         loader.SetActive(false);
 
-        GameUi.Label(t, "LookHint", "Click to look around   ·   Tab frees the mouse", GameUi.BottomCentre, new Vector2(0f, 28f),
-            new Vector2(620f, 30f), GameUi.SmallSize, color: GameUi.TextDim);
+        // Bottom right, under the car button: the bottom edge's middle is left free for a banner.
+        var lookHint = GameUi.Label(t, "LookHint", "Click to look around\nTab frees the mouse", new Vector2(1f, 0f), new Vector2(-180f, 150f),
+            new Vector2(300f, 54f), GameUi.SmallSize, TextAlign.Right, GameUi.TextDim);
 
         Comforts.ControlsHintBuilder.Build(t);
 

@@ -13,27 +13,29 @@ internal static class ControlPanels
 {
     public static void Build(Orl_GameController gc, Transform parent)
     {
-        gc.PlrCntrlCnvs = Walking(parent);
-        gc.CarCntrlCnvs = Driving(parent);
+        var touch = parent.GameObject.AddComponent<TouchControls>();
+        gc.PlrCntrlCnvs = Walking(parent, touch);
+        gc.CarCntrlCnvs = Driving(parent, touch);
         Orl_GameController.SwitchPanel(gc.PlrCntrlCnvs, false);
         Orl_GameController.SwitchPanel(gc.CarCntrlCnvs, false);
     }
 
-    private static CanvasGroup Walking(Transform parent)
+    private static CanvasGroup Walking(Transform parent, TouchControls touch)
     {
         var panel = Group(parent, "PlrCntrlCnvs");
-        Stick(panel.Transform, "MOVE", "W A S D");
+        Stick(panel.Transform, "MOVE", "W A S D", touch);
         var use = GameUi.Button(panel.Transform, "ActionButton", "USE  [E]", new Vector2(1f, 0f), new Vector2(-120f, 120f),
             new Vector2(170f, 86f), null, GameUi.ButtonStyle.Primary, 26f);
         var runtime = parent.GameObject.Runtime;
         use.OnClick.Add(() => runtime.Controls.Tap("Action"));
+        touch.Add(use.GameObject);
         return panel;
     }
 
-    private static CanvasGroup Driving(Transform parent)
+    private static CanvasGroup Driving(Transform parent, TouchControls touch)
     {
         var panel = Group(parent, "CarCntrlCnvs");
-        Stick(panel.Transform, "DRIVE", "W / S  gas & reverse\nA / D  steer");
+        Stick(panel.Transform, "DRIVE", "W / S  gas & reverse\nA / D  steer", touch);
         HudKit.Hint(panel.Transform, "ExitHint", "F: get in or out of the car", new Vector2(1f, 0f), new Vector2(-340f, 100f),
             new Vector2(260f, 40f), GameUi.SmallSize, GameUi.Text);
         return panel;
@@ -47,7 +49,7 @@ internal static class ControlPanels
     }
 
     // A ring with a knob, in the lower left corner, with the keys that move it on the desktop.
-    private static void Stick(Transform parent, string title, string keys)
+    private static void Stick(Transform parent, string title, string keys, TouchControls touch)
     {
         var ring = GameUi.Rect(parent, "Joystick", new Vector2(0f, 0f), new Vector2(130f, 130f), new Vector2(170f, 170f));
         var ringImage = ring.AddComponent<UiImage>();
@@ -60,8 +62,10 @@ internal static class ControlPanels
         GameUi.Label(ring.Transform, "Title", title, GameUi.TopCentre, new Vector2(0f, 18f), new Vector2(170f, 26f), GameUi.SmallSize,
             color: GameUi.Accent);
         var lines = keys.Contains('\n', StringComparison.Ordinal) ? 2 : 1;
-        HudKit.Hint(parent, "Keys", keys, new Vector2(0f, 0f), new Vector2(350f, 100f), new Vector2(230f, 20f + lines * 24f),
+        var (caption, _) = HudKit.Hint(parent, "Keys", keys, new Vector2(0f, 0f), new Vector2(350f, 100f), new Vector2(230f, 20f + lines * 24f),
             GameUi.SmallSize, GameUi.Text);
+        touch.Add(ring);
+        touch.Add(caption);
     }
 
     private static Picture? _ring, _disc;

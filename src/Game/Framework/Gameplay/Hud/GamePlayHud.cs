@@ -46,18 +46,19 @@ public static class GamePlayHud
     private static void BuildTopBar(Orl_GameController gc, Transform parent)
     {
         var topLeft = new Vector2(0f, 1f);
-        var objective = GameUi.Panel(parent, "ObjectiveDisplay", topLeft, new Vector2(270f, -58f), new Vector2(500f, 92f),
+        // The top edge's middle is left free for a banner: the objective ends left of it, the timer sits under the coins.
+        var objective = GameUi.Panel(parent, "ObjectiveDisplay", topLeft, new Vector2(190f, -52f), new Vector2(340f, 80f),
             Color.FromHex(0x0E1620, 0.8f));
-        GameUi.Label(objective.Transform, "Heading", "OBJECTIVE", new Vector2(0f, 1f), new Vector2(90f, -18f), new Vector2(160f, 26f),
+        GameUi.Label(objective.Transform, "Heading", "OBJECTIVE", new Vector2(0f, 1f), new Vector2(90f, -15f), new Vector2(160f, 22f),
             GameUi.SmallSize, TextAlign.Left, GameUi.Accent);
         gc.Interface.ObjectiveText = GameUi.Label(objective.Transform, "ObjectiveText", "", new Vector2(0.5f, 0.5f), new Vector2(0f, -10f),
-            new Vector2(470f, 56f), 22f, TextAlign.Left);
+            new Vector2(310f, 50f), 20f, TextAlign.Left);
 
-        var timer = GameUi.Panel(parent, "GameTimer", GameUi.TopCentre, new Vector2(0f, -48f), new Vector2(210f, 72f),
+        var timer = GameUi.Panel(parent, "GameTimer", new Vector2(1f, 1f), new Vector2(-165f, -126f), new Vector2(210f, 66f),
             Color.FromHex(0x0E1620, 0.85f));
         GameUi.Picture(timer.Transform, "Icon", HudPictures.ClockIcon, new Vector2(0f, 0.5f), new Vector2(38f, 0f), new Vector2(44f, 44f));
         gc.Interface.TimerText = GameUi.Label(timer.Transform, "TimerText", "00:00", GameUi.Centre, new Vector2(22f, 0f),
-            new Vector2(150f, 60f), 44f);
+            new Vector2(150f, 56f), 40f);
         gc.Interface.GameTimer = timer;
         timer.SetActive(false);
 
@@ -88,7 +89,7 @@ public static class GamePlayHud
         gc.PlrEnterExitBtn = car.GameObject;
 
         var (back, _) = HudKit.Hint(parent, "ReachBackShopMsg", "All jobs done! Drive back to your shop.", GameUi.TopCentre,
-            new Vector2(0f, -130f), new Vector2(560f, 52f), 24f, GameUi.Accent);
+            new Vector2(0f, -130f), new Vector2(460f, 52f), 22f, GameUi.Accent);
         back.SetActive(false);
         gc.ReachBackShopMsg = back;
     }

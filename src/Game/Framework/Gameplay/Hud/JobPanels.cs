@@ -58,10 +58,10 @@ internal static class JobPanels
 
     private static void BuildTaskBrief(Orl_GameController gc, Transform parent)
     {
-        var brief = GameUi.Panel(parent, "TaskBriefPanel", GameUi.BottomCentre, new Vector2(0f, 130f), new Vector2(680f, 190f));
+        var brief = GameUi.Panel(parent, "TaskBriefPanel", GameUi.BottomCentre, new Vector2(0f, 185f), new Vector2(620f, 190f));
         GameUi.Label(brief.Transform, "Title", "NEW TASK", GameUi.TopCentre, new Vector2(0f, -24f), new Vector2(400f, 32f),
             GameUi.SmallSize + 4f, color: GameUi.Accent);
-        gc.TaskBriefText = GameUi.Label(brief.Transform, "TaskBriefText", "", GameUi.Centre, new Vector2(0f, 8f), new Vector2(620f, 80f),
+        gc.TaskBriefText = GameUi.Label(brief.Transform, "TaskBriefText", "", GameUi.Centre, new Vector2(0f, 8f), new Vector2(560f, 80f),
             GameUi.BodySize);
         GameUi.Button(brief.Transform, "AcceptButton", "Accept", GameUi.BottomCentre, new Vector2(0f, 34f), new Vector2(200f, 52f),
             gc.AcceptTask, GameUi.ButtonStyle.Success);
