@@ -42,8 +42,10 @@ public sealed class ProjectRecordTests(ServerFixture server) : IClassFixture<Ser
 
         var placements = project.GetProperty("AdPlacements").EnumerateArray().ToList();
         Assert.All(placements, p => Assert.Equal(["IsEnabled", "PlacementName"], Keys(p)));
-        Assert.All(placements, p => Assert.True(p.GetProperty("IsEnabled").GetBoolean()));
         Assert.Equal(PlacementNames, placements.Select(p => p.GetProperty("PlacementName").GetString()));
+        // Paced: no interstitial on the way from the menu to the first job or on pausing; the day's end keeps its own.
+        Assert.Equal(["MainMenu", "LevelSelection", "PlayerSelection", "PauseScreen", "ModeSelection"],
+            placements.Where(p => !p.GetProperty("IsEnabled").GetBoolean()).Select(p => p.GetProperty("PlacementName").GetString()));
     }
 
     [Fact]
@@ -57,7 +59,8 @@ public sealed class ProjectRecordTests(ServerFixture server) : IClassFixture<Ser
         {
             Assert.Equal(["Platform", "ConfigData", "AdIds"], Keys(config));
             var data = config.GetProperty("ConfigData");
-            Assert.Equal(["AdTimer", "NetworkPriority", "BannerSize", "BannerPosition", "MRECPosition"], Keys(data));
+            Assert.Equal(["AdTimer", "NetworkPriority", "BannerSize", "BannerPosition", "MRECPosition", "FullScreenAdGapSeconds", "FullScreenAdGraceSeconds"], Keys(data));
+            Assert.Equal((30f, 0f), (data.GetProperty("FullScreenAdGapSeconds").GetSingle(), data.GetProperty("FullScreenAdGraceSeconds").GetSingle()));
             Assert.True(data.GetProperty("AdTimer").GetSingle() > 0);
             // The game reads the priority text as a JSON array of network numbers.
             var priority = JsonSerializer.Deserialize<int[]>(data.GetProperty("NetworkPriority").GetString()!)!;

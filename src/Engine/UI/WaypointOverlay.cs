@@ -77,6 +77,8 @@ public sealed class WaypointOverlay : Component
         text.FontSize = 20f;
         text.Align = TextAlign.Center;
         text.Color = color;
+        // The distance stands on the sky or a wall: a dark plate keeps it readable on either.
+        text.Backing = new Color(0.05f, 0.07f, 0.1f, 0.85f);
 
         overlay.Marker = markerRect;
         overlay.Arrow = arrowRect;

@@ -41,11 +41,14 @@ public static class GameUi
     /// <summary>Secondary button while pressed.</summary>
     public static readonly Color SecondaryPressed = Color.FromHex(0x2C4259);
 
-    /// <summary>Confirming actions (save, accept, collect).</summary>
-    public static readonly Color Success = Color.FromHex(0x2FA56B);
+    /// <summary>Success in text and bars (titles, attribute bars): light enough to read on a panel.</summary>
+    public static readonly Color Success = Color.FromHex(0x4CC98A);
 
-    /// <summary>Destructive or failing actions (discard, lose, quit).</summary>
-    public static readonly Color Danger = Color.FromHex(0xD64541);
+    /// <summary>Fill of confirming buttons (save, accept, collect): dark enough for light text on it.</summary>
+    public static readonly Color SuccessFill = Color.FromHex(0x1E7F4F);
+
+    /// <summary>Destructive or failing actions (discard, lose, quit): dark enough for light text on it.</summary>
+    public static readonly Color Danger = Color.FromHex(0xB83230);
 
     /// <summary>Disabled widgets.</summary>
     public static readonly Color Disabled = Color.FromHex(0x5B6775, 0.7f);
@@ -207,8 +210,8 @@ public static class GameUi
         var (normal, hover, pressed) = style switch
         {
             ButtonStyle.Secondary => (Secondary, SecondaryHover, SecondaryPressed),
-            ButtonStyle.Success => (Success, Color.FromHex(0x3CC283), Color.FromHex(0x23824F)),
-            ButtonStyle.Danger => (Danger, Color.FromHex(0xEC5B57), Color.FromHex(0xA83330)),
+            ButtonStyle.Success => (SuccessFill, Color.FromHex(0x23864F), Color.FromHex(0x176540)),
+            ButtonStyle.Danger => (Danger, Color.FromHex(0xC93C39), Color.FromHex(0x962826)),
             _ => (Accent, AccentHover, AccentPressed),
         };
         button.NormalColor = normal;

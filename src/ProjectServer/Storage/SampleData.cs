@@ -12,8 +12,8 @@ internal sealed record SampleProject(
     IReadOnlyDictionary<string, List<CampaignData>> Campaigns);
 
 /// <summary>
-/// The sample projects a fresh server starts with: project 42 fully configured, and project 7 with switches and
-/// placements but neither ad configurations nor campaigns.
+/// The sample projects a fresh server starts with: project 42 fully configured with paced placements and a frequency
+/// cap, and project 7 with switches and every placement on but neither ad configurations nor campaigns.
 /// </summary>
 internal static class SampleData
 {
@@ -41,7 +41,7 @@ internal static class SampleData
                 IsUniversalCampaignPoolActive = false,
                 CampaignTypeToRunInProject = 0,
             },
-            AllPlacementsEnabled(),
+            PacedPlacements(),
             [
                 // Priority texts are JSON arrays of network numbers: 0 the direct network, 1 the mediation network.
                 Config("Google", 30f, "[0,1]", bannerSize: 4, bannerPosition: 1, mrecPosition: 4, Ids("google", 1)),
@@ -71,8 +71,27 @@ internal static class SampleData
             new Dictionary<string, List<CampaignData>>());
     }
 
+    /// <summary>
+    /// The placements switched off in the fully configured project: a new player meets the menus and the first job
+    /// without an interstitial between two taps (the launch's app-open ad stays the one full-screen ad before play),
+    /// and pausing brings no full-screen ad. The day's end, the banner, the rectangle and the rewarded ads stay on.
+    /// </summary>
+    public static readonly IReadOnlySet<string> PacedOff = new HashSet<string>(StringComparer.Ordinal)
+    {
+        "MainMenu", "LevelSelection", "PlayerSelection", "PauseScreen", "ModeSelection",
+    };
+
+    /// <summary>Least seconds between two full-screen ads in the fully configured project.</summary>
+    public const float FullScreenAdGapSeconds = 30f;
+
+    /// <summary>Seconds at the start of a session without full-screen ads in the fully configured project (none: the launch ad may show).</summary>
+    public const float FullScreenAdGraceSeconds = 0f;
+
     private static List<AdPlacement> AllPlacementsEnabled() =>
         [.. PlacementNames.Select(name => new AdPlacement { IsEnabled = true, PlacementName = name })];
+
+    private static List<AdPlacement> PacedPlacements() =>
+        [.. PlacementNames.Select(name => new AdPlacement { IsEnabled = !PacedOff.Contains(name), PlacementName = name })];
 
     private static AdConfig Config(string platform, float timer, string priority, int bannerSize, int bannerPosition, int mrecPosition, AdIds ids) =>
         new()
@@ -85,6 +104,8 @@ internal static class SampleData
                 BannerSize = bannerSize,
                 BannerPosition = bannerPosition,
                 MRECPosition = mrecPosition,
+                FullScreenAdGapSeconds = FullScreenAdGapSeconds,
+                FullScreenAdGraceSeconds = FullScreenAdGraceSeconds,
             },
             AdIds = ids,
         };

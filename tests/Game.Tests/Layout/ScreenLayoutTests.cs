@@ -28,4 +28,25 @@ public sealed class ScreenLayoutTests
         foreach (var o in overlaps) _out.WriteLine(o.ToString());
         Assert.True(overlaps.Count == 0, $"{screen} at {width}x{height}:\n" + string.Join("\n", overlaps));
     }
+
+    [Theory]
+    [InlineData("walking")]
+    [InlineData("driving")]
+    [InlineData("phone")]
+    [InlineData("task brief")]
+    [InlineData("task complete")]
+    [InlineData("tutorial card")]
+    [InlineData("pause")]
+    [InlineData("level complete")]
+    public void Every_text_over_the_world_reads_at_a_contrast_of_at_least_4_5_to_1(string screen)
+    {
+        using var rig = new ScreenRig(1280, 720);
+        var ads = Screens.Show(rig, screen);
+        var lines = TextContrast.Measure(rig.Runtime, ads);
+        // The guidance distance is the text most exposed to the sky.
+        if (screen == "walking") Assert.Contains(lines, l => l.Path.EndsWith("/Distance", StringComparison.Ordinal));
+        var faint = lines.Where(l => l.Ratio < 4.5).ToList();
+        foreach (var l in faint) _out.WriteLine($"{l.Path} '{l.Text}' {l.Ratio:0.00}");
+        Assert.True(faint.Count == 0, $"{screen}:\n" + string.Join("\n", faint.Select(l => $"{l.Path} '{l.Text}' {l.Rect} ratio {l.Ratio:0.00}")));
+    }
 }

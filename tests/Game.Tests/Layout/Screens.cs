@@ -107,6 +107,12 @@ internal static class Screens
                 break;
             case "walking":
                 gc.SetTaskTimer(true, 2, 30);
+                // A job taken on the phone: the guidance arrow points the way.
+                gc.SetMobileMsgObjPanel(true);
+                rig.Frames(2);
+                rig.Click(rig.Object("MobileScreenobj").GetComponentInChildren<UiButton>()!);
+                gc.SetMobileMsgObjPanel(false);
+                rig.Seconds(0.5);
                 break;
             case "driving":
                 gc.SetPlayerInOutCar();

@@ -22,7 +22,8 @@ public sealed class TutorialTests : IDisposable
     /// <summary>Starts the gameplay scene on <paramref name="level"/> the way level selection hands it over.</summary>
     private void StartLevel(int level)
     {
-        _rig.Save(s => s.Level = 10);
+        // The save has reached the level played, as level selection requires.
+        _rig.Save(s => s.Level = level);
         _rig.Boot();
         GameManager.Instance.SessionStartScene = Scenes.LevelSelection;
         GameManager.Instance.CurrentGameMode = GameMode.LevelMode;
@@ -100,6 +101,43 @@ public sealed class TutorialTests : IDisposable
 
         Assert.Equal(1, GameManager.Instance.Objectives);
         Assert.Equal(GamePlayContent.DayInstruction, Controller.Interface.ObjectiveText!.Text);
+    }
+
+    [Fact]
+    public void Continue_after_a_won_first_day_starts_level_one_again_without_cards_or_welcome_and_with_the_tutorial_done()
+    {
+        StartLevel(1);
+        _rig.Click("StartButton");
+        var tutorial = LevelTutorial!;
+        for (var card = 1; card <= tutorial.Instructions.Count; card++)
+        {
+            _rig.Seconds(1.2);
+            _rig.Click(tutorial.Instructions[card - 1].Instruction!.GetComponentInChildren<UiButton>()!);
+        }
+        GameManager.Instance.ObjectiveComplete();
+        var won = Controller.Interface.LevelComplete!;
+        Assert.True(_rig.Host.RunUntil(() => won.ActiveInHierarchy, 60 * 5));
+        Assert.Equal(2, SaveData.Instance!.Level);
+
+        var buttons = new List<UiButton>();
+        won.GetComponentsInChildren(buttons);
+        _rig.Click(buttons.First(b => b.GameObject.Name == "ContinueButton"));
+        _rig.RunUntilScene("LoadingScreen");
+        _rig.RunUntilScene("GamePlay");
+        _rig.Seconds(3);
+
+        Assert.Equal(1, Controller.currentLevel);
+        Assert.False(Controller.Interface.LevelBrief!.ActiveInHierarchy);
+        var again = LevelTutorial!;
+        Assert.NotSame(tutorial, again);
+        Assert.False(again.TutorialPanel!.ActiveInHierarchy);
+        var texts = new List<UiText>();
+        _rig.Runtime.FindObjectsOfType(texts);
+        Assert.DoesNotContain(texts, t => t.GameObject.ActiveInHierarchy && (t.Text.StartsWith("Welcome", StringComparison.Ordinal) || t.Text.EndsWith(" / 4", StringComparison.Ordinal)));
+        Assert.Equal(1, GameManager.Instance.Objectives);
+        Assert.Equal(1, Controller.CompletedObjectives);
+        Assert.Equal(GamePlayContent.DayInstruction, Controller.Interface.ObjectiveText!.Text);
+        Assert.Equal(GameState.None, GameManager.Instance.CurrentGameState);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Engine;
 using Engine.Hosting;
 using Engine.Input;
 using Engine.UI;
+using Game.Framework;
 using Game.Framework.Core;
 using Game.Framework.Gameplay;
 using Game.Mediation.Core;
@@ -17,9 +18,14 @@ namespace Game.Tests.World;
 /// </summary>
 internal sealed class GamePlaySceneRig : IDisposable
 {
-    public GamePlaySceneRig(int level = 2, int seed = 7)
+    /// <param name="level">The level handed over by <paramref name="from"/>; a direct start runs the scene's own start level.</param>
+    /// <param name="seed">Seed of the scene's random draws.</param>
+    /// <param name="save">The save the game starts on; a fresh one when none.</param>
+    /// <param name="from">The scene the level is entered from (a menu hands over <paramref name="level"/>); a direct start when none.</param>
+    public GamePlaySceneRig(int level = 2, int seed = 7, SaveData? save = null, Scenes? from = null)
     {
         Game = new GameTestRuntime();
+        if (save is not null) SaveData.Instance = save;
         Game.UseShippedSettings(logs: false);
         Runtime.Random = new SeededRandom(seed);
         Runtime.Scenes.Register("GamePlay", GamePlayScene.Build);
@@ -29,6 +35,11 @@ internal sealed class GamePlaySceneRig : IDisposable
         Host = new HeadlessHost(Runtime);
         var gm = GameManager.Instance;
         gm.CurrentLevel = level;
+        if (from is { } entered)
+        {
+            gm.SessionStartScene = entered;
+            gm.CurrentGameMode = GameMode.LevelMode;
+        }
         var px = Plexa.Instance!;
         px.isInitiated = true;
         px.isInitialized = true;

@@ -17,7 +17,7 @@ public sealed class TrafficTests : IDisposable
 
     public void Dispose() => _rig.Dispose();
 
-    private static PedestrianDeathBehaviour Pedestrian(Vector3 at, int reviveDelay, params Vector3[] path)
+    internal static PedestrianDeathBehaviour Pedestrian(Vector3 at, int reviveDelay, params Vector3[] path)
     {
         var go = new GameObject("pedestrian");
         go.SetActive(false);

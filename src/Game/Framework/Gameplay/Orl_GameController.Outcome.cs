@@ -55,7 +55,7 @@ public sealed partial class Orl_GameController
             UpdateLevel();
             Rating.RatePrompt.RecordWonLevel(Runtime.Prefs, RateCounter);
             yield return new WaitSeconds(GameWinDelay);
-            Show(currentLevel == PlayableLevels ? Interface.GameComplete : Interface.LevelComplete, true);
+            ShowWinPanel(currentLevel == PlayableLevels ? Interface.GameComplete : Interface.LevelComplete);
             AdsManager.ShowAds(PlacementNames.LevelComplete);
             yield return WaitOne;
         }
@@ -69,7 +69,7 @@ public sealed partial class Orl_GameController
                 break;
             case GameMode.SandboxMode:
                 Show(Interface.GameComplete, false);
-                Show(Interface.LevelComplete, true);
+                ShowWinPanel(Interface.LevelComplete);
                 AdsManager.ShowAds(PlacementNames.LevelComplete);
                 yield return WaitOne;
                 yield return WaitHalf;

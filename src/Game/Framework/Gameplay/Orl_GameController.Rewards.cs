@@ -22,8 +22,11 @@ public sealed partial class Orl_GameController
             var texts = Interface.RewardsText;
             if (i < texts.Length && texts[i] is { } text) text.Text = Rewardamount.ToString(CultureInfo.InvariantCulture);
             SaveRewards(rewards[i].RewardType, Rewardamount);
+            if (rewards[i].RewardType == CurrencyTypes.Coins) Ledger.RecordLevelReward(Rewardamount);
             Runtime.Log.Info("Reward # " + i + "-> " + Rewardamount + " " + rewards[i].RewardType);
         }
+        // The counter shows the balance the menu will show, reward included.
+        Game.World.Hud.CustomUI.Instance?.UpdateCoinText();
     }
 
     /// <summary>

@@ -55,10 +55,14 @@ public sealed partial class Orl_GameController
         else FadeTo(PreviousScene.ToString());
     }
 
-    /// <summary>The first press wins: stops the controller's routines and ticks and restores game time.</summary>
+    /// <summary>
+    /// The first press wins: stops the controller's routines and ticks, restores game time and takes down the rectangle
+    /// the pause or outcome panel showed, so it does not stay over the fade and the next loading screen.
+    /// </summary>
     private bool BeginSceneChange()
     {
         if (StartLoadNextScene) return false;
+        AdsManager.HideMRECBanner();
         StopAllRoutines();
         Time.TimeScale = OrlSettings.GetDefaultTimeScale();
         PlayButtonSound();

@@ -86,6 +86,7 @@ public sealed partial class Orl_GameController
         Show(ui.RewardsPanel, false);
         Show(ui.GameTimer, false);
         Show(ui.ReasonPanel, false);
+        Ledger.Open(SaveData.Instance?.Coins ?? 0);
     }
 
     /// <summary>Shows or hides a scene object when it exists.</summary>

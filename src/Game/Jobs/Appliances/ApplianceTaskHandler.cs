@@ -11,6 +11,9 @@ public sealed class ApplianceTaskHandler : Component
     /// <summary>Coins paid on completion.</summary>
     public int taskReward = 500;
 
+    /// <summary>What the task is, as the day's summary names it.</summary>
+    public string taskName = "Appliance repair";
+
     /// <summary>Position of the task in the house's task list.</summary>
     public int InParentTaskIndex;
 
@@ -64,6 +67,8 @@ public sealed class ApplianceTaskHandler : Component
         var gc = JobLinks.GC;
         gc?.PlayTaskFailCompleteSound(true);
         gc?.SetTaskFailCompletePanel(true);
+        // Booked with the house's name before the house may let go of the task's object.
+        gc?.RecordTaskPay(myHouseManager.IsAlive() ? myHouseManager.GameObject.Name : "", taskName, taskReward, completed: true);
         myHouseManager?.CheckHouseTasksCompleted(InParentTaskIndex, GameObject);
         GiveReward();
     }

@@ -19,7 +19,22 @@ internal static class ApplianceKit
         var root = Prim.Node(parent, name, spot.Position, spot.Rotation);
         controller = root.AddComponent<ApplianceTaskController>();
         handler = root.AddComponent<ApplianceTaskHandler>();
+        handler.taskName = TaskName(name);
         return root;
+    }
+
+    // "Appliance WashingMachine" reads "Washing machine repair" in the day's summary.
+    private static string TaskName(string rootName)
+    {
+        var kind = rootName.StartsWith("Appliance ", StringComparison.Ordinal) ? rootName["Appliance ".Length..] : rootName;
+        var words = new System.Text.StringBuilder(kind.Length + 8);
+        for (var i = 0; i < kind.Length; i++)
+        {
+            var c = kind[i];
+            if (i > 0 && char.IsUpper(c)) words.Append(' ').Append(char.ToLowerInvariant(c));
+            else words.Append(c);
+        }
+        return words.Append(" repair").ToString();
     }
 
     /// <summary>Adds a group of parts in taking-apart order.</summary>

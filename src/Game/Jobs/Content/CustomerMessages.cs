@@ -53,7 +53,7 @@ public static class CustomerMessages
         var portrait = GameUi.Picture(root.Transform, "Portrait", faces.Length > 0 ? faces[0] : null, new Vector2(0f, 1f), new Vector2(32f, -30f), new Vector2(48f, 48f));
         var name = Text(root.Transform, "Name", "", 16f, left: 64f, right: 98f, top: 10f, height: 22f, Color.FromHex(0x1B2A3A));
         name.Wrap = false;
-        Text(root.Transform, "Subtitle", "Customer", 13f, left: 64f, right: 100f, top: 32f, height: 18f, Color.FromHex(0x6B7B8C));
+        Text(root.Transform, "Subtitle", "Customer", 13f, left: 64f, right: 100f, top: 32f, height: 18f, Color.FromHex(0x55626F));
         var message = Text(root.Transform, "Body", body, 15f, left: 10f, right: 8f, top: 58f, height: EntryHeight - 62f, Color.FromHex(0x33414F));
         message.VerticalAlign = TextVerticalAlign.Top;
 

@@ -15,7 +15,11 @@ public sealed partial class ComponentsHandle
         {
             TurnFuseBackOn = false;
             var selection = TaskHolderRef.IsAlive() ? TaskHolderRef.GetComponent<TaskSelectionHandle>() : null;
-            if (selection is not null) JobLinks.PayCoins(selection.taskReward);
+            if (selection is not null)
+            {
+                JobLinks.PayCoins(selection.taskReward);
+                _paid += selection.taskReward;
+            }
             var trip = Switch;
             if (trip is null)
             {
@@ -29,6 +33,7 @@ public sealed partial class ComponentsHandle
         }
         _ended = true;
         var gc = JobLinks.GC;
+        gc?.RecordTaskPay(HouseName, TaskName(tasktype), _paid, completed: true);
         gc?.PlayTaskFailCompleteSound(true);
         gc?.SetTaskFailCompletePanel(true);
         House?.CheckHouseTasksCompleted(InParentTaskIndex, TaskHolderRef);
@@ -42,10 +47,25 @@ public sealed partial class ComponentsHandle
         // Close the close-up first, so the player is never left hidden behind a camera about to be destroyed.
         if (WireFocusCamera.IsAlive() && WireFocusCamera.ActiveSelf) SetWiresCam(false);
         var gc = JobLinks.GC;
+        gc?.RecordTaskPay(HouseName, TaskName(tasktype), _paid, completed: false);
         gc?.PlayTaskFailCompleteSound(false);
         gc?.SetTaskFailCompletePanel(false);
         House?.CheckHouseTasksCompleted(InParentTaskIndex, TaskHolderRef);
     }
+
+    /// <summary>What a task of <paramref name="kind"/> is, as the day's summary names it.</summary>
+    public static string TaskName(TaskType kind) => kind switch
+    {
+        TaskType.BoardChangeTask => "Board change",
+        TaskType.ConnectWiresTask => "Loose wires",
+        TaskType.NewConnectionTask => "New socket",
+        _ => "Wires and light",
+    };
+
+    // What the task has paid so far: its reward once the work is done, even if the timer runs out before the fuse is back on.
+    private int _paid;
+
+    private string HouseName => HouseRef.IsAlive() ? HouseRef.Name : "";
 
     private HouseTaskManager? House => HouseRef.IsAlive() ? HouseRef.GetComponent<HouseTaskManager>() : null;
 }

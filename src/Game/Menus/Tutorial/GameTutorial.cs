@@ -44,6 +44,7 @@ public sealed class GameTutorial : Component
     public int count;
 
     private WaitSeconds? _delay;
+    private bool _waiting;
 
     /// <inheritdoc />
     protected override void Start()
@@ -88,9 +89,25 @@ public sealed class GameTutorial : Component
         }
     }
 
+    /// <summary>
+    /// Ends the tutorial now, the cards not yet seen left out: the card on screen closes (or the one waiting to come up
+    /// stays away) and the objective completes. Does nothing once the last card has been answered.
+    /// </summary>
+    public void SkipRemaining()
+    {
+        var answeredLast = count == Instructions.Count && !_waiting && TutorialPanel is not { ActiveSelf: true };
+        if (answeredLast) return;
+        StopAllRoutines();
+        _waiting = false;
+        count = Instructions.Count;
+        QueueInstruction();
+    }
+
     private IEnumerator ShowNextInstruction()
     {
+        _waiting = true;
         yield return _delay ??= new WaitSeconds(InstructionDelay);
+        _waiting = false;
         TutorialPanel?.SetActive(true);
         Runtime.Clock.TimeScale = TimeScale;
         foreach (var step in Instructions)

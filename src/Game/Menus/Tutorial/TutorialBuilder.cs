@@ -22,7 +22,8 @@ public static class TutorialBuilder
     /// <summary>Label of the last card's button.</summary>
     public const string LastLabel = "Let's work!";
 
-    private static readonly Vector2 CardSize = new(460f, 210f);
+    /// <summary>Size of a card, in reference pixels.</summary>
+    public static readonly Vector2 CardSize = new(390f, 210f);
 
     /// <summary>Creates the tutorial object named "GameTutorial" under <paramref name="parent"/> with <paramref name="cards"/>, switched off.</summary>
     public static GameTutorial Create(Transform? parent, IReadOnlyList<TutorialCard> cards, float instructionDelay = 1f)
@@ -59,8 +60,10 @@ public static class TutorialBuilder
         stripe.Color = GameUi.Accent;
         stripe.RaycastTarget = false;
         GameUi.Picture(box.Transform, "Icon", MenuPictures.BoltIcon, new Vector2(0f, 1f), new Vector2(40f, -38f), new Vector2(40f, 40f));
-        GameUi.Label(box.Transform, "Title", card.Title, new Vector2(0f, 1f), new Vector2(230f, -38f), new Vector2(340f, 40f), GameUi.BodySize + 4f,
-            TextAlign.Left, GameUi.Accent);
+        // The title runs from the icon to the step counter on the right.
+        var titleWidth = CardSize.X - 64f - 84f;
+        GameUi.Label(box.Transform, "Title", card.Title, new Vector2(0f, 1f), new Vector2(64f + titleWidth / 2f, -38f), new Vector2(titleWidth, 40f),
+            GameUi.BodySize + 4f, TextAlign.Left, GameUi.Accent);
         GameUi.Label(box.Transform, "Step", step + " / " + count, new Vector2(1f, 1f), new Vector2(-44f, -38f), new Vector2(70f, 30f),
             GameUi.SmallSize, TextAlign.Right, GameUi.TextDim);
         GameUi.Label(box.Transform, "Text", card.Text, GameUi.Centre, new Vector2(0f, 4f), new Vector2(CardSize.X - 40f, 80f), GameUi.SmallSize + 2f,

@@ -56,6 +56,7 @@ internal static class HudBuilder
         // Bottom right, under the car button: the bottom edge's middle is left free for a banner.
         var lookHint = GameUi.Label(t, "LookHint", "Click to look around\nTab frees the mouse", new Vector2(1f, 0f), new Vector2(-180f, 150f),
             new Vector2(300f, 54f), GameUi.SmallSize, TextAlign.Right, GameUi.TextDim);
+        lookHint.Backing = HudKit.TextBacking;
 
         Comforts.ControlsHintBuilder.Build(t);
 

@@ -64,7 +64,7 @@ internal static class HudIcons
         const int s = 48;
         var p = new Picture("Bubble", s, s);
         p.FillCircle(s / 2f, s / 2f, s / 2f - 0.5f, Color.White);
-        p.FillCircle(s / 2f, s / 2f, s / 2f - 4f, Color.FromHex(0xE03B3B));
+        p.FillCircle(s / 2f, s / 2f, s / 2f - 4f, Color.FromHex(0xC0392B));
         return p;
     }
 }

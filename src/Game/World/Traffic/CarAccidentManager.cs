@@ -31,11 +31,15 @@ public sealed class CarAccidentManager : Component
         if (!(rb.Velocity.Length() > KnockDownSpeed)) return;
         pedestrian.Die();
         var save = SaveData.Instance;
+        var lost = 0;
         if (save is not null && save.Coins >= killingPenalty)
         {
             save.Coins -= killingPenalty;
+            lost = killingPenalty;
             Orl_SaveSystem.SaveProgress();
         }
+        var gc = Game.Framework.Core.GameManager.HasInstance ? Game.Framework.Core.GameManager.Instance.GC : null;
+        if (gc.IsAlive()) gc.RecordAccident(lost);
         CustomUI.Instance?.UpdateCoinText();
     }
 }

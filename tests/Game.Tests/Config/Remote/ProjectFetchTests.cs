@@ -61,9 +61,10 @@ public sealed class ProjectFetchTests : IDisposable
         Assert.True(shipped.EnableAdvertisements);
         Assert.True(shipped.EnableCrossPromo);
         Assert.Equal(13, shipped.AdPlacement.Count);
-        Assert.All(shipped.AdPlacement, p => Assert.True(p.Use));
         Assert.Equal(Enum.GetValues<PlacementNames>().Take(13), shipped.AdPlacement.Select(p => p.PlacementName));
         var direct = await DirectFetch();
+        Assert.Equal(direct.AdPlacements!.Select(p => p.IsEnabled), shipped.AdPlacement.Select(p => p.Use));
+        Assert.Contains(shipped.AdPlacement, p => p.Use);
         var (configs, campaigns) = _starts[0];
         Assert.Equal(Json(direct.AdConfigs), Json(configs));
         Assert.Equal(Json(direct.CampaignsData), Json(campaigns));

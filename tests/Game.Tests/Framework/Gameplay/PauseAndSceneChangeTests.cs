@@ -7,7 +7,7 @@ namespace Game.Tests.Framework.Gameplay;
 public sealed class PauseAndSceneChangeTests
 {
     [Fact]
-    public void Pausing_shows_the_pause_screen_with_its_ads_at_the_pause_time_scale_and_resuming_undoes_it()
+    public void Pausing_shows_the_pause_screen_with_its_rectangle_at_the_pause_time_scale_and_resuming_undoes_it()
     {
         using var rig = new GameplayRig().Start();
         rig.Gc.PauseGame();
@@ -17,7 +17,9 @@ public sealed class PauseAndSceneChangeTests
         Assert.Equal(GameState.GamePaused, rig.Gm.CurrentGameState);
         Assert.False(rig.Gc.InGamePlay);
         var info = rig.Lines(LogLevel.Info);
-        Assert.Contains("Orlframe: Show Advertisement Called ----------> Placement Name : PauseScreen", info);
+        // The shipped placements ask for no interstitial on pausing.
+        Assert.Contains("Orlframe: Ads are turned off for this Placement !", info);
+        Assert.DoesNotContain(info, l => l.StartsWith("Orlframe: Show Advertisement Called", StringComparison.Ordinal));
         Assert.Contains("Orlframe: Show MREC Banner Called ----------> Placement Name : Default", info);
         Assert.Contains("ButtonPress", rig.Played());
 

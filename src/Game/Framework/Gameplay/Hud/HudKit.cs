@@ -26,6 +26,9 @@ internal static class HudKit
         return (panel, text);
     }
 
+    /// <summary>The plate behind a text that stands on the world with no panel of its own.</summary>
+    public static readonly Color TextBacking = Color.FromHex(0x0E1620, 0.82f);
+
     /// <summary>A dark translucent box with a text, for hints over the world.</summary>
     public static (GameObject Box, UiText Text) Hint(Transform parent, string name, string text, Vector2 anchor, Vector2 position,
         Vector2 size, float fontSize = GameUi.BodySize, Color? color = null)

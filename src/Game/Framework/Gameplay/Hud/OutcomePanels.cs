@@ -12,6 +12,13 @@ internal static class OutcomePanels
     private static readonly Vector2 MiddleSize = new(560f, 150f);
     private static readonly Vector2 MiddlePosition = new(0f, 0f);
 
+    // A win panel holds the day's summary between its subtitle and the rewards panel, which comes up a second later
+    // over the strip above the buttons.
+    private static readonly Vector2 WinBoxSize = new(760f, 600f);
+    private const float SummaryTop = 122f;
+    private static readonly Vector2 RewardsSize = new(560f, 96f);
+    private static readonly Vector2 RewardsPosition = new(0f, -WinBoxSize.Y / 2f + 146f);
+
     public static void Build(Orl_GameController gc, Transform parent)
     {
         var ui = gc.Interface;
@@ -22,9 +29,10 @@ internal static class OutcomePanels
             Color.FromHex(0xFF6B66), [("Menu", gc.LoadPreviousLevel, GameUi.ButtonStyle.Secondary), ("Retry", gc.LoadCurrentLevel, GameUi.ButtonStyle.Primary)]);
         ui.LevelComplete = Outcome(parent, "LevelComplete", "Level Complete!", "Every customer is happy. Great day's work!",
             GameUi.Success, [("Menu", gc.LoadPreviousLevel, GameUi.ButtonStyle.Secondary), ("Replay", gc.LoadCurrentLevel, GameUi.ButtonStyle.Secondary),
-                ("Continue", gc.LoadNextLevel, GameUi.ButtonStyle.Primary)]);
+                ("Continue", gc.LoadNextLevel, GameUi.ButtonStyle.Primary)], summary: true);
         ui.GameComplete = Outcome(parent, "GameComplete", "All Levels Complete!", "You are the best electrician in town.",
-            GameUi.Accent, [("Replay", gc.LoadCurrentLevel, GameUi.ButtonStyle.Secondary), ("Continue", gc.LoadNextLevel, GameUi.ButtonStyle.Primary)]);
+            GameUi.Accent, [("Replay", gc.LoadCurrentLevel, GameUi.ButtonStyle.Secondary), ("Continue", gc.LoadNextLevel, GameUi.ButtonStyle.Primary)],
+            summary: true);
 
         Reason(ui, parent);
         Rewards(ui, parent);
@@ -70,14 +78,25 @@ internal static class OutcomePanels
     }
 
     private static GameObject Outcome(Transform parent, string name, string title, string subtitle, Color titleColor,
-        (string Label, Action Click, GameUi.ButtonStyle Style)[] buttons)
+        (string Label, Action Click, GameUi.ButtonStyle Style)[] buttons, bool summary = false)
     {
         var root = Screen(parent, name);
-        var box = GameUi.CentredPanel(root.Transform, "Box", BoxSize);
-        GameUi.Label(box.Transform, "Title", title, GameUi.TopCentre, new Vector2(0f, -56f), new Vector2(600f, 64f),
-            GameUi.TitleSize * 0.85f, color: titleColor);
-        GameUi.Label(box.Transform, "Subtitle", subtitle, GameUi.TopCentre, new Vector2(0f, -112f), new Vector2(600f, 34f),
-            GameUi.BodySize, color: GameUi.TextDim);
+        var box = GameUi.CentredPanel(root.Transform, "Box", summary ? WinBoxSize : BoxSize);
+        if (summary)
+        {
+            GameUi.Label(box.Transform, "Title", title, GameUi.TopCentre, new Vector2(0f, -50f), new Vector2(600f, 56f),
+                GameUi.TitleSize * 0.8f, color: titleColor);
+            GameUi.Label(box.Transform, "Subtitle", subtitle, GameUi.TopCentre, new Vector2(0f, -98f), new Vector2(600f, 30f),
+                GameUi.BodySize - 2f, color: GameUi.TextDim);
+            DaySummaryView.Build(box.Transform, SummaryTop);
+        }
+        else
+        {
+            GameUi.Label(box.Transform, "Title", title, GameUi.TopCentre, new Vector2(0f, -56f), new Vector2(600f, 64f),
+                GameUi.TitleSize * 0.85f, color: titleColor);
+            GameUi.Label(box.Transform, "Subtitle", subtitle, GameUi.TopCentre, new Vector2(0f, -112f), new Vector2(600f, 34f),
+                GameUi.BodySize, color: GameUi.TextDim);
+        }
         const float width = 180f, gap = 20f;
         var total = buttons.Length * width + (buttons.Length - 1) * gap;
         for (var i = 0; i < buttons.Length; i++)
@@ -102,11 +121,11 @@ internal static class OutcomePanels
 
     private static void Rewards(GamePlayUI ui, Transform parent)
     {
-        var panel = GameUi.Panel(parent, "RewardsPanel", GameUi.Centre, MiddlePosition, MiddleSize, Color.FromHex(0x16283A, 0.98f));
-        GameUi.Label(panel.Transform, "Heading", "REWARDS", GameUi.TopCentre, new Vector2(0f, -22f), new Vector2(300f, 30f),
-            GameUi.SmallSize + 2f, color: GameUi.Accent);
-        var coins = RewardSlot(panel.Transform, "Coins", HudPictures.CoinIcon, new Vector2(-130f, -14f), "coins");
-        var gems = RewardSlot(panel.Transform, "Gems", HudPictures.GemIcon, new Vector2(130f, -14f), "gems");
+        var panel = GameUi.Panel(parent, "RewardsPanel", GameUi.Centre, RewardsPosition, RewardsSize, Color.FromHex(0x16283A, 0.98f));
+        GameUi.Label(panel.Transform, "Heading", "REWARDS", new Vector2(0f, 0.5f), new Vector2(75f, 0f), new Vector2(120f, 30f),
+            GameUi.SmallSize + 2f, TextAlign.Left, GameUi.Accent);
+        var coins = RewardSlot(panel.Transform, "Coins", HudPictures.CoinIcon, new Vector2(-40f, 0f), "coins");
+        var gems = RewardSlot(panel.Transform, "Gems", HudPictures.GemIcon, new Vector2(170f, 0f), "gems");
         ui.RewardsText = [coins, gems];
         panel.SetActive(false);
         ui.RewardsPanel = panel;
@@ -114,11 +133,11 @@ internal static class OutcomePanels
 
     private static UiText RewardSlot(Transform parent, string name, Picture icon, Vector2 position, string unit)
     {
-        var slot = GameUi.Rect(parent, name, GameUi.Centre, position, new Vector2(240f, 80f));
+        var slot = GameUi.Rect(parent, name, GameUi.Centre, position, new Vector2(200f, 80f));
         GameUi.Picture(slot.Transform, "Icon", icon, new Vector2(0f, 0.5f), new Vector2(36f, 0f), new Vector2(56f, 56f));
-        var amount = GameUi.Label(slot.Transform, "Amount", "0", new Vector2(0f, 0.5f), new Vector2(130f, 8f), new Vector2(120f, 44f),
+        var amount = GameUi.Label(slot.Transform, "Amount", "0", new Vector2(0f, 0.5f), new Vector2(130f, 10f), new Vector2(120f, 44f),
             GameUi.HeadingSize, TextAlign.Left, GameUi.Text);
-        GameUi.Label(slot.Transform, "Unit", unit, new Vector2(0f, 0.5f), new Vector2(130f, -24f), new Vector2(120f, 24f),
+        GameUi.Label(slot.Transform, "Unit", unit, new Vector2(0f, 0.5f), new Vector2(130f, -26f), new Vector2(120f, 24f),
             GameUi.SmallSize, TextAlign.Left, GameUi.TextDim);
         return amount;
     }
