@@ -13,6 +13,8 @@ public sealed partial class ScreenPlayer
     {
         var history = new Queue<(double Time, int Metres)>();
         var stalled = 0;
+        var backOffs = 0;
+        var best = int.MaxValue;
         for (var guard = 0; guard < 4000; guard++)
         {
             if (arrived?.Invoke(_now) == true) break;
@@ -22,6 +24,11 @@ public sealed partial class ScreenPlayer
             var metres = _now.Waypoint?.Metres ?? -1;
             if (bearing is null || metres < 0) throw Stuck("following the waypoint to " + what);
             if (metres <= stopAt) break;
+            if (metres < best - 2)
+            {
+                best = metres;
+                backOffs = 0;
+            }
             history.Enqueue((_now.Time, metres));
             while (history.Count > 2 && _now.Time - history.Peek().Time > 0.6) history.Dequeue();
             var (t0, m0) = history.Peek();
@@ -45,6 +52,7 @@ public sealed partial class ScreenPlayer
             if (stalled > 10)
             {
                 _note($"[frame {_now.Frame}] the van is stuck; backing off");
+                if (++backOffs > 6) throw Stuck("driving to " + what + ": the way ahead stays shut");
                 HoldKeys(70, ["S", bearing > 0 ? "A" : "D"]);
                 HoldKeys(20, ["W"]);
                 stalled = 0;

@@ -42,6 +42,8 @@ public sealed partial class ScreenPlayer
             }
         }
         if (!VanOffered(_now)) throw Stuck("finding the way into the van");
+        // Eyes level again before getting in: what a person would see at the van's side.
+        Turn(0f, -(_now.View?.Pitch ?? 0f) + 8f);
         Shot("screen-only-van-prompt");
         for (var i = 0; i < 10 && !Driving; i++)
         {

@@ -26,7 +26,7 @@ public sealed partial class ScreenPlayer
             // The way straight on is shut (a hedge, a wall, a passer-by): a step aside, the other side after a while.
             if (++stuck % 3 == 0) side = -side;
             HoldKeys(24, [side > 0 ? "D" : "A"], until);
-            if (stuck > 30) throw Stuck("walking to " + what);
+            if (stuck > 15) throw Stuck("walking to " + what);
         }
         throw Stuck("walking to " + what);
     }
