@@ -6,12 +6,16 @@ namespace Engine.UI;
 /// <summary>
 /// On-screen waypoint: a marker with an arrow and the distance in metres. While the target is in view the marker sits
 /// above it with the arrow pointing down at it; otherwise the marker rides the screen edge with the arrow pointing the
-/// way to turn. It is told which camera looks and which object the distance is measured from (the walking player or
-/// the car), and nothing is allocated per frame once each shown distance has been seen.
+/// way to turn. As a compass it stays in one place instead, clear of the rest of the HUD, and its arrow points the way
+/// to the target on the ground (up: straight ahead). It is told which camera looks and which object the distance is
+/// measured from (the walking player or the car), and nothing is allocated per frame once each shown distance has been seen.
 /// </summary>
 public sealed class WaypointOverlay : Component
 {
     private const int CachedDistances = 4096;
+
+    /// <summary>Colour of the backing under the distance text.</summary>
+    public static readonly Color DistanceBacking = new(0.055f, 0.086f, 0.125f, 0.92f);
     private static readonly string?[] DistanceTexts = new string?[CachedDistances];
     private int _shownDistance = int.MinValue;
     private bool _markerShown = true;
@@ -39,6 +43,21 @@ public sealed class WaypointOverlay : Component
 
     /// <summary>Height of the marker above an in-view target, in reference pixels.</summary>
     public float MarkerLift { get; set; } = 36f;
+
+    /// <summary>Keep the marker in one place (<see cref="CompassAnchor"/>, <see cref="CompassOffset"/>) and turn the arrow to the target's bearing.</summary>
+    public bool Compass { get; set; }
+
+    /// <summary>Where the compass stands, as a fraction of the overlay (0, 0: lower left).</summary>
+    public Vector2 CompassAnchor { get; set; } = new(0.5f, 1f);
+
+    /// <summary>Offset of the compass from its anchor, in reference pixels.</summary>
+    public Vector2 CompassOffset { get; set; }
+
+    /// <summary>When not negative, the distance shown in metres instead of the straight one (the length of a way round).</summary>
+    public float RouteDistance { get; set; } = -1f;
+
+    /// <summary>Degrees the arrow is turned from pointing up, anticlockwise on screen (90: pointing left).</summary>
+    public float ArrowAngle { get; private set; }
 
     /// <summary>The last distance shown, in whole metres (-1 before the first).</summary>
     public int ShownDistance => _shownDistance == int.MinValue ? -1 : _shownDistance;
@@ -70,6 +89,13 @@ public sealed class WaypointOverlay : Component
         var arrowImage = arrow.AddComponent<UiImage>();
         arrowImage.Picture = ArrowPicture(color);
         arrowImage.RaycastTarget = false;
+
+        // A dark backing under the distance, so the figure reads against a bright sky as well as a dark wall.
+        var backing = new GameObject(root.Runtime, "Distance Backing", marker.Transform);
+        backing.AddComponent<UiRect>().SetAnchored(new Vector2(0.5f, 0.12f), Vector2.Zero, new Vector2(84f, 28f));
+        var backingImage = backing.AddComponent<UiImage>();
+        backingImage.Color = DistanceBacking;
+        backingImage.RaycastTarget = false;
 
         var label = new GameObject(root.Runtime, "Distance", marker.Transform);
         label.AddComponent<UiRect>().SetAnchored(new Vector2(0.5f, 0.12f), Vector2.Zero, new Vector2(120f, 28f));
@@ -136,7 +162,17 @@ public sealed class WaypointOverlay : Component
         var z = Vector3.Dot(d, forward);
         Vector2 position;
         float arrowAngle;
-        if (z > 1e-3f && CameraRays.WorldToScreenPoint(camera, target.Position, screen, out var pixel)
+        if (Compass)
+        {
+            var ahead = new Vector3(forward.X, 0f, forward.Z);
+            ahead = ahead.LengthSquared() > 1e-8f ? Vector3.Normalize(ahead) : Vector3.UnitZ;
+            var side = Vector3.Cross(ahead, Vector3.UnitY);
+            var bearing = new Vector2(Vector3.Dot(d, side), Vector3.Dot(d, ahead));
+            if (bearing.LengthSquared() < 1e-8f) bearing = new Vector2(0f, 1f);
+            position = new Vector2(refWidth * CompassAnchor.X, refHeight * CompassAnchor.Y) + CompassOffset;
+            arrowAngle = MathF.Atan2(-bearing.X, bearing.Y) * MathUtil.Rad2Deg;
+        }
+        else if (z > 1e-3f && CameraRays.WorldToScreenPoint(camera, target.Position, screen, out var pixel)
             && pixel.X >= 0f && pixel.X <= screen.Width && pixel.Y >= 0f && pixel.Y <= screen.Height)
         {
             position = new Vector2(pixel.X / k, refHeight - pixel.Y / k + MarkerLift);
@@ -158,10 +194,11 @@ public sealed class WaypointOverlay : Component
             arrowAngle = MathF.Atan2(-dir.X, dir.Y) * MathUtil.Rad2Deg;
         }
         Marker.AnchoredPosition = position;
+        ArrowAngle = arrowAngle;
         if (Arrow is not null) Arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, arrowAngle * MathUtil.Deg2Rad);
 
         var from = TrackedObject is not null && !TrackedObject.GameObject.IsDestroyed ? TrackedObject.Position : view.Position;
-        var metres = (int)MathF.Round(Vector3.Distance(from, target.Position));
+        var metres = (int)MathF.Round(RouteDistance >= 0f ? RouteDistance : Vector3.Distance(from, target.Position));
         if (metres != _shownDistance)
         {
             _shownDistance = metres;

@@ -101,8 +101,6 @@ public static class GamePlayScene
         var hud = gc.Interface.ObjectiveText?.GetComponentInParent<Engine.UI.Canvas>();
         if (hud is not null) closing.Hint = SandboxClosingTime.BuildHint(hud.Transform);
         modes.AddComponent<SurvivalShiftOver>().Controller = gc;
-        var nav = modes.AddComponent<NavigationTargets>();
-        nav.Controller = gc;
-        nav.Shop = shop?.Root.Transform;
+        if (parts is not null) Game.World.Guidance.GuidanceHud.Build(gc, parts.Layout);
     }
 }

@@ -9,8 +9,14 @@ namespace Game.Jobs;
 /// The control that starts an appliance repair: aim at the appliance and act. It works once and then switches itself
 /// off, so the repair can never be restarted halfway through.
 /// </summary>
-public sealed class ApplianceStartControl : Component, ISetAction, IHitByRayState
+public sealed class ApplianceStartControl : Component, ISetAction, IHitByRayState, IInteractionPrompt
 {
+    /// <summary>Prompt over an appliance waiting for its repair.</summary>
+    public const string RepairPrompt = "Repair the appliance [E]";
+
+    /// <inheritdoc />
+    public string? InteractionPrompt => _used ? null : RepairPrompt;
+
     /// <summary>The repair this control starts.</summary>
     public ApplianceTaskHandler? Handler;
 

@@ -20,7 +20,7 @@ public sealed partial class ComponentsHandle
                 JobLinks.PayCoins(selection.taskReward);
                 _paid += selection.taskReward;
             }
-            var trip = Switch;
+            var trip = FuseSwitch;
             if (trip is null)
             {
                 // With no fuse box there is no switch to wait for: the task completes straight away.

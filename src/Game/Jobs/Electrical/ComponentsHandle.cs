@@ -10,8 +10,14 @@ namespace Game.Jobs;
 /// The switch board or socket of an electrical task: with its fuse off it runs the task's sequence (board change, wire
 /// connection, new connection); with the fuse on it shocks. Work done pays at once and completes when the fuse is back on.
 /// </summary>
-public sealed partial class ComponentsHandle : Component, ISetAction
+public sealed partial class ComponentsHandle : Component, ISetAction, IInteractionPrompt
 {
+    /// <summary>Prompt over the board while its work is open.</summary>
+    public const string WorkPrompt = "Work on the board [E]";
+
+    /// <inheritdoc />
+    public string? InteractionPrompt => _ended ? null : WorkPrompt;
+
     /// <summary>What the board's sequence does once its fuse is off.</summary>
     public enum TaskType
     {
@@ -100,7 +106,7 @@ public sealed partial class ComponentsHandle : Component, ISetAction
     {
         if (!TripBoxRef.IsAlive() || TripBoxRef.Transform.ChildCount == 0) return;
         RandFuseBoxIndex = Runtime.Random.Range(0, TripBoxRef.Transform.ChildCount);
-        var trip = Switch;
+        var trip = FuseSwitch;
         if (trip is null) return;
         trip.ElecComponentRef = GameObject;
         // A flag left behind by an earlier board's failed task must not complete this one without work.
@@ -199,7 +205,8 @@ public sealed partial class ComponentsHandle : Component, ISetAction
         else Runtime.Screen.CursorVisible = _cursorWasVisible;
     }
 
-    private TripButtonHandle? Switch
+    /// <summary>The fuse switch this board drew on the fuse box, if any.</summary>
+    public TripButtonHandle? FuseSwitch
     {
         get
         {

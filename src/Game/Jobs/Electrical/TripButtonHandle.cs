@@ -7,8 +7,17 @@ using Game.World.Hud;
 namespace Game.Jobs;
 
 /// <summary>One switch of a fuse box: turning it off isolates its board; turning it back on after the work completes the task.</summary>
-public sealed class TripButtonHandle : Component, ISetAction, IHitByRayState, ISetHighlightState
+public sealed class TripButtonHandle : Component, ISetAction, IHitByRayState, ISetHighlightState, IInteractionPrompt
 {
+    /// <summary>Prompt while the switch is on.</summary>
+    public const string OffPrompt = "Switch fuse off [E]";
+
+    /// <summary>Prompt while the switch is off.</summary>
+    public const string OnPrompt = "Switch fuse on [E]";
+
+    /// <inheritdoc />
+    public string? InteractionPrompt => SwitchOn ? OffPrompt : OnPrompt;
+
     /// <summary>Lever angle about z when the switch is off.</summary>
     public const float OffAngle = 60f;
 

@@ -6,8 +6,14 @@ using Game.World.Hud;
 namespace Game.Jobs;
 
 /// <summary>A wire the player installs by acting on it; with a board set, installing it finishes that board's work.</summary>
-public sealed class WireInstallationHandle : Component, ISetAction, IHitByRayState
+public sealed class WireInstallationHandle : Component, ISetAction, IHitByRayState, IInteractionPrompt
 {
+    /// <summary>Prompt over a wire run waiting to be put in.</summary>
+    public const string InstallPrompt = "Install the wire [E]";
+
+    /// <inheritdoc />
+    public string? InteractionPrompt => InstallPrompt;
+
     /// <summary>Hidden when the wire is installed (the loose wire).</summary>
     public GameObject[] ObjectToOff = [];
 

@@ -26,7 +26,10 @@ public static class GamePlayHud
         ControlPanels.Build(gc, t);
         BuildTopBar(gc, t);
         BuildHints(gc, t);
+        // A compass under the timer: it stays clear of the HUD's cards and buttons wherever the target lies.
         gc.HudNavSysRef = WaypointOverlay.Create(t, GameUi.Accent);
+        gc.HudNavSysRef.Compass = true;
+        gc.HudNavSysRef.CompassOffset = new Vector2(0f, -200f);
         JobPanels.Build(gc, t);
         hud.AddComponent<HudControls>().Controller = gc;
 
@@ -46,13 +49,16 @@ public static class GamePlayHud
     private static void BuildTopBar(Orl_GameController gc, Transform parent)
     {
         var topLeft = new Vector2(0f, 1f);
-        // The top edge's middle is left free for a banner: the objective ends left of it, the timer sits under the coins.
-        var objective = GameUi.Panel(parent, "ObjectiveDisplay", topLeft, new Vector2(190f, -52f), new Vector2(340f, 80f),
+        // The top edge's middle is left free for a banner: the objective ends left of it. Under the level's objective,
+        // the next step in words (filled by the guidance).
+        var objective = GameUi.Panel(parent, "ObjectiveDisplay", topLeft, new Vector2(190f, -72f), new Vector2(340f, 120f),
             Color.FromHex(0x0E1620, 0.8f));
         GameUi.Label(objective.Transform, "Heading", "OBJECTIVE", new Vector2(0f, 1f), new Vector2(90f, -15f), new Vector2(160f, 22f),
             GameUi.SmallSize, TextAlign.Left, GameUi.Accent);
-        gc.Interface.ObjectiveText = GameUi.Label(objective.Transform, "ObjectiveText", "", new Vector2(0.5f, 0.5f), new Vector2(0f, -10f),
+        gc.Interface.ObjectiveText = GameUi.Label(objective.Transform, "ObjectiveText", "", GameUi.TopCentre, new Vector2(0f, -56f),
             new Vector2(310f, 50f), 20f, TextAlign.Left);
+        GameUi.Label(objective.Transform, "StepText", "", GameUi.BottomCentre, new Vector2(0f, 18f), new Vector2(310f, 28f), 22f,
+            TextAlign.Left, GameUi.Accent);
 
         var timer = GameUi.Panel(parent, "GameTimer", new Vector2(1f, 1f), new Vector2(-165f, -126f), new Vector2(210f, 66f),
             Color.FromHex(0x0E1620, 0.85f));

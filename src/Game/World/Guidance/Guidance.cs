@@ -1,0 +1,214 @@
+using System.Numerics;
+using Engine;
+using Engine.Physics;
+using Engine.UI;
+using Game.Framework.Gameplay;
+using Game.World.Aiming;
+using Game.World.Player;
+using Game.World.Town;
+
+namespace Game.World.Guidance;
+
+/// <summary>
+/// Guides the player through the day: writes the next step into the objective strip, points the HUD's compass arrow
+/// at the next waypoint of the way there (by the pavements on foot, by the road in the van; the target itself only on
+/// the last leg), puts a marker on the target wherever it is in view, and shows what can be used at the crosshair.
+/// What it shows is kept in <see cref="View"/> in screen terms for anyone reading the screen.
+/// </summary>
+public sealed class Guidance : Component
+{
+    /// <summary>Seconds between two searches of the way (the arrow turns every frame in between).</summary>
+    public const float ReplanSeconds = 0.2f;
+
+    /// <summary>Within this of a waypoint on foot the arrow points on to the next one.</summary>
+    public const float WalkReach = 0.8f;
+
+    /// <summary>Within this of a waypoint in the van the arrow points on to the next one.</summary>
+    public const float DriveReach = 7f;
+
+    /// <summary>Name of the marker on the next target.</summary>
+    public const string MarkerName = "GuidanceMarker";
+
+    /// <summary>Name of the prompt box at the crosshair.</summary>
+    public const string PromptName = "CrosshairPrompt";
+
+    private readonly List<Vector3> _route = new(32);
+    private TownRoutes? _routes;
+    private StepPlanner? _planner;
+    private Transform? _waypoint;
+    private GuideMove _plannedMove;
+    private Vector3 _plannedTarget;
+    private double _nextPlan;
+    private float _routeLength;
+    private bool _markerShown = true;
+    private bool _promptShown = true;
+
+    /// <summary>The controller whose day is guided.</summary>
+    public Orl_GameController? Controller;
+
+    /// <summary>The town's layout.</summary>
+    public TownLayout? Layout;
+
+    /// <summary>The objective strip's line for the next step.</summary>
+    public UiText? StepText;
+
+    /// <summary>The marker on the next target, on the HUD; its lower middle stands on the target's point.</summary>
+    public UiRect? Marker;
+
+    /// <summary>The box of the prompt at the crosshair, and its text.</summary>
+    public GameObject? PromptBox;
+
+    /// <summary>The prompt's text.</summary>
+    public UiText? PromptText;
+
+    /// <summary>What the guidance shows now, in screen terms.</summary>
+    public GuidanceView View { get; } = new();
+
+    /// <summary>The ways of the town, once the guidance has started.</summary>
+    public TownRoutes? Routes => _routes;
+
+    /// <summary>The way last searched, from the mover to the target (its first point is where the arrow points).</summary>
+    public IReadOnlyList<Vector3> Route => _route;
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        if (Controller is null || Layout is null) return;
+        var obstacles = new RouteObstacles();
+        obstacles.Collect(Runtime);
+        _routes = new TownRoutes(Layout, obstacles);
+        _planner = new StepPlanner(Controller, Layout);
+        _planner.Find(Runtime);
+        _waypoint = new GameObject("Guidance Waypoint").Transform;
+    }
+
+    /// <inheritdoc />
+    protected override void LateUpdate()
+    {
+        var gc = Controller;
+        if (gc is null || _planner is null || _routes is null) return;
+        var goal = _planner.Decide();
+        if (StepText is not null && !ReferenceEquals(StepText.Text, goal.Step)) StepText.Text = goal.Step;
+        View.Step = goal.Step;
+
+        var overlay = gc.HudNavSysRef;
+        var covered = PanelUp(gc) || ReferenceEquals(goal.Step, GuideSteps.FollowTutorial);
+        var camera = overlay?.TrackCamera;
+        var viewing = camera is not null && camera.IsAlive() && camera.GameObject.ActiveInHierarchy;
+        if (overlay is not null)
+        {
+            if (goal.Move != GuideMove.None && !covered && viewing) PointAlongRoute(gc, overlay, goal);
+            else overlay.Target = null;
+        }
+        PlaceMarker(goal, covered || !viewing ? null : camera);
+        ShowPrompt(gc, covered);
+        FillView(overlay);
+    }
+
+    // The arrow points to the next waypoint of the way; the way is searched again a few times a second.
+    private void PointAlongRoute(Orl_GameController gc, WaypointOverlay overlay, in GuideGoal goal)
+    {
+        var mover = goal.Move == GuideMove.Drive ? gc.CarObj : gc.PlayerObject;
+        if (mover is null)
+        {
+            overlay.Target = null;
+            return;
+        }
+        var from = mover.Transform.Position;
+        var now = Time.Time;
+        if (goal.Move != _plannedMove || Vector3.DistanceSquared(goal.Target, _plannedTarget) > 0.25f || now >= _nextPlan || _route.Count == 0)
+        {
+            _plannedMove = goal.Move;
+            _plannedTarget = goal.Target;
+            _nextPlan = now + ReplanSeconds;
+            _routes!.Obstacles.Moving = goal.Move == GuideMove.Walk ? gc.CarObj?.GetComponent<BoxCollider>() : null;
+            _routeLength = goal.Move == GuideMove.Drive ? _routes.Drive(from, goal.Target, _route) : _routes.Walk(from, goal.Target, _route);
+        }
+        // A waypoint about to be reached gives way to the one after it, so the van turns into a corner in time.
+        var reach = goal.Move == GuideMove.Drive ? DriveReach : WalkReach;
+        var index = 0;
+        while (index < _route.Count - 1 && Flat(from, _route[index]) < reach) index++;
+        var next = _route.Count > 0 ? _route[index] : goal.Target;
+        _waypoint!.Position = next with { Y = from.Y + PlayerBuilder.EyeHeight };
+        overlay.Target = _waypoint;
+        overlay.RouteDistance = _routeLength;
+    }
+
+    private void PlaceMarker(in GuideGoal goal, Camera? camera)
+    {
+        var marker = Marker;
+        if (marker is null) return;
+        var show = false;
+        if (goal.HasMark && camera is not null)
+        {
+            var view = camera.Transform;
+            var screen = Runtime.Screen;
+            if (Vector3.Dot(goal.Mark - view.Position, view.Forward) > 0.3f
+                && CameraRays.WorldToScreenPoint(camera, goal.Mark, screen, out var pixel)
+                && pixel.X >= 0f && pixel.X <= screen.Width && pixel.Y >= 0f && pixel.Y <= screen.Height)
+            {
+                var canvas = marker.GetComponentInParent<Canvas>();
+                var k = canvas is null || canvas.ScaleFactor <= 0f ? 1f : canvas.ScaleFactor;
+                // The marker's point stands on the target: its middle is half its height above.
+                marker.AnchoredPosition = new Vector2(pixel.X / k, screen.Height / k - pixel.Y / k + marker.SizeDelta.Y / 2f);
+                show = true;
+            }
+        }
+        if (show != _markerShown)
+        {
+            _markerShown = show;
+            marker.GameObject.SetActive(show);
+        }
+    }
+
+    private void ShowPrompt(Orl_GameController gc, bool covered)
+    {
+        string? prompt = null;
+        var player = gc.PlayerObject;
+        if (!covered && player is not null && player.ActiveInHierarchy && !gc.PlayerInsideCar)
+        {
+            var aimed = player.GetComponent<FirstPersonInputHandle>()?.RaycastedObject;
+            if (aimed is not null && aimed.IsAlive()) prompt = aimed.GetComponent<IInteractionPrompt>()?.InteractionPrompt;
+            if (prompt is null && gc.PlrEnterExitBtn is { ActiveInHierarchy: true }) prompt = GuideSteps.VanPrompt;
+        }
+        prompt ??= "";
+        if (PromptText is not null && !ReferenceEquals(PromptText.Text, prompt)) PromptText.Text = prompt;
+        var show = prompt.Length > 0;
+        if (PromptBox is not null && show != _promptShown)
+        {
+            _promptShown = show;
+            PromptBox.SetActive(show);
+        }
+        View.Prompt = prompt;
+    }
+
+    private void FillView(WaypointOverlay? overlay)
+    {
+        var ui = Runtime.Ui;
+        View.MarkerVisible = _markerShown && Marker is not null;
+        View.MarkerRect = View.MarkerVisible ? ui.GetScreenRect(Marker!.GameObject) : default;
+        var arrow = overlay?.Arrow;
+        View.ArrowVisible = overlay is not null && overlay.Target is not null && overlay.MarkerVisible && arrow is not null;
+        if (View.ArrowVisible)
+        {
+            View.ArrowPosition = ui.GetScreenRect(arrow!.GameObject).Center;
+            var degrees = -overlay!.ArrowAngle;
+            View.ArrowDegrees = degrees > 180f ? degrees - 360f : degrees <= -180f ? degrees + 360f : degrees;
+            View.DistanceText = overlay.DistanceText?.Text ?? "";
+        }
+        else View.DistanceText = "";
+    }
+
+    // Panels over the middle of the screen: the arrow, the marker and the prompt keep out of their way.
+    private static bool PanelUp(Orl_GameController gc)
+    {
+        var ui = gc.Interface;
+        return Up(gc.MobileMsgObj) || Up(gc.TaskCompletePanel) || Up(gc.TaskFailPanel) || Up(gc.TaskSelectedWarningObj)
+            || Up(gc.NoMoreMsgPanel) || Up(gc.AllHouseTaskCompletePanel) || Up(gc.FuseBoxWarningMsgObj) || Up(ui.LevelBrief)
+            || Up(ui.PauseScreen) || Up(ui.LevelComplete) || Up(ui.LevelFailed) || Up(ui.GameComplete);
+    }
+
+    private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+
+    private static bool Up(GameObject? panel) => panel is not null && panel.ActiveInHierarchy;
+}

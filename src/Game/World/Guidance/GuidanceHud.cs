@@ -1,0 +1,75 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Game.Framework.Gameplay;
+using Game.SceneSetup;
+using Game.World.Town;
+
+namespace Game.World.Guidance;
+
+/// <summary>Builds the guidance's HUD pieces (the marker on the target, the prompt at the crosshair) and the guidance itself.</summary>
+public static class GuidanceHud
+{
+    /// <summary>Colour of the marker on the next target.</summary>
+    public static readonly Color MarkerColor = Color.FromHex(0x29B6F6);
+
+    /// <summary>Size of the marker in reference pixels: at least 16 screen pixels tall at any window height from 400 up.</summary>
+    public static readonly Vector2 MarkerSize = new(30f, 40f);
+
+    /// <summary>Creates the "Guidance" object for <paramref name="gc"/>'s day in the town laid out as <paramref name="layout"/>.</summary>
+    public static Guidance Build(Orl_GameController gc, TownLayout layout)
+    {
+        ArgumentNullException.ThrowIfNull(gc);
+        var go = new GameObject("Guidance");
+        go.SetActive(false);
+        var guidance = go.AddComponent<Guidance>();
+        guidance.Controller = gc;
+        guidance.Layout = layout;
+        var strip = gc.Interface.ObjectiveText?.Transform.Parent;
+        guidance.StepText = strip?.Find("StepText")?.GameObject.GetComponent<UiText>();
+        var hud = gc.Interface.ObjectiveText?.GetComponentInParent<Canvas>();
+        if (hud is not null)
+        {
+            // Under the compass and the rest of the HUD in drawing order: the marker is the first thing over the world.
+            var marker = GameUi.Rect(hud.Transform, Guidance.MarkerName, Vector2.Zero, Vector2.Zero, MarkerSize);
+            marker.Transform.SetSiblingIndex(0);
+            var image = marker.AddComponent<UiImage>();
+            image.Picture = MarkerPicture();
+            image.RaycastTarget = false;
+            marker.SetActive(false);
+            guidance.Marker = marker.GetComponent<UiRect>();
+
+            // Just under the crosshair, above the "use" hint, on a dark box so it reads over sky and walls alike.
+            var (box, text) = PromptBox(hud.Transform);
+            box.SetActive(false);
+            guidance.PromptBox = box;
+            guidance.PromptText = text;
+        }
+        go.SetActive(true);
+        return guidance;
+    }
+
+    private static (GameObject, UiText) PromptBox(Transform parent)
+    {
+        var size = new Vector2(360f, 34f);
+        var box = GameUi.Panel(parent, Guidance.PromptName, GameUi.Centre, new Vector2(0f, -40f), size, Color.FromHex(0x0E1620, 0.85f));
+        var label = GameUi.Label(box.Transform, "Text", "", GameUi.Centre, Vector2.Zero, size - new Vector2(16f, 4f), GameUi.SmallSize + 2f,
+            color: GameUi.Text);
+        return (box, label);
+    }
+
+    private static Picture? _marker;
+
+    // A pin pointing down: the waypoint arrow turned over, in its own colour.
+    private static Picture MarkerPicture()
+    {
+        if (_marker is not null) return _marker;
+        var arrow = WaypointOverlay.ArrowPicture(MarkerColor);
+        var pin = new Picture("GuidanceMarker", arrow.Width, arrow.Height);
+        for (var y = 0; y < arrow.Height; y++)
+            for (var x = 0; x < arrow.Width; x++)
+                pin.SetPixel(x, arrow.Height - 1 - y, arrow.GetPixel(x, y));
+        pin.Touch();
+        return _marker = pin;
+    }
+}
