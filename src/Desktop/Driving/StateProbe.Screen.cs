@@ -6,6 +6,7 @@ using Engine.Physics;
 using Engine.UI;
 using Game.Framework.Core;
 using Game.Jobs;
+using Game.World.Guidance;
 using Game.World.Player;
 
 namespace Desktop.Driving;
@@ -21,6 +22,7 @@ internal static partial class StateProbe
 {
     private static readonly List<WaypointOverlay> Overlays = [];
     private static readonly List<FirstPersonInputHandle> Aimers = [];
+    private static readonly List<Guidance> Guides = [];
 
     // Colour of the crosshair when the aiming ray holds something usable.
     private static readonly Color AimedColour = new(0f, 1f, 0f, 1f);
@@ -43,6 +45,7 @@ internal static partial class StateProbe
             WriteLook(w, camera);
             WriteCrosshair(w, runtime);
             WriteObjective(w);
+            WriteGuidance(w, runtime);
             WriteMarkers(w, runtime, camera);
             WriteClickables(w, runtime, camera);
             w.WriteEndObject();
@@ -84,6 +87,30 @@ internal static partial class StateProbe
         if (!GameManager.HasInstance || GameManager.Instance.GC is not { } gc || !gc.IsAlive()) return;
         if (gc.Interface.ObjectiveText is { Enabled: true, Text.Length: > 0 } text && text.GameObject.ActiveInHierarchy)
             w.WriteString("objective", Clip(text.Text));
+    }
+
+    // The guidance as it shows: the step line, the marker on the next target, the compass arrow with its distance,
+    // the prompt at the crosshair.
+    private static void WriteGuidance(Utf8JsonWriter w, Runtime runtime)
+    {
+        Guides.Clear();
+        runtime.FindObjectsOfType(Guides);
+        var view = Guides.Count > 0 ? Guides[0].View : null;
+        Guides.Clear();
+        if (view is null) return;
+        w.WriteStartObject("guidance");
+        w.WriteString("step", view.Step);
+        if (view.MarkerVisible) WriteRect(w, view.MarkerRect);
+        if (view.ArrowVisible)
+        {
+            w.WriteStartObject("arrow");
+            WritePixel(w, "at", view.ArrowPosition);
+            w.WriteNumber("degrees", MathF.Round(view.ArrowDegrees, 1));
+            w.WriteString("distance", view.DistanceText);
+            w.WriteEndObject();
+        }
+        if (view.Prompt.Length > 0) w.WriteString("prompt", view.Prompt);
+        w.WriteEndObject();
     }
 
     // The HUD's waypoint markers (on the edge with the arrow turned the way to turn, or over the target with the arrow

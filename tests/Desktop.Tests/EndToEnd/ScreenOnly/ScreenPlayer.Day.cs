@@ -33,38 +33,50 @@ public sealed partial class ScreenPlayer
                 if (touchLiveBoards) TouchTheLiveBoard();
                 continue;
             }
+            var step = StepShown;
+            if (guard % 10 == 9) _note($"[frame {_now.Frame}] {_now.View?.Kind}: step '{step}', {MetresToGo} m, arrow {_now.Guidance?.Arrow?.Degrees:0}, marker {_now.Guidance?.MarkPixel}, prompt '{PromptAtCrosshair()}'");
             switch (_now.View?.Kind)
             {
                 case "close-up":
                     WorkTheCloseUp();
                     continue;
                 case "driving":
-                    if (_now.Waypoint is { Metres: > DriveAway / 2 })
+                    if (step.StartsWith("Get out", StringComparison.Ordinal) || MetresToGo is >= 0 and <= 8)
                     {
-                        DriveToWaypoint("the waypoint", 12, over);
-                        Shot("screen-only-arrived");
-                        Reached("parked");
+                        GetOut();
+                        continue;
                     }
-                    if (!over(_now)) GetOut();
+                    if (MetresToGo < 0)
+                    {
+                        if (++idle > 60) throw Stuck("finding where to drive");
+                        Step(5);
+                        continue;
+                    }
+                    Reached("driving: " + step);
+                    DriveToWaypoint(step, 6, s => over(s) || StepOf(s) != step);
+                    Shot("screen-only-arrived");
+                    Reached("stopped: " + StepShown);
                     continue;
                 case "walking":
                     if (_now.Cursor) CapturePointer();
-                    if (_now.Waypoint is not { } m)
+                    if (step.StartsWith("Get in the van", StringComparison.Ordinal))
                     {
+                        WalkToTheVanAndGetIn();
+                        continue;
+                    }
+                    if (MetresToGo < 0)
+                    {
+                        // No way shown: the target is here (the marker on it), or nothing is asked yet.
+                        if (_now.Guidance?.MarkPixel is not null && UseWhatTheMarkerShows()) continue;
                         if (++idle > 60) throw Stuck("finding where to go next");
                         Step(5);
                         continue;
                     }
                     idle = 0;
-                    if (m.Metres > DriveAway)
-                    {
-                        WalkToTheVanAndGetIn();
-                        continue;
-                    }
-                    if (m.Metres <= 2 && UseWhatTheMarkerShows()) continue;
-                    WalkToWaypoint("the waypoint", s => over(s) || s.Button("AcceptButton", "TaskBriefPanel") is not null
-                        || s.View?.Kind != "walking", stopAt: 2);
-                    if (_now.Waypoint is { Metres: <= 2 }) UseWhatTheMarkerShows();
+                    if (MetresToGo <= 2 && UseWhatTheMarkerShows()) continue;
+                    WalkToWaypoint(step, s => over(s) || s.Button("AcceptButton", "TaskBriefPanel") is not null
+                        || s.View?.Kind != "walking" || StepOf(s) != step, stopAt: 1);
+                    if (StepShown == step && MetresToGo <= 2) UseWhatTheMarkerShows();
                     continue;
                 default:
                     Step(5);
@@ -74,45 +86,88 @@ public sealed partial class ScreenPlayer
         throw Stuck("finishing the day");
     }
 
+    private static string StepOf(ScreenView s) => s.Guidance?.Step ?? "";
+
+    private string StepShown => StepOf(_now);
+
     private string BriefTitle() => _now.Texts.Find(t => t.Name is "TaskTitle" or "Title" && t.Rect[1] > _now.Height / 2f)?.Text ?? "?";
 
     /// <summary>
-    /// Near the waypoint: aims the crosshair where its arrow points, and presses E once the crosshair shows something
-    /// usable there; false when nothing came under it.
+    /// Near the target: aims the crosshair at the point the guidance's marker stands on, and presses E once the prompt
+    /// at the crosshair offers something; false when nothing was offered.
     /// </summary>
     private bool UseWhatTheMarkerShows()
     {
-        for (var attempt = 0; attempt < 8; attempt++)
+        for (var attempt = 0; attempt < 16; attempt++)
         {
-            if (_now.Waypoint?.TargetPixel is not { } target)
+            if (_now.Guidance?.MarkPixel is not { } target)
             {
-                // The target is out of the view: turn to it first, then look down or up for it.
-                if (!FaceWaypoint(4f)) return false;
-                Turn(0f, attempt % 2 == 0 ? 25f : -25f);
+                // The target is out of the view: turn to where the compass points, then look down and up for it,
+                // and step back when it is too close to see.
+                FaceWaypoint(4f);
+                float[] pitches = [25f, 50f, -25f, -50f, 0f];
+                var pitch = pitches[attempt % pitches.Length];
+                Turn(0f, pitch - (_now.View?.Pitch ?? 0f));
+                if (attempt % pitches.Length == pitches.Length - 1) HoldKeys(12, ["S"]);
                 continue;
             }
-            var (right, down) = AngleTo(target);
+            var (right, down) = AngleTo(target + new Vector2(0f, 4f));
             if (MathF.Abs(right) > 1.5f || MathF.Abs(down) > 1.5f) Turn(right, down);
-            if (_now.Crosshair is { Aimed: true })
+            var prompt = PromptAtCrosshair();
+            if (prompt is not null && Wanted(prompt))
             {
-                var prompt = PromptAtCrosshair();
-                Reached("using " + (prompt ?? "what the crosshair shows"));
+                Reached("using: " + prompt);
+                if (Done.Count == 0) Shot("screen-only-marker");
                 Tap("E", 20);
-                Done.Add(prompt ?? "used");
+                Done.Add(prompt);
                 return true;
             }
-            // Out of reach: a step nearer.
-            HoldKeys(10, ["W"]);
+            // Out of reach: a step nearer; on it and still nothing offered: the thing to use is near, look round.
+            if (MathF.Abs(right) < 3f && MathF.Abs(down) < 3f)
+            {
+                if (attempt >= 4) return LookRoundForPrompt();
+                HoldKeys(8, ["W"]);
+            }
+        }
+        return LookRoundForPrompt();
+    }
+
+    // Whether a prompt at the crosshair is what the step asks for: the fuse only when the step is about the fuse.
+    private bool Wanted(string prompt)
+    {
+        if (!prompt.Contains("[E]", StringComparison.Ordinal)) return false;
+        var fuseStep = StepShown.Contains("fuse", StringComparison.OrdinalIgnoreCase);
+        return fuseStep == prompt.Contains("fuse", StringComparison.OrdinalIgnoreCase);
+    }
+
+    /// <summary>
+    /// A step back, then the eyes swept left and right at a few heights until the prompt at the crosshair offers what
+    /// the step asks for; presses E on it.
+    /// </summary>
+    private bool LookRoundForPrompt()
+    {
+        HoldKeys(12, ["S"]);
+        float[] pitches = [30f, 45f, 15f, 60f, 0f];
+        foreach (var pitch in pitches)
+        {
+            Turn(-60f, pitch - (_now.View?.Pitch ?? 0f));
+            for (var k = 0; k <= 12; k++)
+            {
+                if (PromptAtCrosshair() is { } prompt && Wanted(prompt))
+                {
+                    Reached("using (found by looking round): " + prompt);
+                    Tap("E", 20);
+                    Done.Add(prompt);
+                    return true;
+                }
+                Turn(10f);
+            }
         }
         return false;
     }
 
-    /// <summary>The interaction prompt at the crosshair: a text with a key in brackets close to the screen's middle.</summary>
-    private string? PromptAtCrosshair()
-    {
-        var centre = _now.Centre;
-        return _now.Texts.Find(t => t.Text.Contains('[') && Vector2.Distance(new Vector2(t.Rect[0] + t.Rect[2] / 2f, t.Rect[1] + t.Rect[3] / 2f), centre) < 160f)?.Text;
-    }
+    /// <summary>The interaction prompt at the crosshair, with its key ("Switch fuse off [E]"), or none.</summary>
+    private string? PromptAtCrosshair() => _now.Guidance?.Prompt is { Length: > 0 } p ? p : null;
 
     /// <summary>A close-up (the wiring, an appliance): clicks the glowing parts in turn until the view goes back.</summary>
     private void WorkTheCloseUp()

@@ -21,7 +21,7 @@ public sealed partial class ScreenPlayer
             if (DismissInterruptions()) continue;
             if (!Driving) throw Stuck("driving to " + what + " (out of the van)");
             var bearing = WaypointBearing();
-            var metres = _now.Waypoint?.Metres ?? -1;
+            var metres = MetresToGo;
             if (bearing is null || metres < 0) throw Stuck("following the waypoint to " + what);
             if (metres <= stopAt) break;
             if (metres < best - 2)
@@ -65,12 +65,12 @@ public sealed partial class ScreenPlayer
     private void StopTheVan()
     {
         // Brake until the distance shown holds still for half a second.
-        var last = _now.Waypoint?.Metres ?? -1;
+        var last = MetresToGo;
         var still = 0;
         for (var i = 0; i < 60 && still < 5; i++)
         {
             Send("key down S", "wait 3", "key up S", "wait 3");
-            var m = _now.Waypoint?.Metres ?? -1;
+            var m = MetresToGo;
             still = m == last ? still + 1 : 0;
             last = m;
         }

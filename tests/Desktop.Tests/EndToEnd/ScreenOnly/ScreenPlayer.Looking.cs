@@ -86,6 +86,8 @@ public sealed partial class ScreenPlayer
     /// </summary>
     private float? WaypointBearing()
     {
+        // The guidance's compass: its arrow's turn from straight up is the way to go, clockwise.
+        if (_now.Guidance?.Arrow is { } compass) return compass.Degrees;
         if (_now.Waypoint is not { } m) return null;
         if (m.OverTarget) return AngleTo(m.Where).Right;
         var p = m.Points!;
@@ -95,6 +97,9 @@ public sealed partial class ScreenPlayer
         return 70f * sign;
     }
 
+    /// <summary>The distance the guidance shows to go (along the way), or the waypoint's; -1 when none shows.</summary>
+    private int MetresToGo => _now.Guidance?.Arrow?.Metres ?? _now.Waypoint?.Metres ?? -1;
+
     /// <summary>Turns until the HUD's waypoint lies straight ahead (within <paramref name="tolerance"/> degrees), the view level.</summary>
     private bool FaceWaypoint(float tolerance = 3f)
     {
@@ -102,6 +107,7 @@ public sealed partial class ScreenPlayer
         {
             if (WaypointBearing() is not { } bearing) return false;
             if (MathF.Abs(bearing) < tolerance) return true;
+            // The compass turns with the view a frame late: smaller turns near the end keep it from swinging past.
             Turn(Math.Clamp(bearing, -90f, 90f), -(_now.View?.Pitch ?? 0f));
         }
         return false;

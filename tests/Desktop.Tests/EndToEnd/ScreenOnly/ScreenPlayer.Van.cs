@@ -8,7 +8,7 @@ public sealed partial class ScreenPlayer
 
     // What the screen offers for getting into the van: its button, or a prompt naming the F key.
     private static bool VanOffered(ScreenView s) =>
-        s.Button("PlrEnterExitBtn") is not null || s.Texts.Exists(t => t.Name == "Prompt" && t.Text.Contains("[F]", StringComparison.Ordinal));
+        s.Button("PlrEnterExitBtn") is not null || s.Guidance?.Prompt?.Contains("[F]", StringComparison.Ordinal) == true;
 
     /// <summary>
     /// Finds the van by the beacon floating over it (turning round until it shows), walks to it, and goes round it
@@ -17,6 +17,13 @@ public sealed partial class ScreenPlayer
     public void WalkToTheVanAndGetIn()
     {
         CapturePointer();
+        if (_now.Guidance?.Arrow is not null)
+        {
+            // The guidance leads to the van's door: follow it until the way in is offered.
+            WalkToWaypoint("the van", VanOffered);
+            GetIn();
+            return;
+        }
         if (!LookFor(s => Beacon(s) is not null)) throw Stuck("seeing the van's beacon");
         Reached("van in sight");
         var blocked = 0;
@@ -42,6 +49,11 @@ public sealed partial class ScreenPlayer
             }
         }
         if (!VanOffered(_now)) throw Stuck("finding the way into the van");
+        GetIn();
+    }
+
+    private void GetIn()
+    {
         // Eyes level again before getting in: what a person would see at the van's side.
         Turn(0f, -(_now.View?.Pitch ?? 0f) + 8f);
         Shot("screen-only-van-prompt");

@@ -17,11 +17,11 @@ public sealed partial class ScreenPlayer
             if (_now.Cursor) CapturePointer();
             if (!Walking) throw Stuck("walking to " + what + " (not on foot)");
             if (!FaceWaypoint(4f)) throw Stuck("facing the waypoint to " + what);
-            var before = _now.Waypoint!.Metres;
+            var before = MetresToGo;
             if (before <= stopAt) return;
             var run = before > 6;
             HoldKeys(run ? 36 : 18, run ? ["W", "LeftShift"] : ["W"], until);
-            var after = _now.Waypoint?.Metres ?? before;
+            var after = MetresToGo is >= 0 and var m ? m : before;
             if (after < before || (after == before && before <= 2)) { stuck = 0; continue; }
             // The way straight on is shut (a hedge, a wall, a passer-by): a step aside, the other side after a while.
             if (++stuck % 3 == 0) side = -side;

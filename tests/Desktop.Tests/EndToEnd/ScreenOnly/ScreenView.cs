@@ -20,6 +20,7 @@ public sealed class ScreenView
     public Look? View { get; init; }
     public Crosshair? Crosshair { get; init; }
     public string? Objective { get; init; }
+    public Guide? Guidance { get; init; }
     public List<Marker> Markers { get; init; } = [];
     public List<Clickable> Clickables { get; init; } = [];
 
@@ -53,6 +54,7 @@ public sealed class ScreenView
     public string Summary()
     {
         var sb = new System.Text.StringBuilder();
+        if (Guidance is { } g) sb.Append($"guidance: step '{g.Step}', marker {(g.Rect is { } r ? $"{r[0]:0},{r[1]:0} {r[2]:0}x{r[3]:0}" : "-")}, arrow {g.Arrow?.Degrees:0} deg {g.Arrow?.Distance}, prompt '{g.Prompt}'\n");
         sb.Append($"frame {Frame}, scene {Scene}, cursor {(Cursor ? "free" : "captured")}, view {View?.Kind} yaw {View?.Yaw:0} pitch {View?.Pitch:0}, objective '{Objective}', crosshair aimed {Crosshair?.Aimed}\n");
         foreach (var m in Markers) sb.Append($"  marker {m.Kind} {m.Name} at {m.Where} points {(m.Points is { } p ? $"{p[0]:0.00},{p[1]:0.00}" : "-")} {m.Distance}\n");
         foreach (var c in Clickables) sb.Append($"  clickable {c.Name} tap {c.Tap[0]:0},{c.Tap[1]:0}\n");
@@ -63,6 +65,19 @@ public sealed class ScreenView
 }
 
 /// <summary>The view: its camera's name, which it is ("walking", "driving", "close-up", "menu"), yaw (left positive) and pitch (down positive) in degrees.</summary>
+/// <summary>The guidance as shown: the step line, the marker on the next target, the compass arrow, the prompt at the crosshair.</summary>
+public sealed record Guide(string Step, float[]? Rect, Compass? Arrow, string? Prompt)
+{
+    /// <summary>The point the marker stands on (its lower middle): the target on screen.</summary>
+    public Vector2? MarkPixel => Rect is { } r ? new Vector2(r[0] + r[2] / 2f, r[1] + r[3]) : null;
+}
+
+/// <summary>The compass arrow: where it is, its turn from straight ahead (clockwise degrees), the distance along the way.</summary>
+public sealed record Compass(float[] At, float Degrees, string Distance)
+{
+    public int Metres => int.TryParse(Distance.Split(' ')[0], out var m) ? m : -1;
+}
+
 public sealed record Look(string Name, string Kind, float Yaw, float Pitch, float Fov);
 
 public sealed record Crosshair(float[] Rect, bool Aimed);
