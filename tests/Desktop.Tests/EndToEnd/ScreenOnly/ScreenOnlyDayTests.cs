@@ -21,13 +21,13 @@ public sealed class ScreenOnlyDayTests(ITestOutputHelper output) : IDisposable
     }
 
     /// <summary>
-    /// Seeds whose level 1 draws different days: 8 the Lavender Bungalow across town (a board to rewire with a new wire
-    /// run, a television), 1 the Brick House (a washing machine, a board to change), 3 the Yellow Cottage (a fan, wires
-    /// to connect).
+    /// Seeds whose level 1 draws different days, each a drive away: 8 the Lavender Bungalow across town (a board to
+    /// rewire with a new wire run, a television), 6 the Terracotta House (a board to change, a television), 3 the Yellow
+    /// Cottage (a fan, loose wires to connect).
     /// </summary>
     [WindowTheory]
     [InlineData(8)]
-    [InlineData(1)]
+    [InlineData(6)]
     [InlineData(3)]
     public void A_new_player_wins_the_first_day_from_the_screen_alone(int seed)
     {
@@ -53,12 +53,12 @@ public sealed class ScreenOnlyDayTests(ITestOutputHelper output) : IDisposable
         Assert.Contains("level complete", player.Stages);
     }
 
-    /// <summary>Seed 6 draws the Terracotta House with a board to change first: the player touches it with the fuse on.</summary>
+    /// <summary>Seed 9 draws the Blue House with loose wires to connect: the player touches that board with the fuse on.</summary>
     [WindowFact]
     public void A_new_player_who_touches_a_live_board_three_times_loses_the_day_reads_why_and_retries()
     {
         using var screen = VirtualScreen.Start();
-        var (player, link) = Start(screen, 6, screenshots: false);
+        var (player, link) = Start(screen, 9, screenshots: false);
         using (link)
         {
             try

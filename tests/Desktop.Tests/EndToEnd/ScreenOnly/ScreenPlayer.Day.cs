@@ -27,10 +27,11 @@ public sealed partial class ScreenPlayer
             if (_now.Button("AcceptButton", "TaskBriefPanel") is { } accept)
             {
                 Reached("task brief: " + BriefTitle());
+                var heading = _now.View?.Yaw ?? 0f;
                 Click(accept.Centre);
                 Step(10);
                 CapturePointer();
-                if (touchLiveBoards) TouchTheLiveBoard();
+                if (touchLiveBoards) TouchTheLiveBoard(heading);
                 continue;
             }
             var step = StepShown;
@@ -73,10 +74,10 @@ public sealed partial class ScreenPlayer
                         continue;
                     }
                     idle = 0;
-                    if (MetresToGo <= 2 && UseWhatTheMarkerShows()) continue;
+                    if (MetresToGo <= 3 && UseWhatTheMarkerShows()) continue;
                     WalkToWaypoint(step, s => over(s) || s.Button("AcceptButton", "TaskBriefPanel") is not null
                         || s.View?.Kind != "walking" || StepOf(s) != step, stopAt: 1);
-                    if (StepShown == step && MetresToGo <= 2) UseWhatTheMarkerShows();
+                    if (StepShown == step && MetresToGo <= 3) UseWhatTheMarkerShows();
                     continue;
                 default:
                     Step(5);
@@ -98,7 +99,7 @@ public sealed partial class ScreenPlayer
     /// </summary>
     private bool UseWhatTheMarkerShows()
     {
-        for (var attempt = 0; attempt < 16; attempt++)
+        for (var attempt = 0; attempt < 24; attempt++)
         {
             if (_now.Guidance?.MarkPixel is not { } target)
             {
@@ -118,26 +119,33 @@ public sealed partial class ScreenPlayer
             {
                 Reached("using: " + prompt);
                 if (Done.Count == 0) Shot("screen-only-marker");
-                Tap("E", 20);
-                Done.Add(prompt);
+                Use(prompt);
                 return true;
             }
-            // Out of reach: a step nearer; on it and still nothing offered: the thing to use is near, look round.
+            // Out of reach: a step nearer (round what stands in the way when the marker does not come closer); on
+            // it and still nothing offered: the thing to use is near, look round.
             if (MathF.Abs(right) < 3f && MathF.Abs(down) < 3f)
             {
-                if (attempt >= 4) return LookRoundForPrompt();
-                HoldKeys(8, ["W"]);
+                if (attempt >= 12) break;
+                HoldKeys(10, ["W"]);
+                if (_now.Guidance?.MarkPixel is { } after && Vector2.Distance(after, target) < 2f) HoldKeys(14, [attempt % 4 < 2 ? "A" : "D"]);
             }
         }
-        return LookRoundForPrompt();
+        if (LookRoundForPrompt()) return true;
+        HoldKeys(12, ["S"]);
+        return false;
     }
 
     // Whether a prompt at the crosshair is what the step asks for: the fuse only when the step is about the fuse.
     private bool Wanted(string prompt)
     {
         if (!prompt.Contains("[E]", StringComparison.Ordinal)) return false;
-        var fuseStep = StepShown.Contains("fuse", StringComparison.OrdinalIgnoreCase);
-        return fuseStep == prompt.Contains("fuse", StringComparison.OrdinalIgnoreCase);
+        var step = StepShown;
+        var fuse = prompt.Contains("fuse", StringComparison.OrdinalIgnoreCase);
+        if (!step.Contains("fuse", StringComparison.OrdinalIgnoreCase)) return !fuse;
+        // Find the fuse box: switch it off; switch the fuse back on: on. A toggle offers the other way once used.
+        var on = step.Contains("back on", StringComparison.OrdinalIgnoreCase);
+        return fuse && prompt.Contains(on ? " on " : " off ", StringComparison.OrdinalIgnoreCase);
     }
 
     /// <summary>
@@ -146,24 +154,35 @@ public sealed partial class ScreenPlayer
     /// </summary>
     private bool LookRoundForPrompt()
     {
-        HoldKeys(12, ["S"]);
-        float[] pitches = [30f, 45f, 15f, 60f, 0f];
+        if (FindPrompt(Wanted) is not { } prompt) return false;
+        Reached("using (found by looking round): " + prompt);
+        Use(prompt);
+        return true;
+    }
+
+    /// <summary>Turns the eyes round at a few heights until the prompt at the crosshair is one <paramref name="wanted"/> takes.</summary>
+    private string? FindPrompt(Func<string, bool> wanted)
+    {
+        float[] pitches = [25f, 40f, 10f, 55f];
         foreach (var pitch in pitches)
         {
-            Turn(-60f, pitch - (_now.View?.Pitch ?? 0f));
-            for (var k = 0; k <= 12; k++)
+            Turn(0f, pitch - (_now.View?.Pitch ?? 0f));
+            for (var k = 0; k < 30; k++)
             {
-                if (PromptAtCrosshair() is { } prompt && Wanted(prompt))
-                {
-                    Reached("using (found by looking round): " + prompt);
-                    Tap("E", 20);
-                    Done.Add(prompt);
-                    return true;
-                }
-                Turn(10f);
+                if (PromptAtCrosshair() is { } prompt && wanted(prompt)) return prompt;
+                Turn(12f);
             }
         }
-        return false;
+        return null;
+    }
+
+    // Presses E on what the prompt offers, and gives the game a moment to move the step on.
+    private void Use(string prompt)
+    {
+        var step = StepShown;
+        Tap("E", 10);
+        Done.Add(prompt);
+        for (var n = 0; n < 60 && StepShown == step && _now.View?.Kind == "walking"; n += 5) Step(5);
     }
 
     /// <summary>The interaction prompt at the crosshair, with its key ("Switch fuse off [E]"), or none.</summary>

@@ -11,10 +11,11 @@ public sealed partial class ScreenPlayer
     /// </summary>
     public void DriveToWaypoint(string what, int stopAt, Func<ScreenView, bool>? arrived = null)
     {
-        var history = new Queue<(double Time, int Metres)>();
+        var history = new Queue<(double Time, int Metres, float Yaw)>();
         var stalled = 0;
         var backOffs = 0;
         var best = int.MaxValue;
+        var speed = 0.0;
         for (var guard = 0; guard < 4000; guard++)
         {
             if (arrived?.Invoke(_now) == true) break;
@@ -29,16 +30,35 @@ public sealed partial class ScreenPlayer
                 best = metres;
                 backOffs = 0;
             }
-            history.Enqueue((_now.Time, metres));
+            history.Enqueue((_now.Time, metres, _now.View?.Yaw ?? 0f));
             while (history.Count > 2 && _now.Time - history.Peek().Time > 0.6) history.Dequeue();
-            var (t0, m0) = history.Peek();
+            var (t0, m0, yaw0) = history.Peek();
             var closing = _now.Time - t0 > 0.2 ? (m0 - metres) / (_now.Time - t0) : 0.0;
             var turn = MathF.Abs(bearing.Value);
-            var wanted = turn > 40f ? 3.5 : turn > 15f ? 6.0 : Math.Min(11.0, 2.0 + metres * 0.35);
-            var steer = bearing > 4f ? "D" : bearing < -4f ? "A" : null;
-            // Closing speed understates the real one while the van still turns towards the target.
-            var pedal = closing < wanted - 0.8 ? "W" : closing > wanted + 2.0 ? "S" : null;
-            if (turn > 40f && closing < 1.0) pedal = "W";
+            // The closing speed tells the van's speed only while the way runs straight ahead; kept from then on, less
+            // what each step on the brake takes off.
+            if (turn < 10f && history.Count > 3) speed = closing;
+            string? steer, pedal;
+            if (turn > 100f)
+            {
+                // The way is behind: back up on the opposite lock, the nose swings round towards it.
+                steer = bearing > 0 ? "A" : "D";
+                pedal = "S";
+                speed = Math.Max(0.0, speed - 1.0);
+            }
+            else if (turn > 25f)
+            {
+                // A corner: slow to a crawl first, then round it on full lock with the gas in pulses.
+                steer = bearing > 0 ? "D" : "A";
+                pedal = speed > 4.0 ? "S" : guard % 2 == 0 ? "W" : null;
+                if (pedal == "S") speed -= 1.0;
+            }
+            else
+            {
+                var wanted = turn > 10f ? 5.0 : Math.Min(8.0, 2.0 + metres * 0.3);
+                steer = bearing > 3f ? "D" : bearing < -3f ? "A" : null;
+                pedal = closing < wanted - 0.8 ? "W" : closing > wanted + 1.5 ? "S" : null;
+            }
             if (guard % 40 == 0) _note(Format($"[frame {_now.Frame}] driving to {what}: {metres} m, bearing {bearing:0}, closing {closing:0.0} m/s"));
             var lines = new List<string>();
             if (steer is not null) lines.Add("key down " + steer);
@@ -47,14 +67,21 @@ public sealed partial class ScreenPlayer
             if (steer is not null) lines.Add("key up " + steer);
             if (pedal is not null) lines.Add("key up " + pedal);
             Send([.. lines]);
-            // Held on the gas for a second and the distance has not moved: something is in the way.
-            stalled = pedal == "W" && history.Count > 5 && Math.Abs(closing) < 0.3 && turn < 40f ? stalled + 1 : 0;
+            // On the gas and neither the distance nor the view moves: something is in the way.
+            var turned = MathF.Abs(Wrap((_now.View?.Yaw ?? 0f) - yaw0));
+            stalled = pedal is not null && history.Count > 5 && Math.Abs(closing) < 0.3 && turned < 2f ? stalled + 1 : 0;
             if (stalled > 10)
             {
                 _note($"[frame {_now.Frame}] the van is stuck; backing off");
                 if (++backOffs > 6) throw Stuck("driving to " + what + ": the way ahead stays shut");
-                HoldKeys(70, ["S", bearing > 0 ? "A" : "D"]);
-                HoldKeys(20, ["W"]);
+                // Whichever way it was going, the other way out, turning towards the way on.
+                if (pedal == "S") HoldKeys(40, ["W", bearing > 0 ? "D" : "A"]);
+                else
+                {
+                    HoldKeys(60, ["S", bearing > 0 ? "A" : "D"]);
+                    HoldKeys(20, ["W", bearing > 0 ? "D" : "A"]);
+                }
+                speed = 0.0;
                 stalled = 0;
                 history.Clear();
             }

@@ -31,7 +31,7 @@ public sealed partial class ScreenPlayer
     public void LoseTheDayToShocks()
     {
         PlayUntil(LevelFailed, touchLiveBoards: true);
-        Until(s => s.Button("Retry", "LevelFailed") is not null, "the Retry button", 900);
+        Until(s => s.Button("RetryButton", "LevelFailed") is not null, "the Retry button", 900);
         Step(30);
         LossReason = _now.Texts.Find(t => t.Name == "ReasonText")?.Text;
         Shot("screen-only-level-failed");
@@ -41,28 +41,37 @@ public sealed partial class ScreenPlayer
     /// <summary>Retry on the lost day's screen, back to the day's briefing.</summary>
     public void Retry()
     {
-        PressUntil("Retry", s => s.Button("Retry", "LevelFailed") is null, "pressing Retry", panel: "LevelFailed");
+        PressUntil("RetryButton", s => s.Button("RetryButton", "LevelFailed") is null, "pressing Retry", panel: "LevelFailed");
         Until(s => s.Scene == "GamePlay" && s.Button("StartButton") is not null, "the retried day's briefing", 3600);
         Reached("retried: the day's briefing again");
     }
 
+    // The day's end screen, won or lost, is up.
+    private static bool DayOver(ScreenView s) => LevelComplete(s) || LevelFailed(s);
+
     private static bool LevelFailed(ScreenView s) => s.Ui.Exists(w => w.Path.StartsWith("GamePlayPanels/LevelFailed/", StringComparison.Ordinal));
 
-    // Standing at a task's board, the fuse still on: press E on whatever usable the crosshair finds around, again and
-    // again, each touch a shock, until the day is lost.
-    private void TouchTheLiveBoard()
+    // Standing at a task's board, the fuse still on: the eyes on the board, E pressed again and again, each touch a
+    // shock, until the day is lost.
+    private void TouchTheLiveBoard(float heading)
     {
-        for (var attempt = 0; attempt < 40 && !LevelFailed(_now); attempt++)
+        var touches = 0;
+        for (var attempt = 0; attempt < 30 && !LevelFailed(_now); attempt++)
         {
             if (DismissInterruptions()) continue;
-            if (_now.Crosshair is { Aimed: true })
+            if (PromptAtCrosshair() is not { } prompt || !prompt.Contains("board", StringComparison.OrdinalIgnoreCase))
             {
-                Reached("touching " + (PromptAtCrosshair() ?? "the board") + " with the fuse on");
-                Tap("E", 90);
+                // The brief came up at the edge of the task's place: the board is within reach, somewhere round.
+                if (FindPrompt(p => p.Contains("board", StringComparison.OrdinalIgnoreCase)) is not null) continue;
+                if (attempt > 2) throw Stuck("finding the live board");
+                // Not from here: a little on the way the player was walking when the brief came up.
+                Turn(Wrap((_now.View?.Yaw ?? heading) - heading), -(_now.View?.Pitch ?? 0f));
+                HoldKeys(14, ["W"]);
                 continue;
             }
-            Turn(attempt % 6 == 5 ? 0f : 30f, attempt % 6 == 5 ? 15f : 0f);
+            Reached($"touching the board with the fuse on ({++touches}): {prompt}");
+            Tap("E", 60);
         }
-        if (!LevelFailed(_now)) throw Stuck("losing the day to shocks");
+        if (!LevelFailed(_now)) Until(LevelFailed, "the lost day's screen", 600);
     }
 }

@@ -19,16 +19,19 @@ public sealed partial class ScreenPlayer
         CapturePointer();
         if (_now.Guidance?.Arrow is not null)
         {
-            // The guidance leads to the van's door: follow it until the way in is offered.
-            WalkToWaypoint("the van", VanOffered);
-            GetIn();
+            // The guidance leads to the van's door: follow it until the way in is offered (or the step changes).
+            var step = StepShown;
+            WalkToWaypoint("the van", s => VanOffered(s) || StepOf(s) != step || DayOver(s));
+            if (VanOffered(_now)) GetIn();
             return;
         }
-        if (!LookFor(s => Beacon(s) is not null)) throw Stuck("seeing the van's beacon");
+        if (!LookFor(s => Beacon(s) is not null || DayOver(s))) throw Stuck("seeing the van's beacon");
+        if (DayOver(_now)) return;
         Reached("van in sight");
         var blocked = 0;
         for (var guard = 0; guard < 300 && !VanOffered(_now); guard++)
         {
+            if (DayOver(_now)) return;
             if (DismissInterruptions()) continue;
             if (_now.Cursor) CapturePointer();
             // The eyes stay on the beacon: the higher one looks up at it, the nearer the van.
@@ -37,7 +40,7 @@ public sealed partial class ScreenPlayer
             var close = up > 20f;
             if (blocked < 3)
             {
-                HoldKeys(close ? 12 : 30, close ? ["W"] : ["W", "LeftShift"], until: VanOffered);
+                HoldKeys(close ? 12 : 30, close ? ["W"] : ["W", "LeftShift"], until: s => VanOffered(s) || DayOver(s));
                 if (Beacon(_now) is null || AngleTo(Beacon(_now)!.Where).Down > -0.3f) blocked++;
                 else blocked = 0;
             }

@@ -22,7 +22,9 @@ public sealed partial class ScreenPlayer
             var run = before > 6;
             HoldKeys(run ? 36 : 18, run ? ["W", "LeftShift"] : ["W"], until);
             var after = MetresToGo is >= 0 and var m ? m : before;
-            if (after < before || (after == before && before <= 2)) { stuck = 0; continue; }
+            if (after < before) { stuck = 0; continue; }
+            // Nearly there and no nearer: what is left is to reach out (the caller uses what is there).
+            if (before <= 3) return;
             // The way straight on is shut (a hedge, a wall, a passer-by): a step aside, the other side after a while.
             if (++stuck % 3 == 0) side = -side;
             HoldKeys(24, [side > 0 ? "D" : "A"], until);
