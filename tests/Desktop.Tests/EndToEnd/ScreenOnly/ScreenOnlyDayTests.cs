@@ -22,17 +22,17 @@ public sealed class ScreenOnlyDayTests(ITestOutputHelper output) : IDisposable
 
     /// <summary>
     /// Seeds whose level 1 draws different days, each a drive away: 8 the Lavender Bungalow across town (a board to
-    /// rewire with a new wire run, a television), 6 the Terracotta House (a board to change, a television), 3 the Yellow
-    /// Cottage (a fan, loose wires to connect).
+    /// rewire with a new wire run, a television), 3 the Yellow Cottage (a fan, loose wires to connect), 5 the Yellow
+    /// Cottage again with a new socket to fit and the fan.
     /// </summary>
     [WindowTheory]
     [InlineData(8)]
-    [InlineData(6)]
     [InlineData(3)]
+    [InlineData(5)]
     public void A_new_player_wins_the_first_day_from_the_screen_alone(int seed)
     {
         using var screen = VirtualScreen.Start();
-        var (player, link) = Start(screen, seed, screenshots: seed == 8);
+        var (player, link) = Start(screen, seed, screenshots: seed == 3);
         using (link)
         {
             try
@@ -51,6 +51,8 @@ public sealed class ScreenOnlyDayTests(ITestOutputHelper output) : IDisposable
         }
         Assert.True(player.AdsBeforeFirstJob <= 1, $"{player.AdsBeforeFirstJob} full-screen ads before the first job");
         Assert.Contains("level complete", player.Stages);
+        // Every task done and paid: the summary marks a failed one.
+        Assert.DoesNotContain(player.Summary, t => t.Contains("(failed)", StringComparison.Ordinal));
     }
 
     /// <summary>Seed 9 draws the Blue House with loose wires to connect: the player touches that board with the fuse on.</summary>
@@ -106,5 +108,5 @@ public sealed class ScreenOnlyDayTests(ITestOutputHelper output) : IDisposable
     }
 
     private void Report(ScreenPlayer player, GameLink link) =>
-        output.WriteLine($"full-screen ads: {player.AdsBeforeFirstJob} before the first job, {player.AdsSeen} in the whole run; {link.FramesSent} frames");
+        output.WriteLine($"full-screen ads seen: {player.AdsBeforeFirstJob} before the first job, {player.AdsSeen} in the whole day; {link.FramesSent} frames");
 }

@@ -20,9 +20,12 @@ public sealed partial class ScreenPlayer
     private void PlayUntil(Func<ScreenView, bool> over, bool touchLiveBoards)
     {
         var idle = 0;
+        var start = _now.Frame;
         for (var guard = 0; guard < 600; guard++)
         {
             if (over(_now)) return;
+            // Twenty minutes of play: every task's timer has long run out.
+            if (_now.Frame - start > 72000) throw Stuck("finishing the day in twenty minutes");
             if (DismissInterruptions()) continue;
             if (_now.Button("AcceptButton", "TaskBriefPanel") is { } accept)
             {
@@ -57,6 +60,7 @@ public sealed partial class ScreenPlayer
                     DriveToWaypoint(step, 6, s => over(s) || StepOf(s) != step);
                     Shot("screen-only-arrived");
                     Reached("stopped: " + StepShown);
+                    if (StepShown == step && !over(_now)) GetOut();
                     continue;
                 case "walking":
                     if (_now.Cursor) CapturePointer();
@@ -74,10 +78,11 @@ public sealed partial class ScreenPlayer
                         continue;
                     }
                     idle = 0;
-                    if (MetresToGo <= 3 && UseWhatTheMarkerShows()) continue;
+                    // At the target (or with it in sight close by): use it; a target near but out of sight is round a corner.
+                    if ((MetresToGo <= 1 || (MetresToGo <= 3 && _now.Guidance?.MarkPixel is not null)) && UseWhatTheMarkerShows()) continue;
                     WalkToWaypoint(step, s => over(s) || s.Button("AcceptButton", "TaskBriefPanel") is not null
                         || s.View?.Kind != "walking" || StepOf(s) != step, stopAt: 1);
-                    if (StepShown == step && MetresToGo <= 3) UseWhatTheMarkerShows();
+                    if (StepShown == step && (MetresToGo <= 1 || (MetresToGo <= 3 && _now.Guidance?.MarkPixel is not null))) UseWhatTheMarkerShows();
                     continue;
                 default:
                     Step(5);

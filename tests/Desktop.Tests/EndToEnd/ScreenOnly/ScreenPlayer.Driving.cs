@@ -16,7 +16,9 @@ public sealed partial class ScreenPlayer
         var backOffs = 0;
         var best = int.MaxValue;
         var speed = 0.0;
-        for (var guard = 0; guard < 4000; guard++)
+        var behind = 0;
+        var behindFrom = 0;
+        for (var guard = 0; guard < 2400; guard++)
         {
             if (arrived?.Invoke(_now) == true) break;
             if (DismissInterruptions()) continue;
@@ -39,7 +41,21 @@ public sealed partial class ScreenPlayer
             // what each step on the brake takes off.
             if (turn < 10f && history.Count > 3) speed = closing;
             string? steer, pedal;
-            if (turn > 100f)
+            // The arrow may flick back to a waypoint just passed while the way goes on ahead: as long as going on
+            // shortens the distance shown, the van keeps going on.
+            if (turn > 100f && behind == 0) behindFrom = metres;
+            behind = turn > 100f ? behind + 1 : 0;
+            if (turn > 100f && (behind <= 15 || metres <= behindFrom - 2))
+            {
+                if (metres <= behindFrom - 2)
+                {
+                    behind = 1;
+                    behindFrom = metres;
+                }
+                steer = null;
+                pedal = closing < 4.0 ? "W" : null;
+            }
+            else if (turn > 100f)
             {
                 // The way is behind: back up on the opposite lock, the nose swings round towards it.
                 steer = bearing > 0 ? "A" : "D";
@@ -69,22 +85,32 @@ public sealed partial class ScreenPlayer
             Send([.. lines]);
             // On the gas and neither the distance nor the view moves: something is in the way.
             var turned = MathF.Abs(Wrap((_now.View?.Yaw ?? 0f) - yaw0));
-            stalled = pedal is not null && history.Count > 5 && Math.Abs(closing) < 0.3 && turned < 2f ? stalled + 1 : 0;
-            if (stalled > 10)
+            if (history.Count > 5 && Math.Abs(closing) < 0.3 && turned < 2f) stalled++;
+            else stalled = 0;
+            if (stalled > 14)
             {
+                // Stuck a short walk from the target: a person leaves the van there and walks on.
+                if (metres <= 25 && backOffs >= 2)
+                {
+                    _note($"[frame {_now.Frame}] the van is stuck {metres} m short; leaving it there");
+                    break;
+                }
                 _note($"[frame {_now.Frame}] the van is stuck; backing off");
                 if (++backOffs > 6) throw Stuck("driving to " + what + ": the way ahead stays shut");
-                // Whichever way it was going, the other way out, turning towards the way on.
+                // Whichever way it was going, the other way out; then round what stood in the way, one side and
+                // the other in turn (a parked or stopped car, a post).
                 if (pedal == "S") HoldKeys(40, ["W", bearing > 0 ? "D" : "A"]);
                 else
                 {
-                    HoldKeys(60, ["S", bearing > 0 ? "A" : "D"]);
-                    HoldKeys(20, ["W", bearing > 0 ? "D" : "A"]);
+                    HoldKeys(50, ["S"]);
+                    HoldKeys(24, ["W", backOffs % 2 == 1 ? "D" : "A"]);
+                    HoldKeys(18, ["W", backOffs % 2 == 1 ? "A" : "D"]);
                 }
                 speed = 0.0;
                 stalled = 0;
                 history.Clear();
             }
+            if (guard == 2399) throw Stuck("driving to " + what + ": no arrival");
         }
         StopTheVan();
     }

@@ -17,6 +17,9 @@ public sealed partial class ScreenPlayer
     public void WalkToTheVanAndGetIn()
     {
         CapturePointer();
+        // The guidance's arrow comes up a moment after the panel before it goes.
+        for (var n = 0; n < 60 && _now.Guidance is not null && _now.Guidance.Arrow is null && !DayOver(_now); n += 5)
+            if (!DismissInterruptions()) Step(5);
         if (_now.Guidance?.Arrow is not null)
         {
             // The guidance leads to the van's door: follow it until the way in is offered (or the step changes).

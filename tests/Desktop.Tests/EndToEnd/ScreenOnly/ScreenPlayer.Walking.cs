@@ -18,17 +18,22 @@ public sealed partial class ScreenPlayer
             if (!Walking) throw Stuck("walking to " + what + " (not on foot)");
             if (!FaceWaypoint(4f)) throw Stuck("facing the waypoint to " + what);
             var before = MetresToGo;
-            if (before <= stopAt) return;
+            if (before <= stopAt && (before <= 0 || _now.Guidance?.MarkPixel is not null)) return;
             var run = before > 6;
             HoldKeys(run ? 36 : 18, run ? ["W", "LeftShift"] : ["W"], until);
             var after = MetresToGo is >= 0 and var m ? m : before;
-            if (after < before) { stuck = 0; continue; }
-            // Nearly there and no nearer: what is left is to reach out (the caller uses what is there).
-            if (before <= 3) return;
+            if (after < before)
+            {
+                stuck = 0;
+                continue;
+            }
+            // Nearly there, the target in sight and no nearer: what is left is to reach out (the caller uses it).
+            if (before <= 3 && _now.Guidance?.MarkPixel is not null) return;
             // The way straight on is shut (a hedge, a wall, a passer-by): a step aside, the other side after a while.
             if (++stuck % 3 == 0) side = -side;
+            _note(Format($"[frame {_now.Frame}] walking to {what}: no nearer at {before} m (arrow {WaypointBearing():0}); a step aside"));
             HoldKeys(24, [side > 0 ? "D" : "A"], until);
-            if (stuck > 15) throw Stuck("walking to " + what);
+            if (stuck > 20) throw Stuck("walking to " + what);
         }
         throw Stuck("walking to " + what);
     }
