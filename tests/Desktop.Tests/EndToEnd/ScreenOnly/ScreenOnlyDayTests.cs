@@ -22,13 +22,13 @@ public sealed class ScreenOnlyDayTests(ITestOutputHelper output) : IDisposable
 
     /// <summary>
     /// Seeds whose level 1 draws different days, each a drive away: 8 the Lavender Bungalow across town (a board to
-    /// rewire with a new wire run, a television), 3 the Yellow Cottage (a fan, loose wires to connect), 5 the Yellow
-    /// Cottage again with a new socket to fit and the fan.
+    /// rewire with a new wire run, a television), 3 the Yellow Cottage (a fan, loose wires to connect), 9 the Blue House
+    /// (a television, loose wires).
     /// </summary>
     [WindowTheory]
     [InlineData(8)]
     [InlineData(3)]
-    [InlineData(5)]
+    [InlineData(9)]
     public void A_new_player_wins_the_first_day_from_the_screen_alone(int seed)
     {
         using var screen = VirtualScreen.Start();

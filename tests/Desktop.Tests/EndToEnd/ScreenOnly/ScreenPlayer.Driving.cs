@@ -18,6 +18,7 @@ public sealed partial class ScreenPlayer
         var speed = 0.0;
         var behind = 0;
         var behindFrom = 0;
+        var underWay = false;
         for (var guard = 0; guard < 2400; guard++)
         {
             if (arrived?.Invoke(_now) == true) break;
@@ -43,9 +44,11 @@ public sealed partial class ScreenPlayer
             string? steer, pedal;
             // The arrow may flick back to a waypoint just passed while the way goes on ahead: as long as going on
             // shortens the distance shown, the van keeps going on.
+            // (Only once the van has been on its way: parked nose-in, the way out starts behind.)
+            if (turn < 30f && closing > 1.0) underWay = true;
             if (turn > 100f && behind == 0) behindFrom = metres;
             behind = turn > 100f ? behind + 1 : 0;
-            if (turn > 100f && (behind <= 15 || metres <= behindFrom - 2))
+            if (turn > 100f && underWay && (behind <= 15 || metres <= behindFrom - 2))
             {
                 if (metres <= behindFrom - 2)
                 {
