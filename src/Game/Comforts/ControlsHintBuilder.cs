@@ -21,7 +21,7 @@ public static class ControlsHintBuilder
 
     // Starts under the objective strip and the health bar, ends above the lower left corner, where the medium rectangle
     // ad shows over the task outcome panels.
-    private const float Top = 200f;
+    private const float Top = 204f;
     private const float RowHeight = 22f;
     private static readonly Color Shade = Color.FromHex(0x0E1620, 0.82f);
 

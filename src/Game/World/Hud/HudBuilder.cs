@@ -22,7 +22,7 @@ internal static class HudBuilder
         var crosshair = GameUi.Picture(t, "Crossair", HudIcons.Crosshair, GameUi.Centre, Vector2.Zero, new Vector2(26f, 26f));
 
         // Lives: a heart and a bar in three parts, under the objective strip.
-        var health = GameUi.Panel(t, "HealthBar", new Vector2(0f, 1f), new Vector2(190f, -160f), new Vector2(340f, 44f), Shade);
+        var health = GameUi.Panel(t, "HealthBar", new Vector2(0f, 1f), new Vector2(190f, -170f), new Vector2(340f, 44f), Shade);
         GameUi.Picture(health.Transform, "Heart", HudIcons.Heart, new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(34f, 34f));
         var track = HudRect(health.Transform, "Track", new Vector2(0f, 0.5f), new Vector2(185f, 0f), new Vector2(270f, 22f));
         track.AddComponent<UiImage>().Color = Color.FromHex(0x2A1416);

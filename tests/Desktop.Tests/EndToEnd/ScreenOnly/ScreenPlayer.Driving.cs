@@ -4,6 +4,8 @@ public sealed partial class ScreenPlayer
 {
     private const int DriveStep = 6;
 
+    private bool _roadShot;
+
     /// <summary>
     /// Drives after the HUD's waypoint: steers to keep it straight ahead, judges the speed by how fast its distance
     /// falls, backs off whatever stops the van, and stops when <paramref name="arrived"/> holds or the distance shown
@@ -77,6 +79,11 @@ public sealed partial class ScreenPlayer
                 var wanted = turn > 10f ? 5.0 : Math.Min(8.0, 2.0 + metres * 0.3);
                 steer = bearing > 3f ? "D" : bearing < -3f ? "A" : null;
                 pedal = closing < wanted - 0.8 ? "W" : closing > wanted + 1.5 ? "S" : null;
+            }
+            if (guard == 60 && !_roadShot)
+            {
+                _roadShot = true;
+                Shot("screen-only-guidance-road");
             }
             if (guard % 40 == 0) _note(Format($"[frame {_now.Frame}] driving to {what}: {metres} m, bearing {bearing:0}, closing {closing:0.0} m/s"));
             var lines = new List<string>();

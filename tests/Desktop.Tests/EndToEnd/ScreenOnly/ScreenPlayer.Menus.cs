@@ -91,6 +91,8 @@ public sealed partial class ScreenPlayer
         if (!JobTaken(_now)) throw Stuck("taking the job on the phone");
         _jobTaken = true;
         Reached($"phone: job taken ({AdsBeforeFirstJob} full-screen ads before it)");
+        Step(30);
+        Shot("screen-only-desktop-hud");
     }
 
     private Driver.Widget? TutorialNext() => _now.Ui.Find(w => w.Hit && w.Name == "NextButton" && w.Path.Contains("GameTutorial", StringComparison.Ordinal));

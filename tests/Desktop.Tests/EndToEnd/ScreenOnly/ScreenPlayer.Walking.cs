@@ -10,6 +10,7 @@ public sealed partial class ScreenPlayer
     {
         var stuck = 0;
         var side = 1;
+        var best = int.MaxValue;
         for (var guard = 0; guard < 300; guard++)
         {
             if (until(_now)) return;
@@ -24,7 +25,9 @@ public sealed partial class ScreenPlayer
             var after = MetresToGo is >= 0 and var m ? m : before;
             if (after < before)
             {
-                stuck = 0;
+                // A metre gained and lost again round the same spot is no way out.
+                if (after < best - 1) stuck = 0;
+                best = Math.Min(best, after);
                 continue;
             }
             // Nearly there, the target in sight and no nearer: what is left is to reach out (the caller uses it).
@@ -33,6 +36,12 @@ public sealed partial class ScreenPlayer
             if (++stuck % 3 == 0) side = -side;
             _note(Format($"[frame {_now.Frame}] walking to {what}: no nearer at {before} m (arrow {WaypointBearing():0}); a step aside"));
             HoldKeys(24, [side > 0 ? "D" : "A"], until);
+            // Several steps aside and still shut: back off and go a good way round.
+            if (stuck % 6 == 0)
+            {
+                HoldKeys(40, ["S"], until);
+                HoldKeys(70, [side > 0 ? "D" : "A"], until);
+            }
             if (stuck > 20) throw Stuck("walking to " + what);
         }
         throw Stuck("walking to " + what);

@@ -51,13 +51,14 @@ public static class GamePlayHud
         var topLeft = new Vector2(0f, 1f);
         // The top edge's middle is left free for a banner: the objective ends left of it. Under the level's objective,
         // the next step in words (filled by the guidance).
-        var objective = GameUi.Panel(parent, "ObjectiveDisplay", topLeft, new Vector2(190f, -72f), new Vector2(340f, 120f),
+        var objective = GameUi.Panel(parent, "ObjectiveDisplay", topLeft, new Vector2(190f, -76f), new Vector2(340f, 132f),
             Color.FromHex(0x0E1620, 0.8f));
         GameUi.Label(objective.Transform, "Heading", "OBJECTIVE", new Vector2(0f, 1f), new Vector2(90f, -15f), new Vector2(160f, 22f),
             GameUi.SmallSize, TextAlign.Left, GameUi.Accent);
-        gc.Interface.ObjectiveText = GameUi.Label(objective.Transform, "ObjectiveText", "", GameUi.TopCentre, new Vector2(0f, -56f),
-            new Vector2(310f, 50f), 20f, TextAlign.Left);
-        GameUi.Label(objective.Transform, "StepText", "", GameUi.BottomCentre, new Vector2(0f, 18f), new Vector2(310f, 28f), 22f,
+        // Three lines of the level's objective under the heading, the step on a line of its own below them.
+        gc.Interface.ObjectiveText = GameUi.Label(objective.Transform, "ObjectiveText", "", GameUi.TopCentre, new Vector2(0f, -64f),
+            new Vector2(310f, 72f), 20f, TextAlign.Left);
+        GameUi.Label(objective.Transform, "StepText", "", GameUi.BottomCentre, new Vector2(0f, 16f), new Vector2(310f, 28f), 22f,
             TextAlign.Left, GameUi.Accent);
 
         var timer = GameUi.Panel(parent, "GameTimer", new Vector2(1f, 1f), new Vector2(-165f, -126f), new Vector2(210f, 66f),
