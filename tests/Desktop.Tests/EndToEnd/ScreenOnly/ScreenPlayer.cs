@@ -126,6 +126,8 @@ public sealed partial class ScreenPlayer
     {
         if (_shots is null) return;
         var path = Path.Combine(_shots, name + ".png");
+        // The first sight of each stage is kept (the van's prompt at the shop, not on the way back).
+        if (_shotsTaken.Contains(path)) return;
         _link.Send("shot " + path);
         Probe();
         _shotsTaken.Add(path);
