@@ -308,27 +308,27 @@ internal static partial class StateProbe
         WritePixel(w, "screen", pixel);
     }
 
+    private static void WriteTap(Utf8JsonWriter w, Runtime runtime, Camera? camera, Collider target)
+    {
+        if (camera is not null && TapPixel(runtime, camera, target, out var tap)) WritePixel(w, "tap", tap);
+    }
+
     /// <summary>
     /// A pixel where a click reaches <paramref name="target"/> through <paramref name="camera"/> the way the game casts
     /// its taps (first collider on the default ray-cast layers, no widget in front): the middle of the collider when
     /// that works, else the first such point of a grid over the collider's outline on screen.
     /// </summary>
-    private static void WriteTap(Utf8JsonWriter w, Runtime runtime, Camera? camera, Collider target)
+    private static bool TapPixel(Runtime runtime, Camera camera, Collider target, out Vector2 tap)
     {
-        if (camera is null) return;
         var screen = runtime.Screen;
-        if (CameraRays.WorldToScreenPoint(camera, target.Bounds.Center, screen, out var middle) && Reaches(runtime, camera, middle, target))
-        {
-            WritePixel(w, "tap", middle);
-            return;
-        }
+        if (CameraRays.WorldToScreenPoint(camera, target.Bounds.Center, screen, out tap) && Reaches(runtime, camera, tap, target)) return true;
         var b = target.Bounds;
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         for (var i = 0; i < 8; i++)
         {
             var corner = new Vector3((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z);
-            if (!CameraRays.WorldToScreenPoint(camera, corner, screen, out var p)) return;
+            if (!CameraRays.WorldToScreenPoint(camera, corner, screen, out var p)) return false;
             min = Vector2.Min(min, p);
             max = Vector2.Max(max, p);
         }
@@ -336,11 +336,10 @@ internal static partial class StateProbe
         for (var y = 1; y < n; y++)
             for (var x = 1; x < n; x++)
             {
-                var p = new Vector2(min.X + (max.X - min.X) * x / n, min.Y + (max.Y - min.Y) * y / n);
-                if (!Reaches(runtime, camera, p, target)) continue;
-                WritePixel(w, "tap", p);
-                return;
+                tap = new Vector2(min.X + (max.X - min.X) * x / n, min.Y + (max.Y - min.Y) * y / n);
+                if (Reaches(runtime, camera, tap, target)) return true;
             }
+        return false;
     }
 
     private static bool Reaches(Runtime runtime, Camera camera, Vector2 pixel, Collider target)

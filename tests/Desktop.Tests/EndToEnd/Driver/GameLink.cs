@@ -83,12 +83,15 @@ public sealed class GameLink : IDisposable
     }
 
     /// <summary>The state after the frames sent so far.</summary>
-    public Snapshot Probe()
+    public Snapshot Probe() => Snapshot.Parse(Ask("probe"));
+
+    /// <summary>Sends one probe command (<c>probe</c>, <c>probe screen</c>) and returns its JSON answer.</summary>
+    public string Ask(string command)
     {
-        Send("probe");
+        Send(command);
         if (!_answers.TryTake(out var json, _patience))
             throw new TimeoutException($"no probe answer within {_patience.TotalSeconds:0} s (program exited: {_process.HasExited})\n{Tail()}");
-        return Snapshot.Parse(json);
+        return json;
     }
 
     /// <summary>Runs <paramref name="frames"/> frames and probes.</summary>
