@@ -163,17 +163,19 @@ public sealed class DaySummaryTests : IDisposable
     private static bool Overlap(PixelRect a, PixelRect b) => a.Left < b.Right && b.Left < a.Right && a.Top < b.Bottom && b.Top < a.Bottom;
 
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    [InlineData(1024, 600)]
-    public void A_full_summary_of_six_houses_of_four_tasks_and_more_fits_the_panel_beside_the_rewards_without_overlaps(int width, int height)
+    [InlineData(1280, 720, 7)]
+    [InlineData(1920, 1080, 7)]
+    [InlineData(1024, 600, 7)]
+    [InlineData(1280, 720, 1)]
+    [InlineData(1024, 600, 3)]
+    public void A_summary_fits_the_panel_beside_the_rewards_without_overlaps_and_its_totals_follow_the_last_house(int width, int height, int houseCount)
     {
         _rig.Runtime.Screen.Width = width;
         _rig.Runtime.Screen.Height = height;
         var ledger = new DayLedger();
         ledger.Open(99_999);
-        // Seven houses: the sixth cell sums up the last two.
-        foreach (var house in new[] { "Lavender Bungalow", "Terracotta House", "Yellow Cottage", "Brick House", "Blue House", "Mint House", "Shop" })
+        // With seven houses the sixth cell sums up the last two.
+        foreach (var house in new[] { "Lavender Bungalow", "Terracotta House", "Yellow Cottage", "Brick House", "Blue House", "Mint House", "Shop" }.Take(houseCount))
         {
             ledger.RecordTask(house, ComponentsHandle.TaskName(ComponentsHandle.TaskType.ConnectionAndInstallWireTask), 500, true);
             ledger.RecordTask(house, Game.Jobs.Content.ApplianceTasks.TaskName(Game.Jobs.Content.ApplianceTasks.Kind.WashingMachine), 500, true);
@@ -210,8 +212,13 @@ public sealed class DaySummaryTests : IDisposable
             root.GetComponentsInChildren(buttons);
             items.AddRange(buttons.Where(b => b.GameObject.ActiveInHierarchy).Select(b => (b.GameObject.Name, b.GameObject, screen.GetScreenRect(b.GameObject))));
         }
-        Assert.Contains(items, i => i.Name == "2 more houses");
-        Assert.Contains(items, i => i.Name == "+2000");
+        if (houseCount == 7) Assert.Contains(items, i => i.Name == "2 more houses");
+        Assert.Contains(items, i => i.Name == "+1000");
+        // No empty band between the last house and the totals.
+        var view = ui.LevelComplete.GetComponentInChildren<DaySummaryView>(includeInactive: true)!;
+        var lastCell = view.Cells.Where(c => c.Cell.ActiveInHierarchy).Max(c => screen.GetScreenRect(c.Cell).Bottom);
+        var totals = screen.GetScreenRect(view.AccidentsLabel!.GameObject).Top;
+        Assert.InRange(totals - lastCell, 0f, 20f * height / 720f);
         foreach (var (name, _, rect) in items)
             Assert.True(rect.Left >= box.Left && rect.Right <= box.Right && rect.Top >= box.Top && rect.Bottom <= box.Bottom, $"'{name}' {rect} leaves the panel {box}");
         for (var i = 0; i < items.Count; i++)

@@ -32,6 +32,7 @@ public sealed class DaySummaryView : Component
     private UiText? _startValue;
     private readonly (GameObject Cell, UiText Name, UiText Total, UiText Tasks)[] _cells = new (GameObject, UiText, UiText, UiText)[HouseSlots];
     private UiText? _accidentsLabel, _accidentsValue, _rewardValue, _nowValue;
+    private UiText? _rewardLabel, _nowLabel;
 
     /// <summary>Text of the opening balance's value.</summary>
     public UiText? StartValue => _startValue;
@@ -77,14 +78,17 @@ public sealed class DaySummaryView : Component
             view._cells[i] = (cell, name, total, tasks);
         }
 
-        var below = 28f + 3f * CellHeight + 2f * CellGap + 4f;
+        var below = TotalsTop(HouseSlots / 2);
         view._accidentsValue = Row(t, "Accidents", "Accidents on the road", below, out view._accidentsLabel);
-        view._rewardValue = Row(t, "Reward", "Level reward", below + RowHeight, out _);
-        view._nowValue = Row(t, "Now", "Coins now", below + 2f * RowHeight + 2f, out var nowLabel);
-        nowLabel.Color = GameUi.Accent;
+        view._rewardValue = Row(t, "Reward", "Level reward", below + RowHeight, out view._rewardLabel);
+        view._nowValue = Row(t, "Now", "Coins now", below + 2f * RowHeight + 2f, out view._nowLabel);
+        view._nowLabel.Color = GameUi.Accent;
         view._nowValue.Color = GameUi.Accent;
         return view;
     }
+
+    // Top of the totals under the given number of rows of house cells, so a short day reads as one block.
+    private static float TotalsTop(int cellRows) => 28f + cellRows * (CellHeight + CellGap) - CellGap + 4f;
 
     /// <summary>Shows <paramref name="ledger"/>.</summary>
     public void Render(DayLedger ledger)
@@ -122,6 +126,27 @@ public sealed class DaySummaryView : Component
         Set(_accidentsValue, ledger.AccidentLosses == 0 ? "0" : "-" + Digits(ledger.AccidentLosses));
         Set(_rewardValue, Signed(ledger.LevelReward));
         Set(_nowValue, Digits(ledger.BalanceAfter) + "  (" + SaveData.FormatCoins(ledger.BalanceAfter) + ")");
+        var rows = Math.Max(1, (Math.Min(houses.Count, HouseSlots) + 1) / 2);
+        PlaceTotals(TotalsTop(rows));
+    }
+
+    private void PlaceTotals(float top)
+    {
+        MoveRow(_accidentsLabel, _accidentsValue, top);
+        MoveRow(_rewardLabel, _rewardValue, top + RowHeight);
+        MoveRow(_nowLabel, _nowValue, top + 2f * RowHeight + 2f);
+    }
+
+    private static void MoveRow(UiText? label, UiText? value, float y)
+    {
+        MoveTo(label, y);
+        MoveTo(value, y);
+    }
+
+    private static void MoveTo(UiText? text, float y)
+    {
+        var rect = text?.GetComponent<UiRect>();
+        if (rect is not null) rect.AnchoredPosition = new Vector2(rect.AnchoredPosition.X, -y - RowHeight / 2f);
     }
 
     /// <summary>A house's tasks with their pay: "Board change 300 · New socket 0 (failed)".</summary>
