@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 
 namespace Game.Comforts;
 
@@ -20,6 +21,17 @@ public sealed class ControlsHint : Component
     /// <summary>The folded tab that says how to open it.</summary>
     public GameObject? Tab;
 
+    /// <summary>Whether the player drives now; the card then lists the van's controls. None: always on foot.</summary>
+    public Func<bool>? IsDriving;
+
+    /// <summary>The card's key and action texts, one pair per row, filled from the rows of the current way of moving.</summary>
+    public UiText[] KeyTexts = [];
+
+    /// <summary>See <see cref="KeyTexts"/>.</summary>
+    public UiText[] ActionTexts = [];
+
+    private bool _showsDriving;
+
     /// <summary>Whether the card is open.</summary>
     public bool IsOpen => Card is not null && Card.ActiveSelf;
 
@@ -38,5 +50,18 @@ public sealed class ControlsHint : Component
     protected override void Update()
     {
         if (Runtime.Controls.GetButtonDown(ToggleControl)) SetOpen(!IsOpen);
+        var driving = IsDriving?.Invoke() ?? false;
+        if (driving != _showsDriving) ShowRows(driving);
+    }
+
+    private void ShowRows(bool driving)
+    {
+        _showsDriving = driving;
+        var rows = driving ? ControlsHintBuilder.DrivingRows : ControlsHintBuilder.Rows;
+        for (var i = 0; i < rows.Length && i < KeyTexts.Length && i < ActionTexts.Length; i++)
+        {
+            KeyTexts[i].Text = rows[i].Keys;
+            ActionTexts[i].Text = rows[i].Action;
+        }
     }
 }

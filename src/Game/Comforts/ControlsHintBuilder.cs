@@ -19,6 +19,17 @@ public static class ControlsHintBuilder
         ("Esc", "Pause"),
     ];
 
+    /// <summary>The same card while driving the van: one row for each row on foot, so the card keeps its size.</summary>
+    public static readonly (string Keys, string Action)[] DrivingRows =
+    [
+        ("W / S", "Gas and reverse"),
+        ("A / D", "Steer"),
+        ("Mouse", "Look around"),
+        ("F", "Get out of the van"),
+        ("P", "Phone"),
+        ("Esc", "Pause"),
+    ];
+
     // Under the objective strip and the lives, ending above the lower left corner, where the medium rectangle ad shows
     // over the task outcome panels.
     private const float Top = 182f;
@@ -38,11 +49,13 @@ public static class ControlsHintBuilder
         var c = card.Transform;
         Text(c, "Title", "CONTROLS", 14f, 6f, 160f, 26f, GameUi.BodySize - 4f, GameUi.Accent, TextAlign.Left);
         Text(c, "Close", "F1 hides", 176f, 8f, 130f, 22f, GameUi.SmallSize - 2f, GameUi.TextDim, TextAlign.Right);
+        var keys = new UiText[Rows.Length];
+        var actions = new UiText[Rows.Length];
         for (var i = 0; i < Rows.Length; i++)
         {
             var y = 34f + i * RowHeight;
-            Text(c, "Keys" + i, Rows[i].Keys, 14f, y, 136f, RowHeight, RowSize, GameUi.Accent, TextAlign.Left);
-            Text(c, "Action" + i, Rows[i].Action, 150f, y, 160f, RowHeight, RowSize, GameUi.Text, TextAlign.Left);
+            keys[i] = Text(c, "Keys" + i, Rows[i].Keys, 14f, y, 136f, RowHeight, RowSize, GameUi.Accent, TextAlign.Left);
+            actions[i] = Text(c, "Action" + i, Rows[i].Action, 150f, y, 160f, RowHeight, RowSize, GameUi.Text, TextAlign.Left);
         }
 
         var tab = Box(root.Transform, "Tab", 150f, 34f);
@@ -51,6 +64,8 @@ public static class ControlsHintBuilder
         var hint = root.AddComponent<ControlsHint>();
         hint.Card = card;
         hint.Tab = tab;
+        hint.KeyTexts = keys;
+        hint.ActionTexts = actions;
         root.SetActive(true);
         return hint;
     }
@@ -68,7 +83,7 @@ public static class ControlsHintBuilder
         return go;
     }
 
-    private static void Text(Transform parent, string name, string text, float x, float y, float width, float height, float size, Color colour,
+    private static UiText Text(Transform parent, string name, string text, float x, float y, float width, float height, float size, Color colour,
         TextAlign align)
     {
         var go = GameUi.Rect(parent, name, new Vector2(0f, 1f), new Vector2(x + width / 2f, -y - height / 2f), new Vector2(width, height));
@@ -78,5 +93,6 @@ public static class ControlsHintBuilder
         t.Align = align;
         t.Color = colour;
         t.Wrap = false;
+        return t;
     }
 }

@@ -48,6 +48,8 @@ public static class JobWorld
 
         var (hud, crosshair, adLoader) = HudBuilder.Build();
         parts.Hud = hud;
+        if (controller is not null && hud.GetComponentInChildren<Comforts.ControlsHint>(includeInactive: true) is { } hint)
+            hint.IsDriving = () => controller.PlayerInsideCar;
         var (player, camera) = PlayerBuilder.Build(PlayerStart, PlayerStartYaw, crosshair);
         parts.Player = player;
         parts.PlayerCamera = camera;

@@ -64,4 +64,27 @@ public sealed class ControlsHintTests
         Assert.True(hint.Tab!.ActiveSelf);
         Assert.Contains("F1   Controls", Texts(hint.Tab));
     }
+
+    [Fact]
+    public void In_the_van_the_card_lists_the_van_s_controls_and_on_foot_again_the_walking_ones()
+    {
+        using var t = new GameTestRuntime();
+        var host = new HeadlessHost(t.Runtime);
+        var hint = BuildHud();
+        var driving = false;
+        hint.IsDriving = () => driving;
+        host.Run(1);
+        Assert.Contains("W A S D", Texts(hint.Card!));
+
+        driving = true;
+        host.Run(1);
+        var texts = Texts(hint.Card!);
+        Assert.Contains("Gas and reverse", texts);
+        Assert.Contains("Get out of the van", texts);
+        Assert.DoesNotContain("W A S D", texts);
+
+        driving = false;
+        host.Run(1);
+        Assert.Equal(Texts(BuildHud().Card!), Texts(hint.Card!));
+    }
 }
