@@ -106,4 +106,29 @@ public sealed class CarZoneTests : IDisposable
         var moved = Vector3.Distance(start, _rig.Player.Transform.Position);
         Assert.True(moved > 0.5f, $"the player did not walk up to the van (moved {moved} m)");
     }
+
+    [Fact]
+    public void Getting_out_with_a_wall_by_the_drivers_door_puts_the_player_on_a_free_side_clear_of_the_van_and_the_wall()
+    {
+        var car = _rig.Car.Transform;
+        var wall = WorldRig.Box("Wall", car.TransformPoint(new Vector3(CarBuilder.OutlineHalf.X + 0.85f, 1.5f, 0f)), new Vector3(0.5f, 3f, 8f),
+            Game.World.WorldLayers.Scenery);
+        _rig.Player.Transform.Position = Around(-1f, 0f, 1f);
+        _rig.Frames(3);
+        _rig.Tap("Car");
+        _rig.Seconds(0.6);
+        Assert.True(_rig.Gc.PlayerInsideCar);
+        _rig.Tap("Car");
+        _rig.Frames(5);
+
+        Assert.False(_rig.Gc.PlayerInsideCar);
+        var feet = _rig.Player.Transform.Position;
+        var hits = new List<Engine.Physics.Collider>();
+        foreach (var y in new[] { 0.55f, 1.2f })
+            _rig.Runtime.Physics.OverlapSphere(feet + new Vector3(0f, y, 0f), Game.World.Player.PlayerBuilder.Radius - 0.02f, hits,
+                ~(1 << Game.World.WorldLayers.Player), hitTriggers: false);
+        Assert.True(hits.Count == 0, $"the player at {feet} stands in {string.Join(", ", hits.Select(h => h.GameObject.Name))}");
+        Assert.True(GamePlaySceneRig.Shown(_rig.Gc.PlrEnterExitBtn), "out of the van the player stands in its zone");
+        _ = wall;
+    }
 }

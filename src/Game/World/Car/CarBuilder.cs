@@ -36,6 +36,7 @@ internal static class CarBuilder
         // Getting out puts the player inside the zone, so the button shows again at once.
         Zone(car.Transform);
         var exit = Prim.Empty(car.Transform, "PlrEnterExitPos", new Vector3(1.85f, 0.15f, 0.4f));
+        car.AddComponent<CarExitPoint>().Exit = exit.Transform;
 
         var rig = new GameObject("CarCamera");
         rig.SetActive(false);

@@ -27,6 +27,7 @@ public static class GuidanceHud
         guidance.Layout = layout;
         var strip = gc.Interface.ObjectiveText?.Transform.Parent;
         guidance.StepText = strip?.Find("StepText")?.GameObject.GetComponent<UiText>();
+        if (gc.HudNavSysRef?.Marker is { } compass) CompassDisc(compass.Transform);
         var hud = gc.Interface.ObjectiveText?.GetComponentInParent<Canvas>();
         if (hud is not null)
         {
@@ -57,6 +58,36 @@ public static class GuidanceHud
             color: GameUi.Text);
         return (box, label);
     }
+
+    // A dark disc under the compass arrow, so the arrow reads over a yellow wall as well as the sky.
+    private static void CompassDisc(Transform compass)
+    {
+        var disc = GameUi.Rect(compass, "Compass Disc", new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(58f, 58f));
+        disc.Transform.SetSiblingIndex(0);
+        var image = disc.AddComponent<UiImage>();
+        image.Picture = _disc ??= Disc();
+        image.RaycastTarget = false;
+    }
+
+    private static Picture Disc()
+    {
+        const int size = 64;
+        var picture = new Picture("CompassDisc", size, size);
+        var shade = WaypointOverlay.DistanceBacking;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var dx = (x + 0.5f) / size * 2f - 1f;
+                var dy = (y + 0.5f) / size * 2f - 1f;
+                if (dx * dx + dy * dy <= 1f) picture.SetPixel(x, y, shade);
+            }
+        }
+        picture.Touch();
+        return picture;
+    }
+
+    private static Picture? _disc;
 
     private static Picture? _marker;
 

@@ -36,6 +36,12 @@ public static class GuideSteps
     /// <summary>The fuse off, the board's work open.</summary>
     public const string WorkOnBoard = "Work on the board (E)";
 
+    /// <summary>The wiring close-up of a board is open.</summary>
+    public const string ConnectWires = "Connect the wires: click matching ends";
+
+    /// <summary>A new wire run waits to be put in.</summary>
+    public const string InstallWire = "Install the new wire (E)";
+
     /// <summary>The board's work done, its fuse still off.</summary>
     public const string FuseBackOn = "Switch the fuse back on";
 

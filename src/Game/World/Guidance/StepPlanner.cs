@@ -16,13 +16,17 @@ namespace Game.World.Guidance;
 /// </summary>
 public sealed class StepPlanner
 {
-    /// <summary>Farther than this from the house's door, the player is sent to the van.</summary>
-    public const float WalkLimit = 30f;
+    /// <summary>Farther than this from the house's door, with the van elsewhere, the player is sent to the van.</summary>
+    public const float WalkLimit = 15f;
+
+    /// <summary>The van this near the house's parking spot is at the house: the player walks from it.</summary>
+    public const float VanAtHouseWithin = 14f;
 
     /// <summary>The van within this of the house's parking spot has arrived.</summary>
     public const float ParkedWithin = 9f;
 
     private readonly List<HouseTaskManager> _houses = [];
+    private readonly List<WireInstallationHandle> _runs = new(4);
     private readonly Orl_GameController _gc;
     private readonly TownLayout _layout;
     private HouseSelectionManager? _selection;
@@ -82,7 +86,9 @@ public sealed class StepPlanner
         var at = player.Transform.Position;
         if (!Inside(lot, at))
         {
-            if (Flat(at, door) > WalkLimit) ToVan(ref goal);
+            var van = _gc.CarObj;
+            var vanThere = van is not null && Flat(van.Transform.Position, lot.ParkingSpot) <= VanAtHouseWithin;
+            if (!vanThere && Flat(at, door) > WalkLimit) ToVan(ref goal);
             else Go(ref goal, GuideSteps.WalkToDoor, GuideMove.Walk, TownRoutes.InsideDoor(lot), doorMark);
             return goal;
         }
@@ -132,13 +138,24 @@ public sealed class StepPlanner
         }
     }
 
-    private static void Board(ref GuideGoal goal, TaskSelectionHandle selection)
+    private void Board(ref GuideGoal goal, TaskSelectionHandle selection)
     {
         var board = selection.SwitchBoardRef is { } c && c.IsAlive() ? c.GameObject.GetComponent<Game.Jobs.ComponentsHandle>() : null;
         if (board is null || board.HasEnded) return;
         var trip = board.FuseSwitch;
         var zone = selection.GetComponent<SphereCollider>();
         var stand = zone is not null ? zone.Bounds.Center with { Y = 0f } : InFront(board.Transform, 1f);
+        if (board.WireFocusCamera is { ActiveInHierarchy: true })
+        {
+            goal.Step = GuideSteps.ConnectWires;
+            return;
+        }
+        if (board.TurnFuseBackOn && board.FuseOff && WaitingRun(board) is { } run)
+        {
+            var box = run.GetComponent<BoxCollider>()!;
+            Go(ref goal, GuideSteps.InstallWire, GuideMove.Walk, stand, box.Bounds.Center);
+            return;
+        }
         if (board.TurnFuseBackOn && board.FuseOff)
         {
             var face = board.GetComponent<BoxCollider>() is { } box ? box.Bounds.Center : board.Transform.Position;
@@ -154,6 +171,17 @@ public sealed class StepPlanner
         Go(ref goal, step, GuideMove.Walk, InFront(unit, 0.95f), mark);
     }
 
+    // A wire run of the board shown and waiting to be put in.
+    private WireInstallationHandle? WaitingRun(Game.Jobs.ComponentsHandle board)
+    {
+        if (board.TaskHolderRef is not { } holder) return null;
+        _runs.Clear();
+        holder.GetComponentsInChildren(_runs);
+        for (var i = 0; i < _runs.Count; i++)
+            if (_runs[i].GameObject.ActiveInHierarchy && _runs[i].GetComponent<BoxCollider>() is { Enabled: true }) return _runs[i];
+        return null;
+    }
+
     private void ToVan(ref GuideGoal goal)
     {
         var car = _gc.CarObj;
@@ -164,7 +192,26 @@ public sealed class StepPlanner
             return;
         }
         var door = car.Transform.TransformPoint(new Vector3(CarBuilder.OutlineHalf.X, 1.4f, 1.2f));
-        Go(ref goal, GuideSteps.GetInVan, GuideMove.Walk, exit.Position with { Y = 0f }, door);
+        // Standing in the van's zone there is nowhere left to go: F gets in.
+        var move = _gc.PlrEnterExitBtn is { ActiveInHierarchy: true } ? GuideMove.None : GuideMove.Walk;
+        Go(ref goal, GuideSteps.GetInVan, move, NearestBeside(car.Transform), door);
+    }
+
+    // The point a metre off the van's outline nearest to the player: any side of the van will do to get in.
+    private Vector3 NearestBeside(Transform car)
+    {
+        var player = _gc.PlayerObject?.Transform.Position ?? car.Position;
+        var local = car.InverseTransformPoint(player);
+        var reach = new Vector2(CarBuilder.OutlineHalf.X + 1f, CarBuilder.OutlineHalf.Y + 1f);
+        var x = Math.Clamp(local.X, -reach.X, reach.X);
+        var z = Math.Clamp(local.Z, -reach.Y, reach.Y);
+        // From inside the band (or under the van), out to its nearest side.
+        if (MathF.Abs(x) < reach.X && MathF.Abs(z) < reach.Y)
+        {
+            if (reach.X - MathF.Abs(x) < reach.Y - MathF.Abs(z)) x = MathF.CopySign(reach.X, x);
+            else z = MathF.CopySign(reach.Y, z);
+        }
+        return car.TransformPoint(new Vector3(x, 0f, z));
     }
 
     private static void Go(ref GuideGoal goal, string step, GuideMove move, Vector3 target, Vector3 mark)

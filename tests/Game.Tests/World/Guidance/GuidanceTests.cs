@@ -164,20 +164,21 @@ public sealed class GuidanceTests : IDisposable
         _rig.Runtime.Screen.Width = width;
         _rig.Runtime.Screen.Height = height;
         TakeFirstJob();
-        // Beside the van: the prompt is up too; the controls card is open as on a first day.
-        _rig.Player.Transform.Position = _rig.Gc.PlrEnterExitPos!.Position;
+        // The controls card open as on a first day; first away from the van (arrow and distance), then beside it (prompt).
         _rig.Runtime.FindObjectOfType<Game.Comforts.ControlsHint>()!.SetOpen(true);
         _rig.Frames(3);
-        Assert.Equal(GuideSteps.VanPrompt, View.Prompt);
         Assert.True(View.ArrowVisible);
+        AssertClearOfTheHud(width, height, ("step", Guide.StepText!.GameObject), ("arrow", _rig.Gc.HudNavSysRef!.Arrow!.GameObject),
+            ("distance", _rig.Gc.HudNavSysRef.DistanceText!.GameObject));
+        _rig.Player.Transform.Position = _rig.Gc.PlrEnterExitPos!.Position;
+        _rig.Frames(3);
+        Assert.Equal(GuideSteps.VanPrompt, View.Prompt);
+        AssertClearOfTheHud(width, height, ("step", Guide.StepText!.GameObject), ("prompt", Guide.PromptBox!));
+    }
 
+    private void AssertClearOfTheHud(int width, int height, params (string Name, GameObject Go)[] mine)
+    {
         var ui = _rig.Runtime.Ui;
-        var overlay = _rig.Gc.HudNavSysRef!;
-        var mine = new List<(string Name, GameObject Go)>
-        {
-            ("step", Guide.StepText!.GameObject), ("prompt", Guide.PromptBox!), ("arrow", overlay.Arrow!.GameObject),
-            ("distance", overlay.DistanceText!.GameObject),
-        };
         var texts = new List<UiText>();
         _rig.Runtime.FindObjectsOfType(texts);
         var buttons = new List<UiButton>();
@@ -310,5 +311,33 @@ public sealed class GuidanceTests : IDisposable
         // The car park reports the day's objective once the van drives in, and switches itself off.
         Assert.True(DriveByArrow(() => !park.ActiveSelf, 90), $"the van did not reach the car park; it is at {_rig.Car.Transform.Position}");
         Assert.Equal(objectives - 1, _rig.Gm.Objectives);
+    }
+
+    [Fact]
+    public void Looking_about_allocates_nothing_while_the_way_is_searched_again_and_again()
+    {
+        Start(7);
+        TakeFirstJob();
+        // Across the park from the van, turning on the spot: the way is searched over the graph five times a second and
+        // the arrow turns every frame, while the distance (whose texts are made once each) stays the same.
+        _rig.Player.Transform.Position = new Vector3(2f, 0.1f, 37.3f);
+        _rig.Controls.SetAxis("Touchpad", new Vector2(2f, 0f));
+        _rig.Frames(120);
+        // The rest of the scene has allocations of its own: the guidance's share is what it adds to them.
+        Guide.Enabled = false;
+        var without = Allocated(300);
+        Guide.Enabled = true;
+        var with = Allocated(300);
+        Assert.True(View.ArrowVisible);
+        Assert.True(Guide.Route.Count > 1, "the way should run over the graph");
+        // At most a distance text or two, made once for each distance shown.
+        Assert.True(with - without < 100, $"{with - without} bytes more with the guidance than without");
+    }
+
+    private long Allocated(int frames)
+    {
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _rig.Frames(frames);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }
