@@ -63,6 +63,8 @@ public sealed partial class ScreenPlayer
             {
                 // The brief came up at the edge of the task's place: the board is within reach, somewhere round.
                 if (FindPrompt(p => p.Contains("board", StringComparison.OrdinalIgnoreCase)) is not null) continue;
+                // The last shock's screen can come up while the player looks round.
+                if (LevelFailed(_now)) break;
                 if (attempt > 2) throw Stuck("finding the live board");
                 // Not from here: a little on the way the player was walking when the brief came up.
                 Turn(Wrap((_now.View?.Yaw ?? heading) - heading), -(_now.View?.Pitch ?? 0f));
