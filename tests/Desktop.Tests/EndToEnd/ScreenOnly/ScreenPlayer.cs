@@ -139,13 +139,8 @@ public sealed partial class ScreenPlayer
         foreach (var w in _now.Ui)
         {
             if (!w.Hit) continue;
-            var notice = w.Name == "OkButton" && (w.Path.Contains("NoMoreMsgPanel", StringComparison.Ordinal)
-                || w.Path.Contains("AllHouseTaskCompletePanel", StringComparison.Ordinal) || w.Path.Contains("TaskSelectedWarningObj", StringComparison.Ordinal)
-                || w.Path.Contains("TaskCompletePanel", StringComparison.Ordinal) || w.Path.Contains("TaskFailPanel", StringComparison.Ordinal));
-            notice |= w.Name == "CloseButton" && w.Path.Contains("FuseBoxWarningMsgObj", StringComparison.Ordinal);
-            var ad = w.Name == "CloseButton" && w.Path.StartsWith("VendorOverlays/", StringComparison.Ordinal);
-            var permission = w.Name == "Allow" && w.Path.StartsWith("NativeDialogs/", StringComparison.Ordinal);
-            if (!notice && !ad && !permission) continue;
+            var kind = Interruptions.Of(w.Name, w.Path);
+            if (kind == Interruption.None) continue;
             _note($"[frame {_now.Frame}] closing {w.Path}");
             Click(w.Centre);
             return true;
