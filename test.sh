@@ -32,7 +32,11 @@ if ! grep -q "Build succeeded" "$log"; then
 fi
 
 # The fault suite (tests/Faults.Tests) writes its closing line here; printed after the summary below.
-fault_summary="${FAULT_SUITE_SUMMARY:-${TMPDIR:-/tmp}/fault-suite-summary.txt}"
+# A file of this run's own unless one is named, so a suite run elsewhere at the same time cannot overwrite it.
+if [ -z "${FAULT_SUITE_SUMMARY:-}" ]; then
+  export FAULT_SUITE_SUMMARY="$(mktemp "${TMPDIR:-/tmp}/fault-suite-summary.XXXXXX")"
+fi
+fault_summary="$FAULT_SUITE_SUMMARY"
 rm -f "$fault_summary"
 
 dotnet test Electrician.sln -c Release --no-build -nologo 2>&1 | tee "$log"
@@ -51,4 +55,5 @@ else
   echo "$passed passed, $failed failed"
 fi
 [ -f "$fault_summary" ] && cat "$fault_summary"
+rm -f "$fault_summary"
 [ "$status" -eq 0 ] && [ "$failed" -eq 0 ]
