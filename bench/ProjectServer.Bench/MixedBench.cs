@@ -6,14 +6,15 @@ namespace ProjectServer.Bench;
 
 /// <summary>
 /// Project reads alone, then the same readers with review writers beside them, for the same time each. The server's
-/// review limits are in force: each writer is its own client address (loopback is a trusted proxy and the writer
-/// names itself in X-Forwarded-For) and every post has a fresh user id, so a writer stores posts until its address's
-/// share is used up and gets 429 after that. Stored posts and 429s are timed apart. With unlimited, the per-address
-/// limit is off and every post is stored. Fails (exit code 1) on any other answer than 200 or 429.
+/// review limits are in force and the writers stay below them, as many players each posting once would: every post has
+/// a fresh user id and a client address (loopback is a trusted proxy and the writer names it in X-Forwarded-For) that
+/// posts no more than its limit allows, and each writer posts once per interval (a post that takes longer delays the
+/// next one). Stored posts and 429s are timed apart. With unlimited, the per-address limit is off. Fails (exit code
+/// 1) on any other answer than 200 or 429.
 /// </summary>
 internal static class MixedBench
 {
-    public static async Task<int> RunAsync(int readers, int writers, TimeSpan duration, bool unlimited)
+    public static async Task<int> RunAsync(int readers, int writers, TimeSpan duration, TimeSpan postInterval, bool unlimited)
     {
         var folder = Path.Combine(Path.GetTempPath(), "projectserver-mixed-" + Guid.NewGuid().ToString("N"));
         try
@@ -32,13 +33,14 @@ internal static class MixedBench
             using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = readers + writers, UseProxy = false };
             using var client = new HttpClient(handler) { BaseAddress = host.BaseAddress, Timeout = TimeSpan.FromSeconds(60) };
 
-            await RoundAsync(client, readers, writers, TimeSpan.FromSeconds(3), round: 1);
-            await RoundAsync(client, readers, 0, TimeSpan.FromSeconds(2), round: 2);
-            var alone = await RoundAsync(client, readers, 0, duration, round: 3);
-            var mixed = await RoundAsync(client, readers, writers, duration, round: 4);
+            var perAddress = options.ReviewsPerAddress == 0 ? int.MaxValue : options.ReviewsPerAddress;
+            await RoundAsync(client, readers, writers, TimeSpan.FromSeconds(3), postInterval, perAddress, round: 1);
+            await RoundAsync(client, readers, 0, TimeSpan.FromSeconds(2), postInterval, perAddress, round: 2);
+            var alone = await RoundAsync(client, readers, 0, duration, postInterval, perAddress, round: 3);
+            var mixed = await RoundAsync(client, readers, writers, duration, postInterval, perAddress, round: 4);
 
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{readers} readers, {writers} writers ({(unlimited ? "no per-address limit" : $"{options.ReviewsPerAddress} posts per {options.ReviewLimitWindow.TotalMinutes:F0} min per writer address")}), {duration.TotalSeconds:F0} s per round, {host.BaseAddress}"));
+                $"{readers} readers, {writers} writers each posting every {postInterval.TotalMilliseconds:F0} ms ({(unlimited ? "no per-address limit" : $"limits {options.ReviewsPerAddress} posts per address and {options.ReviewsPerUserId} per user id in {options.ReviewLimitWindow.TotalMinutes:F0} min")}), {duration.TotalSeconds:F0} s per round, {host.BaseAddress}"));
             Console.WriteLine("reads alone:        " + alone.Reads.Describe(duration));
             Console.WriteLine("reads with writers: " + mixed.Reads.Describe(duration));
             Console.WriteLine("stored posts:       " + mixed.Stored.Describe(duration));
@@ -60,8 +62,9 @@ internal static class MixedBench
 
     private sealed record Round(Latencies Reads, Latencies Stored, Latencies Refused, int Errors);
 
-    private static async Task<Round> RoundAsync(HttpClient client, int readers, int writers, TimeSpan duration, int round)
+    private static async Task<Round> RoundAsync(HttpClient client, int readers, int writers, TimeSpan duration, TimeSpan postInterval, int perAddress, int round)
     {
+        var posts = -1;
         var reads = new Latencies();
         var stored = new Latencies();
         var refused = new Latencies();
@@ -88,11 +91,17 @@ internal static class MixedBench
         {
             var storedPart = stored.Part();
             var refusedPart = refused.Part();
-            var address = string.Create(CultureInfo.InvariantCulture, $"10.{round}.{i / 250}.{i % 250 + 1}");
             tasks.Add(Task.Run(async () =>
             {
-                while (Stopwatch.GetTimestamp() < end)
+                var interval = (long)(postInterval.TotalSeconds * Stopwatch.Frequency);
+                for (var next = Stopwatch.GetTimestamp(); next < end; next += interval)
                 {
+                    var wait = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), next);
+                    if (wait > TimeSpan.Zero) await Task.Delay(wait);
+                    else next = Stopwatch.GetTimestamp();
+                    // Addresses in turn, each given as many posts as its limit allows.
+                    var index = Interlocked.Increment(ref posts) / perAddress;
+                    var address = string.Create(CultureInfo.InvariantCulture, $"10.{round}.{index / 250 % 256}.{index % 250 + 1}");
                     using var request = new HttpRequestMessage(HttpMethod.Post, "/review/add?pid=42&platform=Google&version=1.0.3")
                     {
                         Content = new FormUrlEncodedContent([new("rating", "2"), new("review", "The fuse box tutorial could be clearer.")]),
