@@ -5,7 +5,8 @@ using System.Net;
 namespace ProjectServer.Bench;
 
 /// <summary>
-/// Project reads alone, then the same readers with review writers beside them, for the same time each. The server's
+/// Project reads alone, then the same readers with review writers beside them, for the same time each, in a few such
+/// pairs so that load from elsewhere on the machine falls on both sides alike; figures per pair and over all. The server's
 /// review limits are in force and the writers stay below them, as many players each posting once would: every post has
 /// a fresh user id and a client address (loopback is a trusted proxy and the writer names it in X-Forwarded-For) that
 /// posts no more than its limit allows, and each writer posts once per interval (a post that takes longer delays the
@@ -14,7 +15,7 @@ namespace ProjectServer.Bench;
 /// </summary>
 internal static class MixedBench
 {
-    public static async Task<int> RunAsync(int readers, int writers, TimeSpan duration, TimeSpan postInterval, bool unlimited)
+    public static async Task<int> RunAsync(int readers, int writers, TimeSpan duration, TimeSpan postInterval, int pairs, bool unlimited)
     {
         var folder = Path.Combine(Path.GetTempPath(), "projectserver-mixed-" + Guid.NewGuid().ToString("N"));
         try
@@ -36,20 +37,34 @@ internal static class MixedBench
             var perAddress = options.ReviewsPerAddress == 0 ? int.MaxValue : options.ReviewsPerAddress;
             await RoundAsync(client, readers, writers, TimeSpan.FromSeconds(3), postInterval, perAddress, round: 1);
             await RoundAsync(client, readers, 0, TimeSpan.FromSeconds(2), postInterval, perAddress, round: 2);
-            var alone = await RoundAsync(client, readers, 0, duration, postInterval, perAddress, round: 3);
-            var mixed = await RoundAsync(client, readers, writers, duration, postInterval, perAddress, round: 4);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{readers} readers, {writers} writers each posting every {postInterval.TotalMilliseconds:F0} ms ({(unlimited ? "no per-address limit" : $"limits {options.ReviewsPerAddress} posts per address and {options.ReviewsPerUserId} per user id in {options.ReviewLimitWindow.TotalMinutes:F0} min")}), {pairs} pairs of {duration.TotalSeconds:F0} s rounds, {host.BaseAddress}"));
+            var alones = new List<Round>();
+            var mixeds = new List<Round>();
+            for (var pair = 0; pair < pairs; pair++)
+            {
+                var alone = await RoundAsync(client, readers, 0, duration, postInterval, perAddress, round: 3 + 2 * pair);
+                var mixed = await RoundAsync(client, readers, writers, duration, postInterval, perAddress, round: 4 + 2 * pair);
+                alones.Add(alone);
+                mixeds.Add(mixed);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"pair {pair + 1}: reads {alone.Reads.Count / duration.TotalSeconds:F0}/s alone (p99 {alone.Reads.Percentile(0.99):F2} ms), {mixed.Reads.Count / duration.TotalSeconds:F0}/s with writers (p99 {mixed.Reads.Percentile(0.99):F2} ms): {100.0 * mixed.Reads.Count / alone.Reads.Count:F1} %, p99 x{mixed.Reads.Percentile(0.99) / alone.Reads.Percentile(0.99):F2}; stored posts p99 {mixed.Stored.Percentile(0.99):F2} ms"));
+            }
 
+            var all = duration * pairs;
+            var readsAlone = Latencies.Of(alones.Select(r => r.Reads));
+            var readsMixed = Latencies.Of(mixeds.Select(r => r.Reads));
+            Console.WriteLine("all pairs:");
+            Console.WriteLine("reads alone:        " + readsAlone.Describe(all));
+            Console.WriteLine("reads with writers: " + readsMixed.Describe(all));
+            Console.WriteLine("stored posts:       " + Latencies.Of(mixeds.Select(r => r.Stored)).Describe(all));
+            Console.WriteLine("posts answered 429: " + Latencies.Of(mixeds.Select(r => r.Refused)).Describe(all));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{readers} readers, {writers} writers each posting every {postInterval.TotalMilliseconds:F0} ms ({(unlimited ? "no per-address limit" : $"limits {options.ReviewsPerAddress} posts per address and {options.ReviewsPerUserId} per user id in {options.ReviewLimitWindow.TotalMinutes:F0} min")}), {duration.TotalSeconds:F0} s per round, {host.BaseAddress}"));
-            Console.WriteLine("reads alone:        " + alone.Reads.Describe(duration));
-            Console.WriteLine("reads with writers: " + mixed.Reads.Describe(duration));
-            Console.WriteLine("stored posts:       " + mixed.Stored.Describe(duration));
-            Console.WriteLine("posts answered 429: " + mixed.Refused.Describe(duration));
+                $"reads with writers keep {100.0 * readsMixed.Count / readsAlone.Count:F1} % of their throughput, p99 x{readsMixed.Percentile(0.99) / readsAlone.Percentile(0.99):F2}"));
+            var errors = alones.Sum(r => r.Errors) + mixeds.Sum(r => r.Errors);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"reads with writers keep {100.0 * mixed.Reads.Count / alone.Reads.Count:F1} % of their throughput, p99 x{mixed.Reads.Percentile(0.99) / alone.Reads.Percentile(0.99):F2}"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"errors: {alone.Errors + mixed.Errors}, reviews in the database: {host.Store.ListReviews().Count}"));
-            return alone.Errors + mixed.Errors == 0 ? 0 : 1;
+                $"errors: {errors}, reviews in the database: {host.Store.ListReviews().Count}"));
+            return errors == 0 ? 0 : 1;
         }
         finally
         {
