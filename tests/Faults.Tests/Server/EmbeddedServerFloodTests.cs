@@ -13,9 +13,9 @@ public sealed class EmbeddedServerFloodTests
     private const string FetchFailed = "Orlframe: Failed to fetch project data from server: ";
     private const string RecordApplied = "Orlframe: Overriding Ad placements.";
 
-    // Open: in about one run of five the game's first project request under the flood never ends, not even at its
-    // 30 s timeout, so no retry follows (frames go on). Unskip once that is mended.
-    [Fact(Skip = "open: under the flood the project request sometimes never ends, so the fetch is not retried")]
+    // Before the request caught whatever the stack threw, about one run in five left the first request under the flood
+    // never ending, so no retry followed.
+    [Fact]
     public async Task The_game_steps_its_frames_while_its_server_is_flooded_and_retries_the_failed_fetch_20_seconds_after_each_failure()
     {
         var check = FaultLedger.Begin();
