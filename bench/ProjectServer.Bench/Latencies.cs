@@ -17,6 +17,21 @@ internal sealed class Latencies
         return part;
     }
 
+    /// <summary>The latencies of <paramref name="all"/> together.</summary>
+    public static Latencies Of(IEnumerable<Latencies> all)
+    {
+        var merged = new Latencies();
+        foreach (var one in all)
+        {
+            foreach (var part in one._parts)
+            {
+                merged._parts.Add(part);
+            }
+        }
+
+        return merged;
+    }
+
     public int Count => Sorted.Length;
 
     public double Percentile(double p) =>

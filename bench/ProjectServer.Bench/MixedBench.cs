@@ -5,15 +5,17 @@ using System.Net;
 namespace ProjectServer.Bench;
 
 /// <summary>
-/// Project reads alone, then the same readers with review writers beside them, for the same time each. The server's
-/// review limits are in force: each writer is its own client address (loopback is a trusted proxy and the writer
-/// names itself in X-Forwarded-For) and every post has a fresh user id, so a writer stores posts until its address's
-/// share is used up and gets 429 after that. Stored posts and 429s are timed apart. With unlimited, the per-address
-/// limit is off and every post is stored. Fails (exit code 1) on any other answer than 200 or 429.
+/// Project reads alone, then the same readers with review writers beside them, for the same time each, in a few such
+/// pairs so that load from elsewhere on the machine falls on both sides alike; figures per pair and over all. The server's
+/// review limits are in force and the writers stay below them, as many players each posting once would: every post has
+/// a fresh user id and a client address (loopback is a trusted proxy and the writer names it in X-Forwarded-For) that
+/// posts no more than its limit allows, and each writer posts once per interval (a post that takes longer delays the
+/// next one). Stored posts and 429s are timed apart. With unlimited, the per-address limit is off. Fails (exit code
+/// 1) on any other answer than 200 or 429.
 /// </summary>
 internal static class MixedBench
 {
-    public static async Task<int> RunAsync(int readers, int writers, TimeSpan duration, bool unlimited)
+    public static async Task<int> RunAsync(int readers, int writers, TimeSpan duration, TimeSpan postInterval, int pairs, bool unlimited)
     {
         var folder = Path.Combine(Path.GetTempPath(), "projectserver-mixed-" + Guid.NewGuid().ToString("N"));
         try
@@ -32,22 +34,37 @@ internal static class MixedBench
             using var handler = new SocketsHttpHandler { MaxConnectionsPerServer = readers + writers, UseProxy = false };
             using var client = new HttpClient(handler) { BaseAddress = host.BaseAddress, Timeout = TimeSpan.FromSeconds(60) };
 
-            await RoundAsync(client, readers, writers, TimeSpan.FromSeconds(3), round: 1);
-            await RoundAsync(client, readers, 0, TimeSpan.FromSeconds(2), round: 2);
-            var alone = await RoundAsync(client, readers, 0, duration, round: 3);
-            var mixed = await RoundAsync(client, readers, writers, duration, round: 4);
+            var perAddress = options.ReviewsPerAddress == 0 ? int.MaxValue : options.ReviewsPerAddress;
+            await RoundAsync(client, readers, writers, TimeSpan.FromSeconds(3), postInterval, perAddress, round: 1);
+            await RoundAsync(client, readers, 0, TimeSpan.FromSeconds(2), postInterval, perAddress, round: 2);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{readers} readers, {writers} writers each posting every {postInterval.TotalMilliseconds:F0} ms ({(unlimited ? "no per-address limit" : $"limits {options.ReviewsPerAddress} posts per address and {options.ReviewsPerUserId} per user id in {options.ReviewLimitWindow.TotalMinutes:F0} min")}), {pairs} pairs of {duration.TotalSeconds:F0} s rounds, {host.BaseAddress}"));
+            var alones = new List<Round>();
+            var mixeds = new List<Round>();
+            for (var pair = 0; pair < pairs; pair++)
+            {
+                var alone = await RoundAsync(client, readers, 0, duration, postInterval, perAddress, round: 3 + 2 * pair);
+                var mixed = await RoundAsync(client, readers, writers, duration, postInterval, perAddress, round: 4 + 2 * pair);
+                alones.Add(alone);
+                mixeds.Add(mixed);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"pair {pair + 1}: reads {alone.Reads.Count / duration.TotalSeconds:F0}/s alone (p99 {alone.Reads.Percentile(0.99):F2} ms), {mixed.Reads.Count / duration.TotalSeconds:F0}/s with writers (p99 {mixed.Reads.Percentile(0.99):F2} ms): {100.0 * mixed.Reads.Count / alone.Reads.Count:F1} %, p99 x{mixed.Reads.Percentile(0.99) / alone.Reads.Percentile(0.99):F2}; stored posts p99 {mixed.Stored.Percentile(0.99):F2} ms"));
+            }
 
+            var all = duration * pairs;
+            var readsAlone = Latencies.Of(alones.Select(r => r.Reads));
+            var readsMixed = Latencies.Of(mixeds.Select(r => r.Reads));
+            Console.WriteLine("all pairs:");
+            Console.WriteLine("reads alone:        " + readsAlone.Describe(all));
+            Console.WriteLine("reads with writers: " + readsMixed.Describe(all));
+            Console.WriteLine("stored posts:       " + Latencies.Of(mixeds.Select(r => r.Stored)).Describe(all));
+            Console.WriteLine("posts answered 429: " + Latencies.Of(mixeds.Select(r => r.Refused)).Describe(all));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{readers} readers, {writers} writers ({(unlimited ? "no per-address limit" : $"{options.ReviewsPerAddress} posts per {options.ReviewLimitWindow.TotalMinutes:F0} min per writer address")}), {duration.TotalSeconds:F0} s per round, {host.BaseAddress}"));
-            Console.WriteLine("reads alone:        " + alone.Reads.Describe(duration));
-            Console.WriteLine("reads with writers: " + mixed.Reads.Describe(duration));
-            Console.WriteLine("stored posts:       " + mixed.Stored.Describe(duration));
-            Console.WriteLine("posts answered 429: " + mixed.Refused.Describe(duration));
+                $"reads with writers keep {100.0 * readsMixed.Count / readsAlone.Count:F1} % of their throughput, p99 x{readsMixed.Percentile(0.99) / readsAlone.Percentile(0.99):F2}"));
+            var errors = alones.Sum(r => r.Errors) + mixeds.Sum(r => r.Errors);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"reads with writers keep {100.0 * mixed.Reads.Count / alone.Reads.Count:F1} % of their throughput, p99 x{mixed.Reads.Percentile(0.99) / alone.Reads.Percentile(0.99):F2}"));
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"errors: {alone.Errors + mixed.Errors}, reviews in the database: {host.Store.ListReviews().Count}"));
-            return alone.Errors + mixed.Errors == 0 ? 0 : 1;
+                $"errors: {errors}, reviews in the database: {host.Store.ListReviews().Count}"));
+            return errors == 0 ? 0 : 1;
         }
         finally
         {
@@ -60,8 +77,9 @@ internal static class MixedBench
 
     private sealed record Round(Latencies Reads, Latencies Stored, Latencies Refused, int Errors);
 
-    private static async Task<Round> RoundAsync(HttpClient client, int readers, int writers, TimeSpan duration, int round)
+    private static async Task<Round> RoundAsync(HttpClient client, int readers, int writers, TimeSpan duration, TimeSpan postInterval, int perAddress, int round)
     {
+        var posts = -1;
         var reads = new Latencies();
         var stored = new Latencies();
         var refused = new Latencies();
@@ -88,11 +106,17 @@ internal static class MixedBench
         {
             var storedPart = stored.Part();
             var refusedPart = refused.Part();
-            var address = string.Create(CultureInfo.InvariantCulture, $"10.{round}.{i / 250}.{i % 250 + 1}");
             tasks.Add(Task.Run(async () =>
             {
-                while (Stopwatch.GetTimestamp() < end)
+                var interval = (long)(postInterval.TotalSeconds * Stopwatch.Frequency);
+                for (var next = Stopwatch.GetTimestamp(); next < end; next += interval)
                 {
+                    var wait = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), next);
+                    if (wait > TimeSpan.Zero) await Task.Delay(wait);
+                    else next = Stopwatch.GetTimestamp();
+                    // Addresses in turn, each given as many posts as its limit allows.
+                    var index = Interlocked.Increment(ref posts) / perAddress;
+                    var address = string.Create(CultureInfo.InvariantCulture, $"10.{round}.{index / 250 % 256}.{index % 250 + 1}");
                     using var request = new HttpRequestMessage(HttpMethod.Post, "/review/add?pid=42&platform=Google&version=1.0.3")
                     {
                         Content = new FormUrlEncodedContent([new("rating", "2"), new("review", "The fuse box tutorial could be clearer.")]),

@@ -11,7 +11,7 @@ if (args.Length > 0 && args[0] == "mixed")
 {
     return await ProjectServer.Bench.MixedBench.RunAsync(
         ArgValue(args, "--readers", 25), ArgValue(args, "--writers", 50), TimeSpan.FromSeconds(ArgValue(args, "--seconds", 10)),
-        unlimited: args.Contains("--unlimited"));
+        TimeSpan.FromMilliseconds(ArgValue(args, "--post-interval", 20)), ArgValue(args, "--pairs", 3), unlimited: args.Contains("--unlimited"));
 }
 
 if (args.Length > 0 && args[0] == "soak")

@@ -10,13 +10,16 @@ namespace ProjectServer.Bench;
 /// descriptor limit by prlimit: active clients mix project reads, review posts and video range requests while idle
 /// clients connect, send nothing and connect again whenever they are closed. Fails (exit code 1) when an active
 /// client meets a refused connection or a 5xx, an idle connection outlives twice its timeout, the process dies, or
-/// its memory at the end is more than 20 % above its memory after warm-up.
+/// its memory at the end is more than 20 % above its memory after warm-up. The game runs headless with its frame
+/// times logged every few seconds; a window of the soak whose p99 frame time reaches 50 ms fails it too.
 /// </summary>
 internal static partial class SoakBench
 {
     private static readonly TimeSpan KeepAlive = TimeSpan.FromSeconds(10);
     private static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(15);
     private static readonly string[] Videos = ["circuit-rush.mp4", "fractal-garden.mp4", "wave-runner.mp4"];
+    private const int FrameStatsSeconds = 5;
+    private const double FrameTimeP99Limit = 50;
 
     public static async Task<int> RunAsync(string target, int active, int idle, int descriptors, TimeSpan duration)
     {
@@ -56,7 +59,9 @@ internal static partial class SoakBench
 
             var memoryAfterWarmUp = ResidentBytes(process.Id);
             idleStats.Reset();
+            FrameWindows.Clear();
             var round = await ActiveRoundAsync(client, active, duration);
+            var frameWindows = FrameWindows.ToArray();
             var alive = !process.HasExited;
             var memoryAtEnd = alive ? ResidentBytes(process.Id) : 0;
             if (!alive)
@@ -81,9 +86,19 @@ internal static partial class SoakBench
                 $"  active clients: {round.Refused} refused or broken connections, {round.ServerErrors} 5xx, {round.OtherErrors} other unexpected answers (warm-up: {warm.Refused}, {warm.ServerErrors}, {warm.OtherErrors}){(Unexpected.IsEmpty ? "" : "; statuses " + string.Join(", ", Unexpected.Select(u => $"{u.Key} x{u.Value}")))}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  idle clients: {idleStats.Connected} connections, {idleStats.ClosedAtTimeout} closed by the server after {KeepAlive.TotalSeconds:F0}–{2 * KeepAlive.TotalSeconds:F0} s, {idleStats.ClosedEarly} closed sooner (refused past the cap), {idleStats.ClosedLate} later, {idleStats.ConnectFailures} connects that failed or timed out; longest idle connection {idleStats.Longest.TotalSeconds:F1} s"));
+            var framesHeld = true;
+            if (target == "game")
+            {
+                framesHeld = frameWindows.Length > 0 && frameWindows.Max(w => w.P99) < FrameTimeP99Limit;
+                Console.WriteLine(frameWindows.Length == 0
+                    ? "  game frames: no frame-time line during the soak (the frames stopped)"
+                    : string.Create(CultureInfo.InvariantCulture,
+                        $"  game frames (headless, wall clock, {frameWindows.Length} windows of {FrameStatsSeconds} s): {frameWindows.Sum(w => w.Frames)} frames, p99 per window {frameWindows.Min(w => w.P99):F2}–{frameWindows.Max(w => w.P99):F2} ms, longest frame {frameWindows.Max(w => w.Max):F2} ms"));
+            }
+
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"  process {(alive ? "alive" : $"ended with {process.ExitCode}")}; resident memory {memoryAfterWarmUp / 1048576.0:F1} MiB after warm-up, {memoryAtEnd / 1048576.0:F1} MiB at the end ({growth * 100:+0.0;-0.0} %)"));
-            return alive && round.Refused == 0 && round.ServerErrors == 0 && idleStats.ClosedLate == 0 && growth <= 0.20;
+            return alive && framesHeld && round.Refused == 0 && round.ServerErrors == 0 && idleStats.ClosedLate == 0 && growth <= 0.20;
         }
         finally
         {
@@ -104,7 +119,8 @@ internal static partial class SoakBench
             start.ArgumentList.Add(argument);
         string[] rest = target == "server"
             ? [Path.Combine(AppContext.BaseDirectory, "ProjectServer.dll"), "--urls", "http://127.0.0.1:0", "--db", Path.Combine(folder, "soak.db"), "--trusted-proxy", "127.0.0.1"]
-            : [Path.Combine(AppContext.BaseDirectory, "Electrician.dll"), "--headless", "--data-dir", folder, "--frames", "1000000000"];
+            : [Path.Combine(AppContext.BaseDirectory, "Electrician.dll"), "--headless", "--data-dir", folder, "--frames", "1000000000000",
+                "--frame-stats", FrameStatsSeconds.ToString(CultureInfo.InvariantCulture)];
         foreach (var argument in rest)
             start.ArgumentList.Add(argument);
         start.Environment.Remove("DOTNET_STARTUP_HOOKS");
@@ -144,8 +160,19 @@ internal static partial class SoakBench
         throw new InvalidOperationException("The process ended before it listened.");
     }
 
+    private sealed record FrameWindow(int Frames, double P99, double Max);
+
+    private static readonly System.Collections.Concurrent.ConcurrentQueue<FrameWindow> FrameWindows = new();
+
     private static void Keep(string line)
     {
+        if (FrameTimesLine().Match(line) is { Success: true } frames)
+        {
+            FrameWindows.Enqueue(new FrameWindow(int.Parse(frames.Groups[1].Value, CultureInfo.InvariantCulture),
+                double.Parse(frames.Groups[2].Value, CultureInfo.InvariantCulture), double.Parse(frames.Groups[3].Value, CultureInfo.InvariantCulture)));
+            return;
+        }
+
         Output.Enqueue(line);
         while (Output.Count > 30 && Output.TryDequeue(out _))
         {
@@ -245,4 +272,7 @@ internal static partial class SoakBench
 
     [GeneratedRegex(@"listening on (http://\S+/)")]
     private static partial Regex ListeningLine();
+
+    [GeneratedRegex(@"^Frame times over the last [\d.]+ s: (\d+) frames, median [\d.]+ ms, p99 ([\d.]+) ms, max ([\d.]+) ms")]
+    private static partial Regex FrameTimesLine();
 }

@@ -121,6 +121,7 @@ internal static class Program
     private static int RunHeadless(Runtime runtime, ProgramOptions options, InputScript? script, string scene)
     {
         if (options.ScreenshotPath is not null) runtime.Log.Warning("--screenshot needs a window; no screenshot is written in headless mode.");
+        var frameStats = options.FrameStatsSeconds is { } every ? new FrameTimeStats(runtime.Log, TimeSpan.FromSeconds(every)) : null;
         runtime.Scenes.LoadImmediately(scene);
         var player = script is null ? null : new InputScriptPlayer(script);
         using var link = options.Drive ? new Driving.DriveLink(Console.In, Console.Out) : null;
@@ -128,6 +129,7 @@ internal static class Program
         {
             BeforeFrame = (rt, _) =>
             {
+                frameStats?.FrameStarted(System.Diagnostics.Stopwatch.GetTimestamp());
                 player?.Apply(rt.Input);
                 link?.BeforeStep(rt);
                 // What the window does by capturing the cursor: a hidden cursor means relative mouse look.
@@ -145,6 +147,7 @@ internal static class Program
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static int RunWindow(Runtime runtime, ProgramOptions options, InputScript? script, string scene)
     {
+        if (options.FrameStatsSeconds is not null) runtime.Log.Warning("--frame-stats is for headless runs; a window's frame times are in the developer overlay (F3).");
         // In the window the player answers ads and dialogs; headless runs keep the scripted answers.
         VendorServices.For(runtime).Presenter = new UiPresenter(runtime);
         NativeServices.Clipboard = new WindowClipboard();

@@ -12,6 +12,7 @@ public sealed class ProgramOptions
           --data-dir DIR       where the save, settings and logs live (default: the user data folder)
           --headless           no window and no native library; frames step at a fixed 1/60 s
           --frames N           stop after N frames
+          --frame-stats S      headless: log the wall-clock frame times (frames, median, p99, max) every S seconds
           --screenshot FILE    write a PNG of the last frame (window only)
           --fixed-step         step 1/60 s per frame whatever the wall clock says
           --uncapped           no frame cap, no vsync
@@ -42,6 +43,9 @@ public sealed class ProgramOptions
 
     /// <summary>Frames to run; none runs until the game quits.</summary>
     public long? Frames { get; private set; }
+
+    /// <summary>Seconds between frame-time summaries of a headless run; none writes none.</summary>
+    public int? FrameStatsSeconds { get; private set; }
 
     /// <summary>PNG path for the last frame.</summary>
     public string? ScreenshotPath { get; private set; }
@@ -98,6 +102,12 @@ public sealed class ProgramOptions
                     if (!long.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
                         throw new ArgumentException($"--frames needs a positive whole number, not '{frames}'.");
                     o.Frames = n;
+                    break;
+                case "--frame-stats":
+                    var every = Value(args, ref i, a);
+                    if (!int.TryParse(every, NumberStyles.None, CultureInfo.InvariantCulture, out var statsSeconds) || statsSeconds <= 0)
+                        throw new ArgumentException($"--frame-stats needs a positive whole number of seconds, not '{every}'.");
+                    o.FrameStatsSeconds = statsSeconds;
                     break;
                 case "--screenshot": o.ScreenshotPath = Value(args, ref i, a); break;
                 case "--fixed-step": o.FixedStep = true; break;

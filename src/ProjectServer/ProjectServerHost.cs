@@ -127,6 +127,7 @@ public sealed class ProjectServerHost : IAsyncDisposable
         services.AddSingleton(videos);
         services.AddSingleton(options.Clock);
         services.AddSingleton<ProjectGate>();
+        services.AddSingleton<ProjectRecordCache>();
         services.AddSingleton(new ReviewRateLimiter(options));
         services.AddSingleton(provider => new PublicAddress(publicAddress, provider.GetRequiredService<IServer>()));
 

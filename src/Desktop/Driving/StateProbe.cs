@@ -30,6 +30,10 @@ internal static partial class StateProbe
             w.WriteStartObject();
             w.WriteNumber("frame", runtime.Clock.FrameCount);
             w.WriteNumber("time", Math.Round(runtime.Clock.Time, 3));
+            w.WriteNumber("realTime", Math.Round(runtime.Clock.UnscaledTime, 3));
+            // Project requests sent so far: a driver can see when the fetch is retried.
+            w.WriteNumber("projectFetches", Game.Config.Orl_Initializer.Instance?.Attempts ?? 0);
+            w.WriteBoolean("projectFetching", Game.Config.Orl_Initializer.Instance?.Fetching ?? false);
             w.WriteString("scene", runtime.Scenes.Active.Name);
             w.WriteBoolean("cursor", runtime.Screen.CursorVisible);
             w.WriteNumber("width", runtime.Screen.Width);

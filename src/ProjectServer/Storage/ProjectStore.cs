@@ -13,6 +13,10 @@ public sealed class ProjectStore
 {
     private readonly string _connectionString;
 
+    // Signatures of existing projects; unknown ids are looked up every time, so they cannot fill it.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> _signatures = new();
+    private long _projectsVersion;
+
     public ProjectStore(string databasePath)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(databasePath);
@@ -31,6 +35,9 @@ public sealed class ProjectStore
     /// <summary>Full path of the database file.</summary>
     public string DatabasePath { get; }
 
+    /// <summary>Moves on whenever this store writes projects; whatever was read of them before is stale then.</summary>
+    public long ProjectsVersion => Interlocked.Read(ref _projectsVersion);
+
     /// <summary>Creates the tables when missing and seeds the sample projects into an empty database.</summary>
     public void Initialize(string seedSignature)
     {
@@ -46,19 +53,43 @@ public sealed class ProjectStore
         Execute(connection, null, "PRAGMA journal_mode=WAL;");
         using var transaction = connection.BeginTransaction();
         Execute(connection, transaction, Schema);
+        var seeded = false;
         if (Scalar<long>(connection, transaction, "SELECT COUNT(*) FROM projects;") == 0)
         {
             foreach (var project in SampleData.Projects(seedSignature))
             {
                 Insert(connection, transaction, project);
+                seeded = true;
             }
         }
 
         transaction.Commit();
+        if (seeded)
+        {
+            _signatures.Clear();
+            Interlocked.Increment(ref _projectsVersion);
+        }
     }
 
     /// <summary>The project's signature, or null when the project does not exist.</summary>
     public string? FindSignature(int projectId)
+    {
+        var version = ProjectsVersion;
+        if (_signatures.TryGetValue(projectId, out var known))
+        {
+            return known;
+        }
+
+        var found = LoadSignature(projectId);
+        if (found is not null && version == ProjectsVersion)
+        {
+            _signatures[projectId] = found;
+        }
+
+        return found;
+    }
+
+    private string? LoadSignature(int projectId)
     {
         using var connection = Open();
         using var command = connection.CreateCommand();

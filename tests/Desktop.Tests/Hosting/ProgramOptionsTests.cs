@@ -24,7 +24,8 @@ public sealed class ProgramOptionsTests
     public void Every_option_is_read_together()
     {
         var o = ProgramOptions.Parse(["--data-dir", "/tmp/d", "--headless", "--frames", "120", "--screenshot", "shot.png", "--fixed-step",
-            "--uncapped", "--msaa", "--scene", "Demo", "--server", "http://127.0.0.1:5080/", "--input-script", "in.txt", "--quality", "0"]);
+            "--uncapped", "--msaa", "--scene", "Demo", "--server", "http://127.0.0.1:5080/", "--input-script", "in.txt", "--quality", "0",
+            "--frame-stats", "5"]);
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.True(o.Headless);
         Assert.Equal(120, o.Frames);
@@ -36,6 +37,7 @@ public sealed class ProgramOptionsTests
         Assert.Equal("http://127.0.0.1:5080", o.Server);
         Assert.Equal("in.txt", o.InputScriptPath);
         Assert.Equal(0, o.Quality);
+        Assert.Equal(5, o.FrameStatsSeconds);
     }
 
     [Theory]
@@ -51,6 +53,7 @@ public sealed class ProgramOptionsTests
     [InlineData(new[] { "--frames", "0" }, "--frames needs a positive whole number, not '0'.")]
     [InlineData(new[] { "--frames", "-5" }, "--frames needs a positive whole number, not '-5'.")]
     [InlineData(new[] { "--frames", "ten" }, "--frames needs a positive whole number, not 'ten'.")]
+    [InlineData(new[] { "--frame-stats", "0" }, "--frame-stats needs a positive whole number of seconds, not '0'.")]
     [InlineData(new[] { "--quality", "3" }, "--quality needs 0, 1 or 2, not '3'.")]
     [InlineData(new[] { "--scene", "--headless" }, "--scene needs a value.")]
     [InlineData(new[] { "--fullscreen" }, "Unknown option '--fullscreen'.")]
@@ -82,7 +85,7 @@ public sealed class ProgramOptionsTests
     [Fact]
     public void The_help_text_names_every_option()
     {
-        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--fixed-step", "--uncapped", "--scene", "--server", "--input-script", "--quality", "--autoplay", "--seed", "--help" })
+        foreach (var option in new[] { "--data-dir", "--headless", "--frames", "--screenshot", "--fixed-step", "--uncapped", "--scene", "--server", "--input-script", "--quality", "--autoplay", "--seed", "--frame-stats", "--help" })
             Assert.Contains(option, ProgramOptions.Usage);
     }
 }

@@ -54,7 +54,7 @@ public sealed class ConnectionFloodTests
 
         FaultLedger.Fault();
         using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(8));
-        var flood = Enumerable.Range(0, IdleClients).Select(_ => ReconnectingIdleClientAsync(address.Port, stop.Token)).ToList();
+        var flood = Enumerable.Range(0, IdleClients).Select(_ => IdleConnections.ReconnectingAsync(address.Port, stop.Token)).ToList();
         var failures = new List<string>();
         var answered = 0;
         var workers = Enumerable.Range(0, 4).Select(async worker =>
@@ -91,27 +91,6 @@ public sealed class ConnectionFloodTests
         var request = new HttpRequestMessage(HttpMethod.Get, "/videos/circuit-rush.mp4");
         request.Headers.Range = new System.Net.Http.Headers.RangeHeaderValue(from, from + 4_095);
         return request;
-    }
-
-    /// <summary>Connects, sends nothing, and connects again as soon as the server closes or refuses the connection.</summary>
-    private static async Task ReconnectingIdleClientAsync(int port, CancellationToken stop)
-    {
-        var buffer = new byte[16];
-        while (!stop.IsCancellationRequested)
-        {
-            using var socket = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
-            try
-            {
-                await socket.ConnectAsync(IPAddress.Loopback, port, stop);
-                while (await socket.ReceiveAsync(buffer, stop) > 0)
-                {
-                }
-            }
-            catch (Exception e) when (e is SocketException or OperationCanceledException)
-            {
-                // Refused, reset or the flood's end.
-            }
-        }
     }
 
     private static async Task AssertAnswersAsync(HttpClient client)

@@ -36,6 +36,9 @@ public sealed class Orl_Initializer : SingletonPersistent<Orl_Initializer>
     /// <summary>Project requests sent so far.</summary>
     public int Attempts { get; private set; }
 
+    /// <summary>Whether a project request is out and not yet answered.</summary>
+    public bool Fetching { get; private set; }
+
     /// <inheritdoc />
     protected override void Awake() => base.Awake();
 
@@ -87,7 +90,9 @@ public sealed class Orl_Initializer : SingletonPersistent<Orl_Initializer>
             request.SetRequestHeader("signature", OrlSettings.GetSignature() ?? "");
             request.Send(Runtime);
             Attempts++;
+            Fetching = true;
             yield return request;
+            Fetching = false;
             failure = request.Result == WebRequestError.None ? Apply(request.Text, projectId, platform) : request.Error;
         }
 

@@ -145,6 +145,22 @@ public sealed class ProjectFetchTests : IDisposable
         Assert.Equal(3, _starts.Count);
     }
 
+    public static TheoryData<string> UnexpectedFaults => ["not supported", "socket"];
+
+    [Theory]
+    [MemberData(nameof(UnexpectedFaults))]
+    public void A_transport_that_throws_what_no_one_expected_still_ends_the_request_and_the_fetch_is_retried(string fault)
+    {
+        SharedUtils.SetCoreURL("http://127.0.0.1:9");
+        var initializer = CreateInitializer(new ThrowingTransport(fault));
+
+        StepUntil(() => _starts.Count == 1);
+        Assert.StartsWith("Orlframe: Failed to fetch project data from server: ", _game.Lines(LogLevel.Error)[0], StringComparison.Ordinal);
+        Run(seconds: 19f);
+        StepUntil(() => _starts.Count == 2, maxSeconds: 2f);
+        Assert.Equal(2, initializer.Attempts);
+    }
+
     [Fact]
     public void The_start_up_phase_ends_once_however_many_fetches_it_took()
     {
@@ -326,6 +342,19 @@ public sealed class ProjectFetchTests : IDisposable
                     request.Headers.TryGetValues("signature", out var v) ? string.Join(",", v) : null));
             }
             return HttpClientTransport.Shared.SendAsync(request, cancellationToken);
+        }
+    }
+
+    private sealed class ThrowingTransport(string fault) : IHttpTransport
+    {
+        public async Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken)
+        {
+            await Task.Yield();
+            throw fault switch
+            {
+                "not supported" => new NotSupportedException("a stream that cannot be read"),
+                _ => new System.Net.Sockets.SocketException((int)System.Net.Sockets.SocketError.TooManyOpenSockets),
+            };
         }
     }
 }

@@ -99,8 +99,21 @@ public sealed class WebRequest : IPendingOperation, IDisposable
 
     private async Task RunAsync(Runtime runtime, HttpRequestMessage message)
     {
-        var (result, status, text, error) = await ExchangeAsync(message).ConfigureAwait(false);
-        message.Dispose();
+        (WebRequestError, int, string, string) outcome;
+        try
+        {
+            outcome = await ExchangeAsync(message).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Whatever the stack throws, the request must still end, or the routine waiting on it never resumes.
+            outcome = (WebRequestError.ConnectionError, 0, "", "Request failed: " + e.GetType().Name + ": " + e.Message);
+        }
+        finally
+        {
+            message.Dispose();
+        }
+        var (result, status, text, error) = outcome;
         runtime.Post(() => Finish(result, status, text, error));
     }
 
