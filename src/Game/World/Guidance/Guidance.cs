@@ -119,7 +119,10 @@ public sealed class Guidance : Component
         }
         var from = mover.Transform.Position;
         var now = Time.Time;
-        if (goal.Move != _plannedMove || Vector3.DistanceSquared(goal.Target, _plannedTarget) > 0.25f || now >= _nextPlan || _route.Count == 0)
+        var obstacles = _routes!.Obstacles;
+        var changed = obstacles.CollectedAt != Runtime.Physics.ColliderCount;
+        if (changed) obstacles.Collect(Runtime);
+        if (changed || goal.Move != _plannedMove || Vector3.DistanceSquared(goal.Target, _plannedTarget) > 0.25f || now >= _nextPlan || _route.Count == 0)
         {
             _plannedMove = goal.Move;
             _plannedTarget = goal.Target;
