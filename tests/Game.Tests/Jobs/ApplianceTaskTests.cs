@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.Physics;
 using Game.Jobs;
+using Game.Jobs.Content;
 
 namespace Game.Tests.Jobs;
 
@@ -257,5 +258,40 @@ public sealed class ApplianceTaskTests
         Assert.True(blades.IsInteractable());
         rig.Tap(camera, blades.Transform.Position);
         Assert.False(blades.IsInteractable());
+    }
+
+    [Theory]
+    [InlineData(ApplianceTasks.Kind.Fan)]
+    [InlineData(ApplianceTasks.Kind.WashingMachine)]
+    [InlineData(ApplianceTasks.Kind.Television)]
+    [InlineData(ApplianceTasks.Kind.Fridge)]
+    public void Every_part_is_clicked_where_the_close_up_shows_it_whether_home_or_set_aside(ApplianceTasks.Kind kind)
+    {
+        using var rig = new JobRig();
+        var root = ApplianceTasks.Create(kind, new TaskSpot(new Vector3(0f, 0f, 20f), 0f)).Instantiate(null);
+        rig.Frames(1);
+        var handler = root.GetComponent<ApplianceTaskHandler>()!;
+        handler.GetComponentInChildren<ApplianceStartControl>()!.SetAction();
+        rig.Frames(1);
+        var camera = handler.taskCamera!;
+        var controller = handler.applianceTaskController!;
+        var screen = rig.Runtime.Screen;
+        for (var click = 0; click < 12 && !controller.fullyAssembled; click++)
+        {
+            var part = controller.appliancePartsGroupList[controller.currentGroupIndex].interactablePartsList.First(p => p.IsInteractable());
+            var collider = part.GetComponent<BoxCollider>()!;
+            var at = collider.Bounds.Center;
+            var what = $"{part.GameObject.Name} (click {click})";
+            Assert.True(CameraRays.WorldToScreenPoint(camera, at, screen, out var pixel), what + " is behind the close-up camera");
+            // Well inside the picture: the edges are where the HUD's panels sit.
+            Assert.InRange(pixel.X, screen.Width * 0.1f, screen.Width * 0.9f);
+            Assert.InRange(pixel.Y, screen.Height * 0.1f, screen.Height * 0.9f);
+            Assert.True(PointerTaps.TryHit(camera, pixel, out var hit) && hit.Collider == collider,
+                $"{what}: the click at {pixel} lands on {(hit.Collider is null ? "nothing" : hit.Collider.GameObject.Name)}");
+            rig.Tap(camera, at);
+            Assert.False(part.IsInteractable(), what + " did not take the click");
+            rig.Seconds(1.2);
+        }
+        Assert.True(controller.fullyAssembled);
     }
 }

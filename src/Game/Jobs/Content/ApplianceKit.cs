@@ -27,6 +27,7 @@ internal static class ApplianceKit
         controller.appliancePartsGroupList.Add(new ApplianceTaskController.AssemblablePartsGroup { groupName = name, interactablePartsList = [.. parts] });
 
     /// <summary>A part that opens from <paramref name="home"/> via <paramref name="mid"/> to <paramref name="away"/>; its look is built by <paramref name="look"/>.</summary>
+    /// <remarks>The part is clicked at <paramref name="away"/> to close it again, so away stays well inside the close-up and clear of the parts under it.</remarks>
     public static MoveablePart Moveable(Transform parent, string name, Vector3 home, Vector3 mid, Vector3 away, Vector3 tapSize, Action<Transform> look)
     {
         var go = Prim.Node(parent, name, home);

@@ -53,7 +53,7 @@ public static class ApplianceTasks
         Prim.Cylinder(t, "Housing", new Vector3(0f, 1.1f, -0.08f), new Vector3(0.2f, 0.2f, 0.2f), JobPalette.Appliance, Prim.Turn(Vector3.UnitX, 90f));
         Prim.Cylinder(t, "RearGrille", new Vector3(0f, 1.1f, 0.03f), new Vector3(0.5f, 0.008f, 0.5f), Color.FromHex(0xC9D1D9), Prim.Turn(Vector3.UnitX, 90f));
 
-        var grille = ApplianceKit.Moveable(t, "FrontGrille", new Vector3(0f, 1.1f, 0.16f), new Vector3(0f, 1.1f, 0.5f), new Vector3(0.5f, 0.7f, 0.55f),
+        var grille = ApplianceKit.Moveable(t, "FrontGrille", new Vector3(0f, 1.1f, 0.16f), new Vector3(0f, 1.1f, 0.5f), new Vector3(-0.5f, 1.1f, 0.35f),
             new Vector3(0.54f, 0.54f, 0.04f), g =>
             {
                 for (var i = 0; i < 16; i++)
@@ -66,7 +66,7 @@ public static class ApplianceTasks
                     Prim.Box(g, "Spoke" + i, Vector3.Zero, new Vector3(0.5f, 0.008f, 0.008f), JobPalette.Metal, Prim.Turn(Vector3.UnitZ, i * 45f));
                 Prim.Cylinder(g, "Badge", new Vector3(0f, 0f, 0.005f), new Vector3(0.08f, 0.01f, 0.08f), Color.FromHex(0x2A9DF4), Prim.Turn(Vector3.UnitX, 90f));
             });
-        var blades = ApplianceKit.Moveable(t, "Blades", new Vector3(0f, 1.1f, 0.09f), new Vector3(0f, 1.1f, 0.42f), new Vector3(-0.5f, 0.75f, 0.5f),
+        var blades = ApplianceKit.Moveable(t, "Blades", new Vector3(0f, 1.1f, 0.09f), new Vector3(0f, 1.1f, 0.42f), new Vector3(0f, 0.7f, 0.1f),
             new Vector3(0.46f, 0.46f, 0.04f), b =>
             {
                 Prim.Cylinder(b, "Hub", Vector3.Zero, new Vector3(0.08f, 0.05f, 0.08f), JobPalette.Appliance, Prim.Turn(Vector3.UnitX, 90f));
@@ -110,9 +110,9 @@ public static class ApplianceTasks
         Prim.Box(t, "Display", new Vector3(-0.1f, 0.79f, 0.302f), new Vector3(0.16f, 0.05f, 0.004f), Color.FromHex(0x0E2A1A), emission: Color.FromHex(0x1F7A3F));
         Prim.Cylinder(t, "Drum", new Vector3(0f, 0.42f, -0.05f), new Vector3(0.46f, 0.4f, 0.46f), JobPalette.Metal, Prim.Turn(Vector3.UnitX, 90f));
 
-        var lid = ApplianceKit.Moveable(t, "TopLid", new Vector3(0f, 0.86f, 0f), new Vector3(0f, 1.08f, 0f), new Vector3(-0.75f, 1.0f, 0.15f),
+        var lid = ApplianceKit.Moveable(t, "TopLid", new Vector3(0f, 0.86f, 0f), new Vector3(0f, 1.08f, 0f), new Vector3(0f, 0.9f, 0.35f),
             new Vector3(0.6f, 0.04f, 0.6f), l => Prim.Box(l, "Panel", Vector3.Zero, new Vector3(0.6f, 0.025f, 0.6f), white));
-        var front = ApplianceKit.Moveable(t, "FrontPanel", new Vector3(0f, 0.39f, 0.29f), new Vector3(0f, 0.39f, 0.62f), new Vector3(0.78f, 0.39f, 0.6f),
+        var front = ApplianceKit.Moveable(t, "FrontPanel", new Vector3(0f, 0.39f, 0.29f), new Vector3(0f, 0.39f, 0.62f), new Vector3(0.5f, 0.35f, 0.35f),
             new Vector3(0.58f, 0.68f, 0.04f), f =>
             {
                 Prim.Box(f, "Panel", Vector3.Zero, new Vector3(0.58f, 0.68f, 0.02f), white);
@@ -140,13 +140,13 @@ public static class ApplianceTasks
         Prim.Box(t, "MainBoard", new Vector3(-0.26f, 0.86f, -0.03f), new Vector3(0.34f, 0.3f, 0.01f), JobPalette.BoardGreen);
         Prim.Box(t, "MainChip", new Vector3(-0.26f, 0.86f, -0.022f), new Vector3(0.08f, 0.08f, 0.008f), JobPalette.Chip);
 
-        var screen = ApplianceKit.Moveable(t, "Screen", new Vector3(0f, 0.86f, 0.0f), new Vector3(0f, 0.86f, 0.38f), new Vector3(1.2f, 0.86f, 0.38f),
+        var screen = ApplianceKit.Moveable(t, "Screen", new Vector3(0f, 0.86f, 0.0f), new Vector3(0f, 0.86f, 0.38f), new Vector3(-0.6f, 0.75f, 0f),
             new Vector3(1.0f, 0.6f, 0.04f), s =>
             {
                 Prim.Box(s, "Bezel", Vector3.Zero, new Vector3(1.0f, 0.6f, 0.025f), Color.FromHex(0x15181B));
                 Prim.Box(s, "Glass", new Vector3(0f, 0.01f, 0.014f), new Vector3(0.94f, 0.52f, 0.004f), JobPalette.Glass);
             });
-        var shield = ApplianceKit.Moveable(t, "ShieldPlate", new Vector3(0.22f, 0.86f, -0.02f), new Vector3(0.22f, 0.86f, 0.25f), new Vector3(0.22f, 1.45f, 0.3f),
+        var shield = ApplianceKit.Moveable(t, "ShieldPlate", new Vector3(0.22f, 0.86f, -0.02f), new Vector3(0.22f, 0.86f, 0.25f), new Vector3(0.7f, 0.8f, -0.05f),
             new Vector3(0.4f, 0.36f, 0.03f), s =>
             {
                 Prim.Box(s, "Plate", Vector3.Zero, new Vector3(0.4f, 0.36f, 0.008f), JobPalette.Metal);
@@ -178,7 +178,7 @@ public static class ApplianceTasks
         Prim.Sphere(t, "Compressor", new Vector3(-0.14f, 0.09f, 0f), 0.17f, Color.FromHex(0x1D2024));
         Prim.Cable(t, "Pipe", new Vector3(-0.14f, 0.16f, 0f), new Vector3(-0.14f, 0.17f, -0.28f), 0.02f, JobPalette.Copper);
 
-        var grille = ApplianceKit.Moveable(t, "KickGrille", new Vector3(0f, 0.09f, 0.33f), new Vector3(0f, 0.09f, 0.6f), new Vector3(0.65f, 0.09f, 0.7f),
+        var grille = ApplianceKit.Moveable(t, "KickGrille", new Vector3(0f, 0.09f, 0.33f), new Vector3(0f, 0.09f, 0.6f), new Vector3(-0.3f, 0.1f, 0.35f),
             new Vector3(0.68f, 0.16f, 0.04f), g =>
             {
                 Prim.Box(g, "Frame", Vector3.Zero, new Vector3(0.68f, 0.16f, 0.015f), Color.FromHex(0x3A3F45));

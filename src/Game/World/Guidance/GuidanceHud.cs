@@ -31,9 +31,10 @@ public static class GuidanceHud
         var hud = gc.Interface.ObjectiveText?.GetComponentInParent<Canvas>();
         if (hud is not null)
         {
-            // Under the compass and the rest of the HUD in drawing order: the marker is the first thing over the world.
-            var marker = GameUi.Rect(hud.Transform, Guidance.MarkerName, Vector2.Zero, Vector2.Zero, MarkerSize);
-            marker.Transform.SetSiblingIndex(0);
+            // On a canvas of its own under every HUD canvas: the marker is the first thing over the world, so a target
+            // behind the health bar or the controls card passes under them.
+            var under = GameUi.Canvas("GuidanceMarkerCanvas", GameUi.SceneLayer - 1);
+            var marker = GameUi.Rect(under.Transform, Guidance.MarkerName, Vector2.Zero, Vector2.Zero, MarkerSize);
             var image = marker.AddComponent<UiImage>();
             image.Picture = MarkerPicture();
             image.RaycastTarget = false;

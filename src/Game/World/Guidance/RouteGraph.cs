@@ -11,11 +11,13 @@ public sealed class RouteGraph
 {
     private readonly List<Vector3> _nodes = [];
     private readonly List<(int A, int B)> _edges = [];
+    private readonly List<(int A, int B)> _liveEdges = [];
     private float[] _cost = [];
     private int[] _previous = [];
     private bool[] _done = [];
     private float[] _endCost = [];
     private float[,] _legs = new float[0, 0];
+    private bool[,] _live = new bool[0, 0];
     private float _maxJoin;
 
     /// <summary>The waypoints.</summary>
@@ -34,6 +36,16 @@ public sealed class RouteGraph
     /// <summary>Joins two waypoints by a leg.</summary>
     public void Join(int a, int b) => _edges.Add((a, b));
 
+    /// <summary>
+    /// Joins two waypoints by a leg checked each time a way is searched, for legs that what moves can block (a room's
+    /// furniture, a door leaf that opens only for a job).
+    /// </summary>
+    public void JoinChecked(int a, int b)
+    {
+        _edges.Add((a, b));
+        _liveEdges.Add((a, b));
+    }
+
     /// <summary>Sizes the search arrays; call once every waypoint and leg is in.</summary>
     public void Seal()
     {
@@ -43,6 +55,7 @@ public sealed class RouteGraph
         _done = new bool[n];
         _endCost = new float[n];
         _legs = new float[n, n];
+        _live = new bool[n, n];
         for (var i = 0; i < n; i++)
             for (var j = 0; j < n; j++) _legs[i, j] = float.PositiveInfinity;
         foreach (var (a, b) in _edges)
@@ -50,6 +63,11 @@ public sealed class RouteGraph
             var d = Distance(_nodes[a], _nodes[b]);
             _legs[a, b] = d;
             _legs[b, a] = d;
+        }
+        foreach (var (a, b) in _liveEdges)
+        {
+            _live[a, b] = true;
+            _live[b, a] = true;
         }
     }
 
@@ -98,7 +116,7 @@ public sealed class RouteGraph
                 var leg = _legs[current, next];
                 if (_done[next] || float.IsPositiveInfinity(leg)) continue;
                 var c = _cost[current] + leg;
-                if (c >= _cost[next]) continue;
+                if (c >= _cost[next] || (_live[current, next] && !clear(_nodes[current], _nodes[next]))) continue;
                 _cost[next] = c;
                 _previous[next] = current;
             }

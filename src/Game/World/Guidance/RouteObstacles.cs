@@ -13,6 +13,7 @@ public sealed class RouteObstacles
 {
     private readonly List<Collider> _colliders = [];
     private readonly List<Bounds> _bounds = [];
+    private readonly List<Collider> _found = new(2048);
 
     /// <summary>Height band a walker fills: anything lower is stepped over, anything higher passed under.</summary>
     public static readonly Vector2 WalkBand = new(0.25f, 1.8f);
@@ -23,24 +24,32 @@ public sealed class RouteObstacles
     /// <summary>Extra colliders checked as they stand now (the van, for someone walking to it).</summary>
     public Collider? Moving { get; set; }
 
+    /// <summary>How many colliders the physics world held at the last collection.</summary>
+    public int CollectedAt { get; private set; } = -1;
+
     /// <summary>Number of colliders collected.</summary>
     public int Count => _colliders.Count;
 
-    /// <summary>Collects the solid scenery and default-layer colliders of the running scenes, active or not.</summary>
+    /// <summary>
+    /// Collects the solid scenery and default-layer colliders of the running scenes, active or not; again whenever
+    /// colliders come or go (a house's tasks stand in its room only once its job is taken).
+    /// </summary>
     public void Collect(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         _colliders.Clear();
         _bounds.Clear();
-        var all = new List<Collider>(2048);
-        runtime.FindObjectsOfType(all, includeInactive: true);
-        foreach (var c in all)
+        _found.Clear();
+        runtime.FindObjectsOfType(_found, includeInactive: true);
+        foreach (var c in _found)
         {
             var layer = c.GameObject.Layer;
             if (c.IsTrigger || layer is not (WorldLayers.Scenery or Engine.Physics.PhysicsLayers.Default)) continue;
             _colliders.Add(c);
             _bounds.Add(c.Bounds);
         }
+        _found.Clear();
+        CollectedAt = runtime.Physics.ColliderCount;
     }
 
     /// <summary>

@@ -163,12 +163,19 @@ public sealed class StepPlanner
             return;
         }
         if (trip is null) return;
-        // The fuse box hangs on a wall; its unit's forward points into the room.
-        var unit = trip.Transform.Parent?.Parent ?? trip.Transform;
         var step = board.TurnFuseBackOn ? GuideSteps.FindFuseBox : GuideSteps.FuseBackOn;
         // The marker stands on what the aiming ray must hit: the switch's own box.
         var mark = trip.GetComponent<BoxCollider>() is { } lever ? lever.Bounds.Center : trip.Transform.Position;
-        Go(ref goal, step, GuideMove.Walk, InFront(unit, 0.95f), mark);
+        Go(ref goal, step, GuideMove.Walk, FuseStand(trip), mark);
+    }
+
+    /// <summary>Where the player stands to use <paramref name="trip"/>, on the floor in front of its fuse box.</summary>
+    public static Vector3 FuseStand(TripButtonHandle trip)
+    {
+        ArgumentNullException.ThrowIfNull(trip);
+        // The fuse box hangs on a wall; its unit's forward points into the room.
+        var unit = trip.Transform.Parent?.Parent ?? trip.Transform;
+        return InFront(unit, 0.95f);
     }
 
     // A wire run of the board shown and waiting to be put in.

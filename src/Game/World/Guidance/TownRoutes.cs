@@ -5,7 +5,8 @@ using static Game.World.Town.TownPlan;
 namespace Game.World.Guidance;
 
 /// <summary>
-/// The ways through the town: on foot along the middle of the outer pavement and up each lot's front path to its door,
+/// The ways through the town: on foot along the middle of the outer pavement, up each lot's front path to its door and
+/// round the room inside, clear of the furniture in its middle,
 /// by van along the road's centre line round the loop to the parking spot in front of each lot and into the car park.
 /// Either end of a way joins these waypoints where a straight leg to them is clear of the town's solid things.
 /// </summary>
@@ -19,6 +20,14 @@ public sealed class TownRoutes
 
     /// <summary>Longest straight drive off the road's waypoints: the van goes round by the road, not across the park.</summary>
     public const float MaxDriveJoin = 20f;
+
+    // How far the room's ring keeps from the side walls (boards), the front (the door's leaf) and the back (appliances).
+    private const float RoomSideInset = 1.0f;
+
+    // How far along the road the van pulls in to a parking spot and out of it.
+    private const float PullInLength = 9f;
+    private const float RoomFrontInset = 1.2f;
+    private const float RoomBackInset = 1.5f;
 
     private readonly Func<Vector3, Vector3, bool> _walkClear;
     private readonly Func<Vector3, Vector3, bool> _driveClear;
@@ -88,6 +97,7 @@ public sealed class TownRoutes
             ring.Add(pavement);
             Walking.Join(pavement, yard);
             Walking.Join(yard, inside);
+            RoomRing(lot, inside);
         }
         var mouth = Walking.Add(new Vector3((CarPark.X + CarPark.Z) * 0.5f, 0f, -pz));
         var park = Walking.Add(new Vector3((CarPark.X + CarPark.Z) * 0.5f + 1f, 0f, CarPark.W - 3.5f));
@@ -105,11 +115,18 @@ public sealed class TownRoutes
         };
         foreach (var lot in layout.Lots)
         {
+            // The van pulls in to the spot and out of it along the road, from either way round: never straight at the
+            // kerb, which leaves it facing the house with only reverse to get out.
             var spot = lot.ParkingSpot;
-            var lane = Driving.Add(OnLoop(spot));
+            var foot = OnLoop(spot);
+            var along = AlongRoad(foot);
             var stop = Driving.Add(spot);
-            ring.Add(lane);
-            Driving.Join(lane, stop);
+            foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                var lane = Driving.Add(foot + along * (side * PullInLength));
+                ring.Add(lane);
+                Driving.Join(lane, stop);
+            }
         }
         var mouth = Driving.Add(new Vector3(CarStart.X, 0f, -LoopZ));
         var inside = Driving.Add(CarParkStop);
@@ -118,6 +135,25 @@ public sealed class TownRoutes
         JoinRing(Driving, ring);
         Driving.Seal();
     }
+
+    // Waypoints round the room between the furniture in its middle and the jobs on its walls, so a way from one wall to
+    // another goes round the sofa instead of ending short of it. Checked when searched: the furniture shows only once
+    // the player walks in, and the front door's leaf opens into the room.
+    private void RoomRing(HouseLot lot, int inside)
+    {
+        var half = lot.InnerSize / 2f;
+        var x = half.X - RoomSideInset;
+        float front = half.Y - RoomFrontInset, back = -half.Y + RoomBackInset;
+        ReadOnlySpan<Vector2> corners = [new(-x, back), new(0f, back), new(x, back), new(x, 0f), new(x, front), new(0f, front), new(-x, front), new(-x, 0f)];
+        var first = Walking.Nodes.Count;
+        foreach (var c in corners) Walking.Add(lot.ToWorld(new Vector3(c.X, 0f, c.Y)));
+        for (var i = 0; i < corners.Length; i++) Walking.JoinChecked(first + i, first + (i + 1) % corners.Length);
+        // The door's way in joins the front of the ring.
+        for (var i = 4; i <= 6; i++) Walking.JoinChecked(inside, first + i);
+    }
+
+    // The way along the road's centre line at a point of it.
+    private static Vector3 AlongRoad(Vector3 onLoop) => MathF.Abs(MathF.Abs(onLoop.X) - LoopX) < 1e-3f ? Vector3.UnitZ : Vector3.UnitX;
 
     // The nearest point of the road's centre line.
     private static Vector3 OnLoop(Vector3 p)

@@ -93,6 +93,25 @@ public sealed class GuidanceTests : IDisposable
         return done();
     }
 
+    [Fact]
+    public void The_marker_on_a_target_at_the_left_draws_under_the_health_bar_and_the_controls_card()
+    {
+        Start(7);
+        var marker = Guide.Marker!;
+        var rects = new List<UiRect>();
+        _rig.Runtime.FindObjectsOfType(rects, includeInactive: true);
+        var health = rects.First(r => r.GameObject.Name == "HealthBar" && r.GameObject.ActiveInHierarchy).GameObject;
+        var card = rects.First(r => r.GameObject.Name == "Card" && r.Transform.Parent?.GameObject.Name == "ControlsHint").GameObject;
+        card.Transform.Parent!.GameObject.SetActive(true);
+        marker.GameObject.SetActive(true);
+        var commands = new List<UiDrawCommand>();
+        _rig.Runtime.Ui.BuildDrawList(commands);
+        int First(GameObject go) => commands.FindIndex(c => c.Source is { } s && s.GameObject == go);
+        Assert.True(First(marker.GameObject) >= 0 && First(health) >= 0 && First(card) >= 0);
+        Assert.True(First(marker.GameObject) < First(health), "the marker draws over the health bar");
+        Assert.True(First(marker.GameObject) < First(card), "the marker draws over the controls card");
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 using Engine.Physics;
+using Game.Jobs;
+using Game.World.Player;
 using Game.World;
 using Game.World.Guidance;
 using Game.World.Town;
@@ -101,5 +103,82 @@ public sealed class TownRouteTests : IDisposable
         AssertDrive(spot, TownRoutes.CarParkStop, "back to the car park");
         foreach (var other in _layout.Lots)
             if (other.Index != index) AssertDrive(other.ParkingSpot, spot, "from " + other.Name);
+    }
+
+    [Theory]
+    [MemberData(nameof(Lots))]
+    public void In_a_house_the_way_to_every_fuse_switch_goes_round_the_furniture_and_ends_in_reach_of_the_switch(int index)
+    {
+        var lot = _layout.Lots[index];
+        // The house as it stands during its job: furniture shown, every task it can offer in place.
+        var house = lot.Root.GetComponent<HouseTaskManager>()!;
+        foreach (var piece in house.ObjectsToOnOff) piece.SetActive(true);
+        foreach (var task in house.HouseTasks) task.Instantiate(house.Transform).Transform.SetParent(null, worldPositionStays: true);
+        _rig.Frames(2);
+        // As the guidance does once colliders come or go.
+        _routes.Obstacles.Collect(_rig.Runtime);
+        var starts = new List<(Vector3 At, string What)> { (TownRoutes.InsideDoor(lot), "from the door") };
+        var zones = new List<TaskSelectionHandle>();
+        _rig.Runtime.FindObjectsOfType(zones);
+        foreach (var zone in zones)
+        {
+            var at = zone.GetComponent<SphereCollider>()!.Bounds.Center with { Y = 0f };
+            if (StepPlanner.Inside(lot, at)) starts.Add((at, "from the task at " + at));
+        }
+        var switches = new List<TripButtonHandle>();
+        _rig.Runtime.FindObjectsOfType(switches, includeInactive: true);
+        switches.RemoveAll(s => !StepPlanner.Inside(lot, s.Transform.Position));
+        Assert.NotEmpty(switches);
+        var floor = lot.Interior.Transform.Position.Y;
+        var route = new List<Vector3>();
+        foreach (var trip in switches)
+        {
+            var lever = trip.GetComponent<BoxCollider>()!;
+            lever.Enabled = true;
+            var stand = StepPlanner.FuseStand(trip);
+            foreach (var (from, what) in starts)
+            {
+                _routes.Walk(from, stand, route);
+                var at = from;
+                foreach (var point in route)
+                {
+                    AssertLegClear(at with { Y = floor }, point with { Y = floor }, 0.3f, [floor + 0.6f, floor + 1.4f], $"{lot.Name} {what}");
+                    at = point;
+                }
+                var eye = route[^1] with { Y = floor + PlayerBuilder.EyeHeight };
+                var toSwitch = lever.Bounds.Center - eye;
+                Assert.True(toSwitch.Length() < 2.5f, $"{lot.Name} {what}: the way ends {toSwitch.Length():F1} m from the switch");
+                Assert.True(_rig.Runtime.Physics.Raycast(eye, toSwitch, out var hit, 2.5f, WorldLayers.AimMask, hitTriggers: false) && hit.Collider == lever,
+                    $"{lot.Name} {what}: from the way's end the switch is hidden behind {hit.Collider?.GameObject.Name}");
+            }
+            lever.Enabled = false;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Lots))]
+    public void By_van_a_parking_spot_is_driven_into_and_out_of_along_the_road_not_straight_at_the_kerb(int index)
+    {
+        var lot = _layout.Lots[index];
+        var spot = lot.ParkingSpot;
+        // The spot's side of the loop: along x on the north and south roads, along z on the east and west ones.
+        var road = MathF.Abs(MathF.Abs(spot.X) - TownPlan.LoopX) < TownPlan.RoadHalf ? Vector3.UnitZ : Vector3.UnitX;
+        var route = new List<Vector3>();
+        foreach (var other in _layout.Lots.Where(o => o.Index != index).Select(o => o.ParkingSpot).Append(TownRoutes.CarParkStop))
+        {
+            _routes.Drive(other, spot, route);
+            Assert.True(route.Count > 1);
+            // The waypoint on the spot itself repeats the spot: the leg in starts at the one before it.
+            AssertAlongRoad(route.Last(p => Vector3.Distance(p, spot) > 0.5f), spot, road, $"into {lot.Name}'s spot");
+            _routes.Drive(spot, other, route);
+            AssertAlongRoad(spot, route.First(p => Vector3.Distance(p, spot) > 0.5f), road, $"out of {lot.Name}'s spot");
+        }
+    }
+
+    private static void AssertAlongRoad(Vector3 a, Vector3 b, Vector3 road, string what)
+    {
+        var leg = new Vector2(b.X - a.X, b.Z - a.Z);
+        var cos = MathF.Abs(Vector2.Dot(Vector2.Normalize(leg), new Vector2(road.X, road.Z)));
+        Assert.True(cos > MathF.Cos(30f * MathF.PI / 180f), $"{what}: the leg {a} -> {b} runs {MathF.Acos(cos) * 180f / MathF.PI:F0} degrees off the road");
     }
 }
