@@ -69,16 +69,22 @@ public sealed class ParticleEffectTests : IDisposable
     {
         var go = new GameObject("sparks");
         var effect = go.AddComponent(new ParticleEffect { Capacity = 64, Loop = true, EmissionRate = 500f, Lifetime = 0.3f });
-        _t.Frames(60);
+        _t.Frames(300);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        // A per-frame allocation shows in every run of 1000 frames; a one-off of the runtime itself (the JIT's tiering
+        // reaching a method late) shows in one at most, so the quietest of three runs is the one that counts.
         var most = 0;
-        for (var i = 0; i < 1000; i++)
+        var allocated = long.MaxValue;
+        for (var run = 0; run < 3 && allocated > 0; run++)
         {
-            _t.Runtime.Step(1f / 60f);
-            most = Math.Max(most, effect.ParticleCount);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 1000; i++)
+            {
+                _t.Runtime.Step(1f / 60f);
+                most = Math.Max(most, effect.ParticleCount);
+            }
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
         Assert.Equal(64, most); // 500 a second for 0.3 s would be 150: the extra ones are dropped
