@@ -23,9 +23,6 @@ public sealed class TownRoutes
 
     // How far the room's ring keeps from the side walls (boards), the front (the door's leaf) and the back (appliances).
     private const float RoomSideInset = 1.0f;
-
-    // How far along the road the van pulls in to a parking spot and out of it.
-    private const float PullInLength = 9f;
     private const float RoomFrontInset = 1.2f;
     private const float RoomBackInset = 1.5f;
 
@@ -115,18 +112,11 @@ public sealed class TownRoutes
         };
         foreach (var lot in layout.Lots)
         {
-            // The van pulls in to the spot and out of it along the road, from either way round: never straight at the
-            // kerb, which leaves it facing the house with only reverse to get out.
             var spot = lot.ParkingSpot;
-            var foot = OnLoop(spot);
-            var along = AlongRoad(foot);
+            var lane = Driving.Add(OnLoop(spot));
             var stop = Driving.Add(spot);
-            foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
-            {
-                var lane = Driving.Add(foot + along * (side * PullInLength));
-                ring.Add(lane);
-                Driving.Join(lane, stop);
-            }
+            ring.Add(lane);
+            Driving.Join(lane, stop);
         }
         var mouth = Driving.Add(new Vector3(CarStart.X, 0f, -LoopZ));
         var inside = Driving.Add(CarParkStop);
@@ -151,9 +141,6 @@ public sealed class TownRoutes
         // The door's way in joins the front of the ring.
         for (var i = 4; i <= 6; i++) Walking.JoinChecked(inside, first + i);
     }
-
-    // The way along the road's centre line at a point of it.
-    private static Vector3 AlongRoad(Vector3 onLoop) => MathF.Abs(MathF.Abs(onLoop.X) - LoopX) < 1e-3f ? Vector3.UnitZ : Vector3.UnitX;
 
     // The nearest point of the road's centre line.
     private static Vector3 OnLoop(Vector3 p)

@@ -154,31 +154,4 @@ public sealed class TownRouteTests : IDisposable
             lever.Enabled = false;
         }
     }
-
-    [Theory]
-    [MemberData(nameof(Lots))]
-    public void By_van_a_parking_spot_is_driven_into_and_out_of_along_the_road_not_straight_at_the_kerb(int index)
-    {
-        var lot = _layout.Lots[index];
-        var spot = lot.ParkingSpot;
-        // The spot's side of the loop: along x on the north and south roads, along z on the east and west ones.
-        var road = MathF.Abs(MathF.Abs(spot.X) - TownPlan.LoopX) < TownPlan.RoadHalf ? Vector3.UnitZ : Vector3.UnitX;
-        var route = new List<Vector3>();
-        foreach (var other in _layout.Lots.Where(o => o.Index != index).Select(o => o.ParkingSpot).Append(TownRoutes.CarParkStop))
-        {
-            _routes.Drive(other, spot, route);
-            Assert.True(route.Count > 1);
-            // The waypoint on the spot itself repeats the spot: the leg in starts at the one before it.
-            AssertAlongRoad(route.Last(p => Vector3.Distance(p, spot) > 0.5f), spot, road, $"into {lot.Name}'s spot");
-            _routes.Drive(spot, other, route);
-            AssertAlongRoad(spot, route.First(p => Vector3.Distance(p, spot) > 0.5f), road, $"out of {lot.Name}'s spot");
-        }
-    }
-
-    private static void AssertAlongRoad(Vector3 a, Vector3 b, Vector3 road, string what)
-    {
-        var leg = new Vector2(b.X - a.X, b.Z - a.Z);
-        var cos = MathF.Abs(Vector2.Dot(Vector2.Normalize(leg), new Vector2(road.X, road.Z)));
-        Assert.True(cos > MathF.Cos(30f * MathF.PI / 180f), $"{what}: the leg {a} -> {b} runs {MathF.Acos(cos) * 180f / MathF.PI:F0} degrees off the road");
-    }
 }
