@@ -36,7 +36,6 @@ public sealed class Guidance : Component
     public const string PromptName = "CrosshairPrompt";
 
     private readonly List<Vector3> _route = new(32);
-    private readonly WaypointProgress _progress = new();
     private TownRoutes? _routes;
     private StepPlanner? _planner;
     private Transform? _waypoint;
@@ -125,15 +124,18 @@ public sealed class Guidance : Component
         if (changed) obstacles.Collect(Runtime);
         if (changed || goal.Move != _plannedMove || Vector3.DistanceSquared(goal.Target, _plannedTarget) > 0.25f || now >= _nextPlan || _route.Count == 0)
         {
-            if (goal.Move != _plannedMove || Vector3.DistanceSquared(goal.Target, _plannedTarget) > 0.25f) _progress.Reset();
             _plannedMove = goal.Move;
             _plannedTarget = goal.Target;
             _nextPlan = now + ReplanSeconds;
             _routes!.Obstacles.Moving = goal.Move == GuideMove.Walk ? gc.CarObj?.GetComponent<BoxCollider>() : null;
             _routeLength = goal.Move == GuideMove.Drive ? _routes.Drive(from, goal.Target, _route) : _routes.Walk(from, goal.Target, _route);
         }
+        // A waypoint about to be reached gives way to the one after it, so the van turns into a corner in time; in the
+        // van, one already passed on the way to the next gives way too (a corner taken wide).
         var driving = goal.Move == GuideMove.Drive;
-        var index = _progress.Next(_route, from, driving ? DriveReach : WalkReach, driving);
+        var reach = driving ? DriveReach : WalkReach;
+        var index = 0;
+        while (index < _route.Count - 1 && Reached(from, _route[index], _route[index + 1], reach, driving)) index++;
         var next = _route.Count > 0 ? _route[index] : goal.Target;
         // Standing at the spot, the arrow turns to the thing itself (a board on the side wall, a switch behind).
         if (goal.HasMark && index == _route.Count - 1 && Flat(from, next) < ArrivedWithin) next = goal.Mark with { Y = from.Y };
@@ -214,6 +216,16 @@ public sealed class Guidance : Component
         return Up(gc.MobileMsgObj) || Up(gc.TaskCompletePanel) || Up(gc.TaskFailPanel) || Up(gc.TaskSelectedWarningObj)
             || Up(gc.NoMoreMsgPanel) || Up(gc.AllHouseTaskCompletePanel) || Up(gc.FuseBoxWarningMsgObj) || Up(ui.LevelBrief)
             || Up(ui.PauseScreen) || Up(ui.LevelComplete) || Up(ui.LevelFailed) || Up(ui.GameComplete);
+    }
+
+    // Near enough, or (in the van) close by and already out along the way to the next one.
+    private static bool Reached(Vector3 p, Vector3 a, Vector3 b, float reach, bool driving)
+    {
+        var d = Flat(p, a);
+        if (d < reach) return true;
+        if (!driving || d >= 2f * reach) return false;
+        var ahead = Flat(a, b);
+        return ahead > 1e-3f && ((p.X - a.X) * (b.X - a.X) + (p.Z - a.Z) * (b.Z - a.Z)) / (d * ahead) > 0.7f;
     }
 
     private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
