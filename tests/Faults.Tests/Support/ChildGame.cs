@@ -76,18 +76,7 @@ public sealed partial class ChildGame : IDisposable
         lock (_output) return string.Join('\n', _output.TakeLast(40));
     }
 
-    public void Dispose()
-    {
-        if (!_process.HasExited)
-        {
-            _process.Kill(entireProcessTree: true);
-            _process.WaitForExit(10_000);
-        }
-
-        _process.Dispose();
-        try { Directory.Delete(_root, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => ChildProcesses.Stop(_process, _root);
 
     private async Task<string?> ReadLineAsync()
     {

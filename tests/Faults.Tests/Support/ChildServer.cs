@@ -53,18 +53,7 @@ public sealed partial class ChildServer : IDisposable
         lock (_output) return string.Join('\n', _output.TakeLast(40));
     }
 
-    public void Dispose()
-    {
-        if (!_process.HasExited)
-        {
-            _process.Kill(entireProcessTree: true);
-            _process.WaitForExit(10_000);
-        }
-
-        _process.Dispose();
-        try { Directory.Delete(_root, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => ChildProcesses.Stop(_process, _root);
 
     private void Keep(string? line)
     {
