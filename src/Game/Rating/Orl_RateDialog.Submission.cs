@@ -17,10 +17,31 @@ public sealed partial class Orl_RateDialog
     /// <summary>The transport reviews go through; tests put failing ones here.</summary>
     public IHttpTransport Transport { get; set; } = HttpClientTransport.Shared;
 
+    private bool _sending;
+
+    /// <summary>A review is on its way; further presses of send are ignored until it is answered.</summary>
+    public bool Sending => _sending;
+
     private void SubmitFeedback()
     {
+        // A second press while the loader shows would store the same review twice.
+        if (_sending) return;
+        _sending = true;
         Log($"Submitting Rating: {currentRating} Feedback: {reviewInputField.Text}");
-        StartRoutine(Submit());
+        StartRoutine(SubmitOnce());
+    }
+
+    private IEnumerator SubmitOnce()
+    {
+        try
+        {
+            var submit = Submit();
+            while (submit.MoveNext()) yield return submit.Current;
+        }
+        finally
+        {
+            _sending = false;
+        }
     }
 
     private IEnumerator Submit()

@@ -111,6 +111,7 @@ public sealed partial class Orl_RateDialog : SingletonPersistent<Orl_RateDialog>
         skipFeedback = false;
         currentRating = Runtime.Prefs.GetInt(RatingKey);
         if (reviewInputField.Text.Length > 0) reviewInputField.Text = "";
+        _sending = false;
         ratingSlider.SetValueWithoutNotify(currentRating);
         UpdateStars(currentRating);
         loaderObject.SetActive(false);

@@ -110,6 +110,27 @@ public sealed class RateDialogTests : IDisposable
     }
 
     [Fact]
+    public async Task Pressing_send_again_while_the_loader_shows_stores_the_review_once()
+    {
+        await StartServer();
+        var recorder = new RecordingTransport();
+        var dialog = Open();
+        dialog.Transport = recorder;
+        dialog.ratingSlider.Value = 2;
+        dialog.submitratingButton.Click();
+        dialog.reviewInputField.Text = "Sent once";
+        dialog.submitFeedbackButton.Click();
+        _game.Runtime.Step(Frame);
+        dialog.submitFeedbackButton.Click();
+        StepUntil(() => !dialog.bgPanel.ActiveSelf);
+        Run(0.5f);
+
+        Assert.Single(recorder.Requests);
+        Assert.Equal("Sent once", Assert.Single(Reviews()).Review);
+        Assert.False(dialog.Sending);
+    }
+
+    [Fact]
     public async Task Feedback_typed_after_an_earlier_high_rating_in_the_same_run_is_still_sent()
     {
         await StartServer();
