@@ -39,6 +39,10 @@ internal sealed class GuardedSocketListener : IConnectionListener
         _reserve = OpenReserve();
     }
 
+    // Room for a whole burst of reconnecting clients: past a full queue the kernel drops their handshake's last step,
+    // and they sit half-open for up to half a minute of retries before the accept loop ever sees them. The kernel caps it.
+    private const int ListenBacklog = 4096;
+
     public EndPoint EndPoint => _socket.LocalEndPoint!;
 
     public static GuardedSocketListener Bind(IPEndPoint endpoint, ILoggerFactory loggers, long limit)
@@ -47,7 +51,7 @@ internal sealed class GuardedSocketListener : IConnectionListener
         try
         {
             socket.Bind(endpoint);
-            socket.Listen(512);
+            socket.Listen(ListenBacklog);
         }
         catch (SocketException e) when (e.SocketErrorCode == SocketError.AddressAlreadyInUse)
         {
