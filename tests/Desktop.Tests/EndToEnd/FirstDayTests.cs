@@ -94,6 +94,13 @@ public sealed class FirstDayTests(ITestOutputHelper output) : IDisposable
         AssertReviewStored(data);
         AssertSaveShowsLevelTwo(data);
         AssertEventLogHoldsTheLevel(data);
+        // FIRST_DAY_LOGS=DIR keeps the run's engine log and event log (tools/day-logs.sh compares builds with them).
+        if (Environment.GetEnvironmentVariable("FIRST_DAY_LOGS") is { Length: > 0 } logs)
+        {
+            Directory.CreateDirectory(logs);
+            foreach (var name in new[] { "engine.log", "analytics-events.jsonl" })
+                if (File.Exists(Path.Combine(data, name))) File.Copy(Path.Combine(data, name), Path.Combine(logs, name), overwrite: true);
+        }
         return player;
     }
 
