@@ -29,6 +29,9 @@ public interface IWaterfallHost
     /// <summary>The live adapter's side of <paramref name="format"/> for <paramref name="network"/>; none when it does not exist.</summary>
     IAdFormatAdapter? Adapter(Networks network, Plexa.WalkFormat format);
 
+    /// <summary>True, after one line naming <paramref name="what"/>, when the frequency cap holds a full-screen show back now.</summary>
+    bool SkippedByFrequencyCap(string what);
+
     /// <summary>Runs <paramref name="then"/> after <paramref name="gameSeconds"/> of game time.</summary>
     void After(float gameSeconds, Action then);
 

@@ -40,6 +40,10 @@ public sealed partial class Plexa
             b.Route(AdSignal.Loaded, AppOpenLoaded);
             b.Route(AdSignal.LoadFailed, AppOpenLoadFailed);
         },
+        // Refused while a full-screen ad is up or ads were paused as well.
+        MayShow = AppOpenMayShow,
+        CappedAs = () => "App Open Ad",
+        CapRefused = AppOpenRefused,
         NoFill = AppOpenNoFill,
         BeforeShowStep = () => OnAppOpenClosedEvent.Clear(),
         Present = PresentAppOpen,
@@ -55,21 +59,6 @@ public sealed partial class Plexa
     /// <summary>Shows an app-open ad behind the loader; <paramref name="checkAds"/> takes a visible banner and MREC down around it.</summary>
     public void ShowAppOpen(int priorityIndex, bool checkAds)
     {
-        var enabled = PXSettings.IsAdvertisementsEnabled();
-        var removed = PXSettings.IsAdsRemoved();
-        if (!enabled || removed || pauseBackgroundAds)
-        {
-            ToggleAppOpenLoader(false);
-            RequestAds();
-            LogAdsState("Cannot show App Open ad: ", enabled, removed);
-            return;
-        }
-        if (SkippedByFrequencyCap("App Open Ad"))
-        {
-            ToggleAppOpenLoader(false);
-            RequestAds();
-            return;
-        }
         appOpenCheckAds = checkAds;
         AppOpens.ShowFirstReady(priorityIndex);
     }
@@ -128,6 +117,22 @@ public sealed partial class Plexa
     {
         for (var i = 0; i < steps; i++)
             if (firstStart) OnAppOpenClosedEvent.Add(firstClose ??= FirstClose);
+    }
+
+    private bool AppOpenMayShow()
+    {
+        var enabled = PXSettings.IsAdvertisementsEnabled();
+        var removed = PXSettings.IsAdsRemoved();
+        if (enabled && !removed && !pauseBackgroundAds) return true;
+        AppOpenRefused();
+        LogAdsState("Cannot show App Open ad: ", enabled, removed);
+        return false;
+    }
+
+    private void AppOpenRefused()
+    {
+        ToggleAppOpenLoader(false);
+        RequestAds();
     }
 
     private void AppOpenNoFill()

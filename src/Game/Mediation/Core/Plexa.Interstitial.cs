@@ -12,6 +12,8 @@ public sealed partial class Plexa
         Noun = "interstitial", CheckNoun = "interstitial", RequestInvalid = "Interstitial ad", CheckInvalid = "interstitial ad", ShowNoun = "interstitial",
         MayRequest = () => AdsStateAllows("Cannot request interstitial ads: "),
         RequestsWhenUnready = true,
+        MayShow = () => AdsStateAllows("Cannot show interstitial ad: "),
+        CappedAs = () => "Interstitial Ad for " + interstitialPlacement,
         ListenForLoad = b =>
         {
             b.Route(AdSignal.Displayed, InterstitialDisplayed);
@@ -31,8 +33,6 @@ public sealed partial class Plexa
     /// <summary>Shows an interstitial for <paramref name="placementName"/> from the first ready network at or after <paramref name="priorityIndex"/>.</summary>
     public void ShowInterstitial(string placementName, int priorityIndex)
     {
-        if (!AdsStateAllows("Cannot show interstitial ad: ")) return;
-        if (SkippedByFrequencyCap("Interstitial Ad for " + placementName)) return;
         interstitialPlacement = placementName;
         Interstitials.ShowFirstReady(priorityIndex);
     }

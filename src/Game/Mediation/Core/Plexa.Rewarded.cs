@@ -6,7 +6,7 @@ public sealed partial class Plexa
 {
     private string rewardedPlacement = "";
 
-    // Rewarded videos are the player's choice: the ads switches do not stop their walk.
+    // Rewarded videos are the player's choice: neither the ads switches nor the frequency cap stop their walks.
     private Waterfall Rewardeds => rewardeds ??= new Waterfall(this, new WaterfallPolicy
     {
         Format = WalkFormat.Rewarded,

@@ -64,6 +64,8 @@ public sealed partial class Plexa : IWaterfallHost
 
     IAdFormatAdapter? IWaterfallHost.Adapter(Networks network, WalkFormat format) => NetworkAdapter(network)?.Format(format);
 
+    bool IWaterfallHost.SkippedByFrequencyCap(string what) => SkippedByFrequencyCap(what);
+
     void IWaterfallHost.After(float gameSeconds, Action then) => StartRoutine(AfterGameSeconds(gameSeconds, then));
 
     void IWaterfallHost.Log(string line) => Log(line);

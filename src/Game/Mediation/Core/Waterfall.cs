@@ -166,9 +166,18 @@ public sealed class Waterfall : IDisposable
         return false;
     }
 
-    /// <summary>The show walk of a full-screen format: from <paramref name="index"/> to the first network with an ad ready.</summary>
+    /// <summary>
+    /// The show walk of a full-screen format, once its gate and the frequency cap let it through: from
+    /// <paramref name="index"/> to the first network with an ad ready.
+    /// </summary>
     public void ShowFirstReady(int index)
     {
+        if (_policy.MayShow is { } may && !may()) return;
+        if (_policy.CappedAs is { } what && _host.SkippedByFrequencyCap(what()))
+        {
+            _policy.CapRefused?.Invoke();
+            return;
+        }
         var steps = 0;
         while (true)
         {

@@ -59,6 +59,15 @@ public sealed class WaterfallPolicy
     /// <summary>A network that keeps its ad loaded by itself had one ready at a request step.</summary>
     public Action? LoadedByItself { get; init; }
 
+    /// <summary>The gate of a show walk; false stops it (the gate wrote its own line). None: every show walks.</summary>
+    public Func<bool>? MayShow { get; init; }
+
+    /// <summary>For a full-screen format held back by the frequency cap: what the cap's line calls the show. None: not capped.</summary>
+    public Func<string>? CappedAs { get; init; }
+
+    /// <summary>Runs after the frequency cap held a show back.</summary>
+    public Action? CapRefused { get; init; }
+
     /// <summary>The show walk passed the end of the list.</summary>
     public Action? NoFill { get; init; }
 
