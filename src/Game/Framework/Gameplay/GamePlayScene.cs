@@ -25,7 +25,7 @@ public static class GamePlayScene
         JobWorldParts? parts = null;
         try
         {
-            parts = JobWorld.Build(scene, gc);
+            parts = JobWorld.Build(scene, gc.WorldLinks);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
