@@ -17,6 +17,7 @@ public sealed partial class Orl_GameController : Component
     private readonly LevelRules _rules = new();
     private readonly CarSeat _seat = new();
     private readonly JobHud _hud;
+    private JobWorldLinks? _worldLinks;
 
     /// <summary>A controller with no scene data yet.</summary>
     public Orl_GameController()
@@ -24,19 +25,8 @@ public sealed partial class Orl_GameController : Component
         _hud = new JobHud(_rules, _seat, StartCountdown, StopCountdown);
     }
 
-    /// <summary>The rules of the running level.</summary>
-    public LevelRules Rules => _rules;
-
-    /// <summary>The job HUD.</summary>
-    public JobHud JobHud => _hud;
-
-    /// <summary>Getting in and out of the car.</summary>
-    public CarSeat Seat => _seat;
-
-    /// <summary>What the job world is built with: the job HUD, the car seat and the day's ledger.</summary>
+    /// <summary>What the job world is built with: this object, the job HUD, the car seat and the day's ledger.</summary>
     public JobWorldLinks WorldLinks => _worldLinks ??= new JobWorldLinks(GameObject, _hud, _seat, _rules.Ledger);
-
-    private JobWorldLinks? _worldLinks;
 
     /// <summary>Name of the repeating countdown tick.</summary>
     public const string GameTimerTick = "GameTimer";
