@@ -1,8 +1,8 @@
 using Engine;
 using Engine.Physics;
+using Game.Framework.Gameplay;
 using Game.World.Aiming;
 using Game.World.Hud;
-using Game.Framework.Gameplay;
 
 namespace Game.Jobs;
 

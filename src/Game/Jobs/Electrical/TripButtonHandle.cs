@@ -1,9 +1,9 @@
 using System.Numerics;
 using Engine;
 using Engine.Tweens;
+using Game.Framework.Gameplay;
 using Game.World.Aiming;
 using Game.World.Hud;
-using Game.Framework.Gameplay;
 
 namespace Game.Jobs;
 

@@ -2,9 +2,9 @@ using Engine;
 using Engine.UI;
 using Game.Framework;
 using Game.Framework.Core;
+using Game.Framework.Gameplay;
 using Game.World.Aiming;
 using Game.World.Hud;
-using Game.Framework.Gameplay;
 
 namespace Game.Jobs;
 
