@@ -10,7 +10,9 @@ public sealed class AdFormatAdapter : IAdFormatAdapter
 {
     private static readonly Action Nothing = static () => { };
 
-    private readonly Notification?[] _signals = new Notification?[Enum.GetValues<AdSignal>().Length];
+    private static readonly int SignalCount = Enum.GetValues<AdSignal>().Length;
+
+    private readonly Notification?[] _signals = new Notification?[SignalCount];
 
     /// <summary>Asks the network for an ad.</summary>
     public Action Load { get; init; } = Nothing;

@@ -35,10 +35,3 @@ public interface IAdFormatAdapter
     /// <summary>Destroys a view; nothing for full-screen formats.</summary>
     void Destroy();
 }
-
-/// <summary>A network adapter: which formats it serves and its side of each.</summary>
-public interface IAdNetworkAdapter
-{
-    /// <summary>The adapter's side of <paramref name="format"/>; none when the network does not serve it.</summary>
-    IAdFormatAdapter? Format(Core.Plexa.WalkFormat format);
-}
