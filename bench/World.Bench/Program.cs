@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Engine;
 using Engine.Desktop.Hosting;
@@ -11,12 +10,15 @@ using Game.World.Car;
 // allocates over the same frames. `--msaa` asks the window for 4x multisampling, `--quality N` sets the graphics level.
 const int WarmUp = 300;
 const int Frames = 1000;
+const int Block = 100;
 
 if (!DisplayCheck.HasDisplay())
 {
     Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
     return 2;
 }
+// --views: the fixed views against their reference screenshots instead of the frame times.
+if (args.Contains("--views")) return World.Bench.ViewComparison.Run();
 
 var data = Path.Combine(Path.GetTempPath(), "world-bench", Guid.NewGuid().ToString("N"));
 using var runtime = new Runtime(new RuntimeOptions
@@ -48,30 +50,38 @@ var gc = GameManager.Instance.GC ?? throw new InvalidOperationException("no game
 gc.HideLevelBrief();
 var controls = runtime.Controls;
 
+var floor = new Bench.Shared.FloorBlocks(host, Frames, Block);
+
 // Walking: a slow circle over the shop's forecourt and the street, looking about.
 controls.SetAxis("Joystick", new Vector2(0.15f, 1f));
 controls.SetAxis("Touchpad", new Vector2(0.22f, 0f));
-var walk = Measure(null);
+var walk = Measure("walking", null);
 
 // Driving: into the van and round the loop in the outer lane.
 controls.SetAxis("Touchpad", Vector2.Zero);
 gc.SetPlayerInOutCar();
 var car = gc.CarObj!.GetComponent<CarController>()!;
-var drive = Measure(() => Bench.Shared.LoopSteering.Steer(car, controls));
+var drive = Measure("driving", () => Bench.Shared.LoopSteering.Steer(car, controls));
 
 var stats = host.Renderer.Stats;
-Console.WriteLine($"gameplay scene, whole town, window 1280x720, no frame cap, no vsync; {Frames} frames after {WarmUp} warm-up frames");
-Console.WriteLine($"walking: update + render median {walk.Median:0.00} ms, p99 {walk.P99:0.00} ms; allocated {walk.Bytes} bytes ({walk.Bytes / (double)Frames:0.###} per frame)");
-Console.WriteLine($"driving: update + render median {drive.Median:0.00} ms, p99 {drive.P99:0.00} ms; allocated {drive.Bytes} bytes ({drive.Bytes / (double)Frames:0.###} per frame); " +
-    $"car at {car.Transform.Position:0}, speed {car.Speed:0.0}");
-Console.WriteLine($"renderer{(host.Options.Msaa ? ", 4x MSAA" : "")}: {stats.StaticChunks} static batches and {stats.DynamicObjects} dynamic draws in the last frame, {stats.CoarseDraws} of them coarse");
+Console.WriteLine($"gameplay scene, whole town, window 1280x720 at quality {runtime.Screen.QualityLevel}, no frame cap, no vsync; {Frames} frames each " +
+    $"after {WarmUp} warm-up frames, alternating blocks of {Block} with the floor (the same window cleared and presented, and with the HUD only)");
+foreach (var figures in new[] { walk, drive })
+{
+    Console.WriteLine(figures.FloorLine());
+    Console.WriteLine(figures.RatioLine());
+}
+Console.WriteLine($"car at {car.Transform.Position:0}, speed {car.Speed:0.0}");
+Console.WriteLine($"renderer{(host.Options.Msaa ? ", 4x MSAA" : "")}: {stats.StaticChunks} static batches and {stats.DynamicObjects} dynamic draws in the last frame, " +
+    $"{stats.CoarseDraws} of them coarse, {stats.Vertices} vertices");
 host.Close();
 try { Directory.Delete(data, recursive: true); }
 catch (IOException) { }
-var ok = walk.Median < 16.7 && walk.P99 < 25 && drive.Median < 16.7 && drive.P99 < 25 && walk.Bytes == 0 && drive.Bytes == 0;
+// The town within a few empty frames: medians at most 3x the floor, p99 at most 4x; nothing allocated.
+var ok = walk.MedianRatio <= 3 && walk.P99Ratio <= 4 && drive.MedianRatio <= 3 && drive.P99Ratio <= 4 && walk.Bytes == 0 && drive.Bytes == 0;
 return ok ? 0 : 1;
 
-(double Median, double P99, long Bytes) Measure(Action? beforeFrame)
+Bench.Shared.FloorFigures Measure(string name, Action? beforeFrame)
 {
     for (var i = 0; i < WarmUp; i++)
     {
@@ -79,19 +89,12 @@ return ok ? 0 : 1;
         host.RunFrame();
     }
     var builds = host.Renderer.Stats.BatchBuilds;
-    var times = new double[Frames];
-    var clock = new Stopwatch();
-    var before = GC.GetAllocatedBytesForCurrentThread();
-    for (var i = 0; i < Frames; i++)
+    var vertices = 0L;
+    var figures = floor.Measure(name, () =>
     {
-        beforeFrame?.Invoke();
-        clock.Restart();
         host.RunFrame();
-        times[i] = clock.Elapsed.TotalMilliseconds;
-    }
-    var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-    Console.WriteLine($"static batch rebuilds during the measured frames: {host.Renderer.Stats.BatchBuilds - builds}");
-    Array.Sort(times);
-    return (times[Frames / 2], times[(int)Math.Ceiling(0.99 * Frames) - 1], bytes);
+        vertices += host.Renderer.Stats.Vertices;
+    }, beforeFrame);
+    Console.WriteLine($"{name}: static batch rebuilds during the measured frames: {host.Renderer.Stats.BatchBuilds - builds}, {vertices / Frames} vertices a frame on average");
+    return figures;
 }
-

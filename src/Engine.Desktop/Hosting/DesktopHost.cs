@@ -151,6 +151,25 @@ public sealed class DesktopHost : IDisposable
         return !last;
     }
 
+    /// <summary>
+    /// The floor a frame stands on, for benchmarks: window events, then the window cleared and presented with nothing
+    /// drawn, or with only the UI draw list painted when <paramref name="withUi"/>; the runtime does not step.
+    /// </summary>
+    public void RunFloorFrame(bool withUi)
+    {
+        if (!_open) throw new InvalidOperationException("Open the window before running frames.");
+        Raylib.WindowShouldClose();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(RaylibConvert.ToRaylib(_renderer!.Background));
+        if (withUi)
+        {
+            _uiCommands.Clear();
+            Runtime.Ui.BuildDrawList(_uiCommands);
+            _painter!.Paint(_uiCommands);
+        }
+        Raylib.EndDrawing();
+    }
+
     /// <summary>Writes a PNG of the next frame drawn to <paramref name="path"/> (a test driver's screenshots of a run's stages).</summary>
     public void RequestScreenshot(string path) => _requestedShot = path;
 

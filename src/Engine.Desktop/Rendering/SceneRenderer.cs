@@ -10,7 +10,8 @@ namespace Engine.Desktop.Rendering;
 /// <param name="BatchBuilds">Static batch builds so far.</param>
 /// <param name="Particles">Particles drawn.</param>
 /// <param name="CoarseDraws">Chunks and dynamic renderers of those drawn with their round shapes coarse.</param>
-public readonly record struct RenderStats(int StaticChunks, int DynamicObjects, int BatchBuilds, int Particles, int CoarseDraws);
+/// <param name="Vertices">Vertices of the chunks and dynamic renderers drawn.</param>
+public readonly record struct RenderStats(int StaticChunks, int DynamicObjects, int BatchBuilds, int Particles, int CoarseDraws, int Vertices);
 
 /// <summary>
 /// Draws the active camera's view of the loaded scenes: static renderers merged into grid-cell meshes at scene load,
@@ -29,6 +30,8 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Mesh> _chunkMeshes = [];
     private readonly List<Mesh> _coarseChunkMeshes = [];
     private readonly List<WorldBox> _chunkBounds = [];
+    private int[] _chunkOrder = [];
+    private float[] _chunkDistance = [];
     private readonly Mesh[] _unit = new Mesh[Enum.GetValues<PrimitiveShape>().Length];
     private readonly Mesh[] _coarseUnit = new Mesh[Enum.GetValues<PrimitiveShape>().Length];
     private readonly LitShader _lit;
@@ -46,6 +49,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int _chunksDrawn;
     private int _dynamicDrawn;
     private int _coarseDrawn;
+    private int _verticesDrawn;
     private float _focalPixels;
 
     /// <summary>Compiles the shader, uploads the unit meshes and listens for scene loads.</summary>
@@ -80,7 +84,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public Camera? ActiveCamera => _camera;
 
     /// <summary>Counts of the last frame.</summary>
-    public RenderStats Stats => new(_chunksDrawn, _dynamicDrawn, _static.BuildVersion, _particles.LastCount, _coarseDrawn);
+    public RenderStats Stats => new(_chunksDrawn, _dynamicDrawn, _static.BuildVersion, _particles.LastCount, _coarseDrawn, _verticesDrawn);
 
     /// <summary>The merged static geometry (for tests and diagnostics).</summary>
     public StaticGeometry StaticGeometry => _static;
@@ -93,6 +97,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _chunksDrawn = 0;
         _dynamicDrawn = 0;
         _coarseDrawn = 0;
+        _verticesDrawn = 0;
 
         var camera = _camera;
         if (camera is null || width <= 0 || height <= 0)
@@ -121,19 +126,23 @@ public sealed unsafe class SceneRenderer : IDisposable
         var ambient = light is null ? DefaultAmbient : ToVector(light.Ambient);
         _lit.SetFrame(lightDir, lightColor, ambient, eye, quality.Shading);
 
+        // Opaque surfaces need no blending, and nearest first lets the depth test spare farther pixels their shading.
+        Rlgl.DisableColorBlend();
         SetDiffuse(Color.White);
-        for (var i = 0; i < _chunkMeshes.Count; i++)
+        var visible = SortChunksByDistance(eye, far, frustum);
+        for (var k = 0; k < visible; k++)
         {
-            var bounds = _chunkBounds[i];
-            var distance = DistanceTo(bounds, eye);
-            if (distance > far || !frustum.Intersects(bounds)) continue;
-            var coarse = DetailChoice.ForChunk(distance) == MeshDetail.Coarse;
-            Raylib.DrawMesh(coarse ? _coarseChunkMeshes[i] : _chunkMeshes[i], _material, Matrix4x4.Identity);
+            var i = _chunkOrder[k];
+            var coarse = DetailChoice.ForChunk(_chunkDistance[k]) == MeshDetail.Coarse;
+            var mesh = coarse ? _coarseChunkMeshes[i] : _chunkMeshes[i];
+            Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
             _chunksDrawn++;
+            _verticesDrawn += mesh.VertexCount;
             if (coarse) _coarseDrawn++;
         }
 
         for (var i = 0; i < _dynamic.Count; i++) DrawDynamic(_dynamic[i], eye, far, frustum);
+        Rlgl.EnableColorBlend();
 
         if (quality.BlobShadows) DrawBlobShadows(eye, far);
 
@@ -216,6 +225,27 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i).GameObject);
     }
 
+    /// <summary>Puts the chunks in view, nearest first, at the front of the order; returns how many there are.</summary>
+    private int SortChunksByDistance(Vector3 eye, float far, in ViewFrustum frustum)
+    {
+        var visible = 0;
+        for (var i = 0; i < _chunkMeshes.Count; i++)
+        {
+            var bounds = _chunkBounds[i];
+            var distance = DistanceTo(bounds, eye);
+            if (distance > far || !frustum.Intersects(bounds)) continue;
+            var k = visible++;
+            for (; k > 0 && _chunkDistance[k - 1] > distance; k--)
+            {
+                _chunkDistance[k] = _chunkDistance[k - 1];
+                _chunkOrder[k] = _chunkOrder[k - 1];
+            }
+            _chunkDistance[k] = distance;
+            _chunkOrder[k] = i;
+        }
+        return visible;
+    }
+
     private void DrawDynamic(MeshRenderer mr, Vector3 eye, float far, in ViewFrustum frustum)
     {
         var world = mr.Transform.LocalToWorld;
@@ -228,8 +258,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         SetDiffuse(mr.Material.Color);
         _lit.SetEmission(StaticGeometry.EmissionOf(mr.Material));
         var coarse = DetailChoice.ForShape(distance, radius) == MeshDetail.Coarse;
-        Raylib.DrawMesh(coarse ? _coarseUnit[(int)mr.Shape] : _unit[(int)mr.Shape], _material, CameraMath.ToRaylib(world));
+        var mesh = coarse ? _coarseUnit[(int)mr.Shape] : _unit[(int)mr.Shape];
+        Raylib.DrawMesh(mesh, _material, CameraMath.ToRaylib(world));
         _dynamicDrawn++;
+        _verticesDrawn += mesh.VertexCount;
         if (coarse) _coarseDrawn++;
     }
 
@@ -355,6 +387,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             _coarseChunkMeshes.Add(GpuMesh.Upload(chunks[i].CoarseMesh));
             _chunkBounds.Add(chunks[i].Bounds);
         }
+        _chunkOrder = new int[_chunkMeshes.Count];
+        _chunkDistance = new float[_chunkMeshes.Count];
         _uploadedVersion = _static.BuildVersion;
     }
 
