@@ -73,7 +73,7 @@ foreach (var figures in new[] { walk, drive })
 }
 Console.WriteLine($"car at {car.Transform.Position:0}, speed {car.Speed:0.0}");
 Console.WriteLine($"renderer{(host.Options.Msaa ? ", 4x MSAA" : "")}: {stats.StaticChunks} static batches and {stats.DynamicObjects} dynamic draws in the last frame, " +
-    $"{stats.CoarseDraws} of them coarse, {stats.Vertices} vertices");
+    $"{stats.CoarseDraws} of them coarse, {stats.Vertices} vertices; the dynamic ones in {stats.DynamicDrawCalls} draw calls");
 host.Close();
 try { Directory.Delete(data, recursive: true); }
 catch (IOException) { }

@@ -19,9 +19,12 @@ public static class DetailChoice
     /// </summary>
     public const float CoarseChunkDistance = 30f;
 
+    /// <summary>Nothing changes its detail or drops out nearer than this, so no switch is seen up close.</summary>
+    public const float NearestSwitch = CoarseChunkDistance;
+
     /// <summary>The detail of a shape of bounding radius <paramref name="radius"/> whose centre is <paramref name="distance"/> from the eye.</summary>
     public static MeshDetail ForShape(float distance, float radius) =>
-        distance > CoarseRadii * radius ? MeshDetail.Coarse : MeshDetail.Full;
+        distance > MathF.Max(NearestSwitch, CoarseRadii * radius) ? MeshDetail.Coarse : MeshDetail.Full;
 
     /// <summary>The detail of a merged chunk whose nearest point is <paramref name="distance"/> from the eye.</summary>
     public static MeshDetail ForChunk(float distance) => distance > CoarseChunkDistance ? MeshDetail.Coarse : MeshDetail.Full;
@@ -35,8 +38,8 @@ public static class DetailChoice
 
     /// <summary>
     /// Whether a shape of bounding radius <paramref name="radius"/> whose centre is <paramref name="distance"/> from the
-    /// eye would cover less than <see cref="MinPixelRadius"/> (a fuse lamp across the street, a door knob far away).
+    /// eye would cover less than <see cref="MinPixelRadius"/> (a door knob far away), never nearer than <see cref="NearestSwitch"/>.
     /// </summary>
     public static bool IsTooSmall(float distance, float radius, float focalPixels) =>
-        radius * focalPixels < MinPixelRadius * distance;
+        distance > NearestSwitch && radius * focalPixels < MinPixelRadius * distance;
 }

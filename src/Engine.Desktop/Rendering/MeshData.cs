@@ -45,6 +45,13 @@ public sealed class MeshData
     /// <summary>Triangle indices.</summary>
     public ReadOnlySpan<ushort> Indices => _indices.AsSpan(0, IndexCount);
 
+    /// <summary>Grows the arrays to hold <paramref name="vertices"/> vertices and <paramref name="indices"/> indices, so filling up to that allocates nothing.</summary>
+    public void Reserve(int vertices, int indices)
+    {
+        EnsureVertices(vertices);
+        if (indices > _indices.Length) Array.Resize(ref _indices, indices);
+    }
+
     /// <summary>Forgets the contents, keeping the arrays.</summary>
     public void Clear()
     {

@@ -11,7 +11,8 @@ namespace Engine.Desktop.Rendering;
 /// <param name="Particles">Particles drawn.</param>
 /// <param name="CoarseDraws">Chunks and dynamic renderers of those drawn with their round shapes coarse.</param>
 /// <param name="Vertices">Vertices of the chunks and dynamic renderers drawn.</param>
-public readonly record struct RenderStats(int StaticChunks, int DynamicObjects, int BatchBuilds, int Particles, int CoarseDraws, int Vertices);
+/// <param name="DynamicDrawCalls">Draw calls the dynamic renderers took (the opaque ones go in streamed batches).</param>
+public readonly record struct RenderStats(int StaticChunks, int DynamicObjects, int BatchBuilds, int Particles, int CoarseDraws, int Vertices, int DynamicDrawCalls);
 
 /// <summary>
 /// Draws the active camera's view of the loaded scenes: static renderers merged into grid-cell meshes at scene load,
@@ -25,6 +26,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     private static readonly Vector3 DefaultLightDirection = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.45f));
     private static readonly Vector3 DefaultAmbient = new(0.35f, 0.37f, 0.42f);
 
+    // Added to a backdrop chunk's distance when ordering, so the ground and the hills draw after everything else.
+    private const float BackdropOrder = 1e6f;
+
     private readonly Runtime _runtime;
     private readonly StaticGeometry _static = new();
     private readonly List<Mesh> _chunkMeshes = [];
@@ -32,8 +36,13 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<WorldBox> _chunkBounds = [];
     private int[] _chunkOrder = [];
     private float[] _chunkDistance = [];
+    private float[] _chunkKey = [];
+    private bool[] _chunkIsBackdrop = [];
     private readonly Mesh[] _unit = new Mesh[Enum.GetValues<PrimitiveShape>().Length];
     private readonly Mesh[] _coarseUnit = new Mesh[Enum.GetValues<PrimitiveShape>().Length];
+    private readonly MeshData[] _unitData = new MeshData[Enum.GetValues<PrimitiveShape>().Length];
+    private readonly MeshData[] _coarseUnitData = new MeshData[Enum.GetValues<PrimitiveShape>().Length];
+    private readonly DynamicBatch _batch = new();
     private readonly LitShader _lit;
     private readonly List<MeshRenderer> _dynamic = new(256);
     private readonly List<MeshRenderer> _transparent = new(16);
@@ -50,6 +59,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private int _dynamicDrawn;
     private int _coarseDrawn;
     private int _verticesDrawn;
+    private int _dynamicDraws;
     private float _focalPixels;
 
     /// <summary>Compiles the shader, uploads the unit meshes and listens for scene loads.</summary>
@@ -61,8 +71,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (_lit.IsLit) _material.Shader = _lit.Shader;
         foreach (var shape in Enum.GetValues<PrimitiveShape>())
         {
-            _unit[(int)shape] = GpuMesh.Upload(PrimitiveMeshBuilder.Create(shape));
-            _coarseUnit[(int)shape] = GpuMesh.Upload(PrimitiveMeshBuilder.Create(shape, MeshDetail.Coarse));
+            _unitData[(int)shape] = PrimitiveMeshBuilder.Create(shape);
+            _coarseUnitData[(int)shape] = PrimitiveMeshBuilder.Create(shape, MeshDetail.Coarse);
+            _unit[(int)shape] = GpuMesh.Upload(_unitData[(int)shape]);
+            _coarseUnit[(int)shape] = GpuMesh.Upload(_coarseUnitData[(int)shape]);
         }
         _halo = MakeRadialTexture(new Raylib_cs.Color(255, 255, 255, 255), 0f);
         _blob = MakeRadialTexture(new Raylib_cs.Color(0, 0, 0, 255), 0.15f);
@@ -84,7 +96,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     public Camera? ActiveCamera => _camera;
 
     /// <summary>Counts of the last frame.</summary>
-    public RenderStats Stats => new(_chunksDrawn, _dynamicDrawn, _static.BuildVersion, _particles.LastCount, _coarseDrawn, _verticesDrawn);
+    public RenderStats Stats => new(_chunksDrawn, _dynamicDrawn, _static.BuildVersion, _particles.LastCount, _coarseDrawn, _verticesDrawn, _dynamicDraws);
 
     /// <summary>The merged static geometry (for tests and diagnostics).</summary>
     public StaticGeometry StaticGeometry => _static;
@@ -98,6 +110,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _dynamicDrawn = 0;
         _coarseDrawn = 0;
         _verticesDrawn = 0;
+        _dynamicDraws = 0;
 
         var camera = _camera;
         if (camera is null || width <= 0 || height <= 0)
@@ -141,7 +154,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (coarse) _coarseDrawn++;
         }
 
-        for (var i = 0; i < _dynamic.Count; i++) DrawDynamic(_dynamic[i], eye, far, frustum);
+        _batch.Flushes = 0;
+        for (var i = 0; i < _dynamic.Count; i++) DrawDynamic(_dynamic[i], eye, far, frustum, batched: true);
+        _batch.Flush(_material);
+        _dynamicDraws = _batch.Flushes;
         Rlgl.EnableColorBlend();
 
         if (quality.BlobShadows) DrawBlobShadows(eye, far);
@@ -150,7 +166,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
-            for (var i = 0; i < _transparent.Count; i++) DrawDynamic(_transparent[i], eye, far, frustum);
+            for (var i = 0; i < _transparent.Count; i++) DrawDynamic(_transparent[i], eye, far, frustum, batched: false);
             Rlgl.EnableDepthMask();
         }
         _lit.SetEmission(Vector3.Zero);
@@ -169,6 +185,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         UnloadChunks();
         foreach (var mesh in _unit) Raylib.UnloadMesh(mesh);
         foreach (var mesh in _coarseUnit) Raylib.UnloadMesh(mesh);
+        _batch.Dispose();
         Raylib.UnloadTexture(_halo);
         Raylib.UnloadTexture(_blob);
         // The material's maps are raylib's; the shader is released by its owner.
@@ -225,7 +242,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i).GameObject);
     }
 
-    /// <summary>Puts the chunks in view, nearest first, at the front of the order; returns how many there are.</summary>
+    /// <summary>Puts the chunks in view, nearest first and backdrops last, at the front of the order; returns how many there are.</summary>
     private int SortChunksByDistance(Vector3 eye, float far, in ViewFrustum frustum)
     {
         var visible = 0;
@@ -234,19 +251,22 @@ public sealed unsafe class SceneRenderer : IDisposable
             var bounds = _chunkBounds[i];
             var distance = DistanceTo(bounds, eye);
             if (distance > far || !frustum.Intersects(bounds)) continue;
+            var key = _chunkIsBackdrop[i] ? distance + BackdropOrder : distance;
             var k = visible++;
-            for (; k > 0 && _chunkDistance[k - 1] > distance; k--)
+            for (; k > 0 && _chunkKey[k - 1] > key; k--)
             {
+                _chunkKey[k] = _chunkKey[k - 1];
                 _chunkDistance[k] = _chunkDistance[k - 1];
                 _chunkOrder[k] = _chunkOrder[k - 1];
             }
+            _chunkKey[k] = key;
             _chunkDistance[k] = distance;
             _chunkOrder[k] = i;
         }
         return visible;
     }
 
-    private void DrawDynamic(MeshRenderer mr, Vector3 eye, float far, in ViewFrustum frustum)
+    private void DrawDynamic(MeshRenderer mr, Vector3 eye, float far, in ViewFrustum frustum, bool batched)
     {
         var world = mr.Transform.LocalToWorld;
         var centre = world.Translation;
@@ -255,13 +275,23 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (distance - radius > far) return;
         if (DetailChoice.IsTooSmall(distance, radius, _focalPixels)) return;
         if (!frustum.Intersects(centre, radius)) return;
-        SetDiffuse(mr.Material.Color);
-        _lit.SetEmission(StaticGeometry.EmissionOf(mr.Material));
         var coarse = DetailChoice.ForShape(distance, radius) == MeshDetail.Coarse;
-        var mesh = coarse ? _coarseUnit[(int)mr.Shape] : _unit[(int)mr.Shape];
-        Raylib.DrawMesh(mesh, _material, CameraMath.ToRaylib(world));
+        if (batched)
+        {
+            var unit = coarse ? _coarseUnitData[(int)mr.Shape] : _unitData[(int)mr.Shape];
+            _batch.Add(unit, world, mr.Material.Color, StaticGeometry.EmissionOf(mr.Material), _material);
+            _verticesDrawn += unit.VertexCount;
+        }
+        else
+        {
+            SetDiffuse(mr.Material.Color);
+            _lit.SetEmission(StaticGeometry.EmissionOf(mr.Material));
+            var mesh = coarse ? _coarseUnit[(int)mr.Shape] : _unit[(int)mr.Shape];
+            Raylib.DrawMesh(mesh, _material, CameraMath.ToRaylib(world));
+            _verticesDrawn += mesh.VertexCount;
+            _dynamicDraws++;
+        }
         _dynamicDrawn++;
-        _verticesDrawn += mesh.VertexCount;
         if (coarse) _coarseDrawn++;
     }
 
@@ -389,6 +419,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         _chunkOrder = new int[_chunkMeshes.Count];
         _chunkDistance = new float[_chunkMeshes.Count];
+        _chunkKey = new float[_chunkMeshes.Count];
+        _chunkIsBackdrop = new bool[_chunkMeshes.Count];
+        for (int i = 0, k = 0; i < chunks.Count; i++)
+        {
+            if (chunks[i].Mesh.VertexCount > 0) _chunkIsBackdrop[k++] = chunks[i].IsBackdrop;
+        }
         _uploadedVersion = _static.BuildVersion;
     }
 

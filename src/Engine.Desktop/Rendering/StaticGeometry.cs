@@ -70,6 +70,12 @@ public sealed class StaticChunk
 
     /// <summary>Number of renderers merged into this chunk.</summary>
     public int RendererCount { get; internal set; }
+
+    /// <summary>
+    /// Whether the chunk holds the shapes wider than two cells (the ground, the hills): they lie under or behind the
+    /// rest, so they draw last and the depth test spares the pixels that others have covered.
+    /// </summary>
+    public bool IsBackdrop { get; internal set; }
 }
 
 /// <summary>
@@ -162,10 +168,13 @@ public sealed class StaticGeometry
             var box = WorldBox.Around(PrimitiveMeshBuilder.HalfExtents(mr.Shape), world);
             _surfaces.Add(box);
             var centre = (box.Min + box.Max) * 0.5f;
-            var cell = ((int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Y / CellSize), (int)MathF.Floor(centre.Z / CellSize));
+            var backdrop = MathF.Max(box.Max.X - box.Min.X, box.Max.Z - box.Min.Z) > 2f * CellSize;
+            var cell = backdrop
+                ? (int.MinValue, 0, 0)
+                : ((int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Y / CellSize), (int)MathF.Floor(centre.Z / CellSize));
             if (!_openChunk.TryGetValue(cell, out var chunk) || chunk.Mesh.VertexCount + unit.VertexCount > MeshData.MaxVertices)
             {
-                chunk = new StaticChunk { Bounds = box };
+                chunk = new StaticChunk { Bounds = box, IsBackdrop = backdrop };
                 _chunks.Add(chunk);
                 _openChunk[cell] = chunk;
             }

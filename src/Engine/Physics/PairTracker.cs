@@ -2,14 +2,19 @@ namespace Engine.Physics;
 
 /// <summary>
 /// The set of collider pairs overlapping at the last step, compared with this step's to find starts and ends.
-/// Both sets keep their capacity, so a steady scene adds nothing to the heap.
+/// Both sets keep their capacity, so a steady scene adds nothing to the heap; they start with room for
+/// <see cref="InitialCapacity"/> pairs, so a scene that meets more pairs at once only later (a car passing a crowded
+/// crossing) does not grow them then, one set a step.
 /// </summary>
 internal sealed class PairTracker
 {
-    private HashSet<long> _previousKeys = [];
-    private HashSet<long> _currentKeys = [];
-    private List<ColliderPair> _previous = [];
-    private List<ColliderPair> _current = [];
+    /// <summary>Pairs each set holds before it has to grow.</summary>
+    public const int InitialCapacity = 64;
+
+    private HashSet<long> _previousKeys = new(InitialCapacity);
+    private HashSet<long> _currentKeys = new(InitialCapacity);
+    private List<ColliderPair> _previous = new(InitialCapacity);
+    private List<ColliderPair> _current = new(InitialCapacity);
 
     /// <summary>Pairs overlapping as of the last completed step.</summary>
     public int Count => _previous.Count;

@@ -45,6 +45,22 @@ public sealed class StaticGeometryTests : IDisposable
     }
 
     [Fact]
+    public void Shapes_wider_than_two_cells_go_in_a_backdrop_chunk_of_their_own()
+    {
+        var geometry = new StaticGeometry();
+        var bench = Box(new Vector3(1f, 0.5f, 1f), new Vector3(2f, 1f, 0.5f));
+        var ground = Shape(PrimitiveShape.Plane, new Vector3(0f, 0f, 0f), new Vector3(300f, 1f, 260f));
+        var hill = Shape(PrimitiveShape.Sphere, new Vector3(2f, -6f, 2f), new Vector3(40f, 30f, 20f));
+        geometry.BeginObservation();
+        foreach (var r in new[] { bench, ground, hill }) geometry.Observe(r);
+        geometry.EndObservation();
+
+        // The bench shares its cell with the ground's and the hill's centres, yet the two wide shapes are kept apart.
+        Assert.Equal(2, geometry.Chunks.Count);
+        Assert.Equal([(false, 1), (true, 2)], geometry.Chunks.Select(c => (c.IsBackdrop, c.RendererCount)).ToArray());
+    }
+
+    [Fact]
     public void A_halo_is_hidden_by_a_wall_between_but_not_by_the_lamp_or_the_ceiling_it_hangs_from()
     {
         var geometry = new StaticGeometry();

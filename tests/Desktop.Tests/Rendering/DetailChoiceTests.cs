@@ -9,14 +9,18 @@ public sealed class DetailChoiceTests
     private static readonly float Focal720 = DetailChoice.FocalPixels(720f, 60f);
 
     [Theory]
-    // A tree crown of radius 1.2 m: full up close, coarse once its facets shrink under a pixel.
+    // A tree crown of radius 1.2 m: full up close and never coarse nearer than 30 m, though its facets shrink under a pixel at 24 m.
     [InlineData(10f, 1.2f, MeshDetail.Full)]
-    [InlineData(24f, 1.2f, MeshDetail.Full)]
-    [InlineData(24.5f, 1.2f, MeshDetail.Coarse)]
+    [InlineData(24.5f, 1.2f, MeshDetail.Full)]
+    [InlineData(30f, 1.2f, MeshDetail.Full)]
+    [InlineData(30.5f, 1.2f, MeshDetail.Coarse)]
     // A wheel of radius 0.4 m.
-    [InlineData(7f, 0.4f, MeshDetail.Full)]
-    [InlineData(9f, 0.4f, MeshDetail.Coarse)]
-    public void A_shape_turns_coarse_beyond_twenty_of_its_radii(float distance, float radius, MeshDetail expected) =>
+    [InlineData(9f, 0.4f, MeshDetail.Full)]
+    [InlineData(30.5f, 0.4f, MeshDetail.Coarse)]
+    // A hill of radius 30 m turns coarse only beyond twenty of its radii.
+    [InlineData(590f, 30f, MeshDetail.Full)]
+    [InlineData(610f, 30f, MeshDetail.Coarse)]
+    public void A_shape_turns_coarse_beyond_twenty_of_its_radii_and_never_nearer_than_thirty_metres(float distance, float radius, MeshDetail expected) =>
         Assert.Equal(expected, DetailChoice.ForShape(distance, radius));
 
     [Theory]
@@ -27,12 +31,14 @@ public sealed class DetailChoiceTests
         Assert.Equal(expected, DetailChoice.ForChunk(distance));
 
     [Theory]
-    // A fuse lamp (radius 2 cm) is drawn inside the house and dropped from the street; a house never is.
+    // A fuse lamp (radius 2 cm) is drawn inside the house and from across the street (under a pixel from 13 m on, but
+    // nothing drops out nearer than 30 m), and dropped beyond; a house never is.
     [InlineData(3f, 0.02f, false)]
-    [InlineData(12f, 0.02f, false)]
-    [InlineData(13f, 0.02f, true)]
+    [InlineData(13f, 0.02f, false)]
+    [InlineData(30f, 0.02f, false)]
+    [InlineData(31f, 0.02f, true)]
     [InlineData(400f, 6f, false)]
-    public void Shapes_under_a_pixel_of_radius_are_too_small_to_draw(float distance, float radius, bool expected) =>
+    public void Shapes_under_a_pixel_of_radius_are_too_small_to_draw_beyond_thirty_metres(float distance, float radius, bool expected) =>
         Assert.Equal(expected, DetailChoice.IsTooSmall(distance, radius, Focal720));
 
     [Fact]

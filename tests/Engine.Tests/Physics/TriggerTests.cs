@@ -142,6 +142,34 @@ public sealed class TriggerTests : IDisposable
         Assert.Equal(0, _t.Runtime.Physics.TriggerPairCount);
     }
 
+    [Fact]
+    public void More_overlaps_at_once_than_ever_before_allocate_nothing_when_they_come_late()
+    {
+        // A lone zone first sizes the enter and exit lists; then a wide body sweeps a row of zones, a dozen at once.
+        var lone = Bodies.Make(Shape.Sphere, "lone", new Vector3(-40f, 0f, 0f), 0.5f, trigger: true, tag: "cartrigger").GameObject.AddComponent<CountingLog>();
+        var row = new List<CountingLog>();
+        for (var i = 0; i < 16; i++)
+            row.Add(Bodies.Make(Shape.Sphere, "zone" + i, new Vector3(i * 1.5f, 0f, 0f), 0.5f, trigger: true, tag: "cartrigger").GameObject.AddComponent<CountingLog>());
+        var body = Bodies.Make(Shape.Sphere, "car", new Vector3(-50f, 0f, 0f), 9f, tag: "Player");
+        void Move(int frames)
+        {
+            for (var f = 0; f < frames; f++)
+            {
+                body.Transform.Position += new Vector3(0.1f, 0f, 0f);
+                Step();
+            }
+        }
+        Move(300); // past the lone zone
+        Assert.Equal(1, lone.Exits);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Move(300);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.All(row.Take(13), z => Assert.Equal(1, z.Enters));
+        Assert.True(_t.Runtime.Physics.TriggerPairCount >= 12, $"{_t.Runtime.Physics.TriggerPairCount} overlaps at the end");
+    }
+
     private sealed class CountingLog : Component
     {
         public int Enters;
