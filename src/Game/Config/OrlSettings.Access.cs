@@ -1,16 +1,19 @@
 using Engine;
+using Game.Framework;
 
 namespace Game.Config;
 
 public sealed partial class OrlSettings
 {
-    private static OrlSettings? _instance;
-
     /// <summary>The record in use: the shipped resource on first use, or a default record when it is missing.</summary>
-    public static OrlSettings Instance => _instance ??= LoadInstance();
+    public static OrlSettings Instance => GameServices.Current.ProjectSettings ??= LoadInstance();
 
     /// <summary>Where <see cref="OverrideSharedData"/> hands platform, log switch and brand; none until the mediation layer installs itself.</summary>
-    public static IMediationSettingsTarget? MediationSettings { get; set; }
+    public static IMediationSettingsTarget? MediationSettings
+    {
+        get => GameServices.Current.MediationSettingsTarget;
+        set => GameServices.Current.MediationSettingsTarget = value;
+    }
 
     /// <summary>The target store.</summary>
     public static Platforms GetPlatform() => Instance.Platform;
@@ -162,13 +165,6 @@ public sealed partial class OrlSettings
     {
         Instance.Icon = null;
         Instance.SpotlightVideo = null;
-    }
-
-    /// <summary>Forgets the cached record and the mediation seam so the next use loads again.</summary>
-    internal static void ResetForTests()
-    {
-        _instance = null;
-        MediationSettings = null;
     }
 
     private ProjectInfo? ProjectInfoOf(Platforms platform) => platform switch

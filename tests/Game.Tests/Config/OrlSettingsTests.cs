@@ -1,5 +1,6 @@
 using Engine;
 using Game.Config;
+using Game.Framework;
 using Game.Tests.Support;
 
 namespace Game.Tests.Config;
@@ -153,7 +154,7 @@ public sealed class OrlSettingsTests : IDisposable
     private static OrlSettings UseRecord(OrlSettings record)
     {
         Runtime.Current.Resources.Register(OrlSettings.ResourcePath, record);
-        OrlSettings.ResetForTests();
+        GameServices.Current.ProjectSettings = null;
         return OrlSettings.Instance;
     }
 

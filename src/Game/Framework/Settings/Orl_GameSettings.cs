@@ -12,10 +12,6 @@ namespace Game.Framework.Settings;
 /// </summary>
 public sealed partial class Orl_GameSettings : SingletonPersistent<Orl_GameSettings>
 {
-    private static Action? _closed;
-
-    static Orl_GameSettings() => GameStatics.OnReset(static () => _closed = null);
-
     /// <summary>The panel shown while the settings are open.</summary>
     public GameObject? SettingsPanel;
 
@@ -31,8 +27,8 @@ public sealed partial class Orl_GameSettings : SingletonPersistent<Orl_GameSetti
     /// <summary>Raised when the panel closes.</summary>
     public static event Action? OnGameSettingsClosed
     {
-        add => _closed += value;
-        remove => _closed -= value;
+        add => GameServices.Current.SettingsClosed += value;
+        remove => GameServices.Current.SettingsClosed -= value;
     }
 
     /// <summary>Whether the panel is showing.</summary>
@@ -53,7 +49,7 @@ public sealed partial class Orl_GameSettings : SingletonPersistent<Orl_GameSetti
     public void CloseSettings()
     {
         Runtime.Clock.TimeScale = OrlSettings.GetDefaultTimeScale();
-        _closed?.Invoke();
+        GameServices.For(Runtime).SettingsClosed?.Invoke();
         PlayButtonSound();
         SettingsPanel?.SetActive(false);
     }

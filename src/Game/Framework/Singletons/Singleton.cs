@@ -2,30 +2,33 @@ using Engine;
 
 namespace Game.Framework;
 
-/// <summary>Scene singleton: looked up in the loaded scenes on first use and cached until its object dies.</summary>
+/// <summary>Scene singleton: looked up in the current runtime's loaded scenes on first use and cached until its object dies.</summary>
 public abstract class Singleton<T> : Component where T : Singleton<T>
 {
-    private static T? instance;
+    private static readonly int Slot = GameServices.NewSlot();
 
     /// <summary>The cached instance, searched for again when it is empty or its object was destroyed.</summary>
     public static T? Instance
     {
         get
         {
-            if (!GameStatics.Belongs(instance))
-                instance = Runtime.CurrentOrNull?.FindObjectOfType<T>();
+            var services = GameServices.Current;
+            var instance = (T?)services.Slot(Slot);
+            if (GameStatics.Belongs(instance)) return instance;
+            instance = services.Runtime?.FindObjectOfType<T>();
+            services.SetSlot(Slot, instance);
             return instance;
         }
     }
 }
 
-/// <summary>Persistent singleton: the first instance wins for the whole process and survives scene loads.</summary>
+/// <summary>Persistent singleton: the first instance wins for its runtime and survives scene loads.</summary>
 public abstract class SingletonPersistent<T> : Component where T : SingletonPersistent<T>
 {
-    /// <summary>The first live instance, or none.</summary>
-    public static T? Instance { get; private set; }
+    private static readonly int Slot = GameServices.NewSlot();
 
-    static SingletonPersistent() => GameStatics.OnReset(static () => Instance = null);
+    /// <summary>The first live instance of the current runtime, or none.</summary>
+    public static T? Instance => (T?)GameServices.Current.Slot(Slot);
 
     /// <summary>
     /// The base wake step: a newcomer destroys its whole object while an instance lives; otherwise it becomes the instance
@@ -33,13 +36,15 @@ public abstract class SingletonPersistent<T> : Component where T : SingletonPers
     /// </summary>
     protected override void Awake()
     {
-        if (GameStatics.Belongs(Instance) && Instance != this)
+        var services = GameServices.For(Runtime);
+        var instance = (T?)services.Slot(Slot);
+        if (instance.IsAlive() && !instance.IsDestroyPending && instance != this)
         {
             IsDuplicate = true;
             Destroy(GameObject);
             return;
         }
-        Instance = (T)this;
+        services.SetSlot(Slot, this);
         Runtime.DontDestroyOnLoad(GameObject);
     }
 

@@ -23,10 +23,8 @@ public sealed class PX_InMobiChoice : Component
     private Action<TcfConsentData>? _onVendor;
     private Action<NonIabConsentData>? _onNonIab;
 
-    static PX_InMobiChoice() => GameStatics.OnReset(static () => OnInitialized.Clear());
-
     /// <summary>Raised once the consent question is settled; at most once per run.</summary>
-    public static Notification OnInitialized { get; } = new();
+    public static Notification OnInitialized => GameServices.Current.ConsentPlatformInitialized;
 
     /// <summary>Set once <see cref="OnInitialized"/> has been raised.</summary>
     internal bool initialized;

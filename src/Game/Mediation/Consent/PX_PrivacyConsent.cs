@@ -12,10 +12,8 @@ public sealed class PX_PrivacyConsent : Component
 {
     private Action? _onWrapperInitialized;
 
-    static PX_PrivacyConsent() => GameStatics.OnReset(static () => OnInitialized.Clear());
-
     /// <summary>Raised once the consent flow has completed; the core starts mediation from it.</summary>
-    public static Notification OnInitialized { get; } = new();
+    public static Notification OnInitialized => GameServices.Current.ConsentInitialized;
 
     /// <summary>The consent platform's wrapper, created by <see cref="Initialize"/>.</summary>
     public PX_InMobiChoice? inMobiChoice;
