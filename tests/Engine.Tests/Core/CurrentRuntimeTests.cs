@@ -45,5 +45,4 @@ public sealed class CurrentRuntimeTests
 
         Assert.Same(mine.Runtime, seen);
     }
-
 }
