@@ -82,7 +82,7 @@ public sealed class GameManager
     /// <summary>Whether a record exists for the current runtime (asking <see cref="Instance"/> would create one).</summary>
     public static bool HasInstance => GameServices.Current.Record is not null;
 
-    /// <summary>Loads the save once per process, then runs the waiting scene controllers' start-ups in the order they registered.</summary>
+    /// <summary>Loads the save once per runtime, then runs the waiting scene controllers' start-ups in the order they registered.</summary>
     public void InitializeGame()
     {
         if (SaveData.Instance is null)
