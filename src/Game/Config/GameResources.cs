@@ -14,7 +14,7 @@ public static class GameResources
     {
         runtime.Resources.Register(OrlSettings.ResourcePath, OrlSettings.CreateShipped());
         runtime.Resources.Register(PXSettings.ResourcePath, PXSettings.CreateShipped());
-        Framework.GameServices.For(runtime).MediationSettingsTarget = PXSettingsTarget.Shared;
+        OrlSettings.MediationSettings = PXSettingsTarget.Shared;
         GameAnalyticsSettingsObject.Register(runtime);
         PrePopupTemplate.Register(runtime);
         foreach (var brand in Enum.GetValues<Brands>())

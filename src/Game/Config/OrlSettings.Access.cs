@@ -6,13 +6,13 @@ namespace Game.Config;
 public sealed partial class OrlSettings
 {
     /// <summary>The record in use: the shipped resource on first use, or a default record when it is missing.</summary>
-    public static OrlSettings Instance => GameServices.Current.ProjectSettings ??= LoadInstance();
+    public static OrlSettings Instance => Loaded.Record ??= LoadInstance();
 
     /// <summary>Where <see cref="OverrideSharedData"/> hands platform, log switch and brand; none until the mediation layer installs itself.</summary>
     public static IMediationSettingsTarget? MediationSettings
     {
-        get => GameServices.Current.MediationSettingsTarget;
-        set => GameServices.Current.MediationSettingsTarget = value;
+        get => Loaded.Mediation;
+        set => Loaded.Mediation = value;
     }
 
     /// <summary>The target store.</summary>
@@ -185,5 +185,14 @@ public sealed partial class OrlSettings
         SharedUtils.Log("Project settings are missing from the built-in resources; using the defaults.",
             SharedUtils.MessageSource.ORL, SharedUtils.MessageTypes.Warning);
         return new OrlSettings();
+    }
+
+    private static RuntimeState Loaded => GameServices.Current.Get<RuntimeState>();
+
+    // What a runtime has loaded and been given.
+    private sealed class RuntimeState
+    {
+        public OrlSettings? Record;
+        public IMediationSettingsTarget? Mediation;
     }
 }

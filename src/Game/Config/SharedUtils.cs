@@ -150,7 +150,7 @@ public static partial class SharedUtils
     }
 
     // The current runtime's values; a runtime starts from the defaults until the project settings are copied in.
-    private static SharedConfig Config => Game.Framework.GameServices.Current.Shared;
+    private static SharedConfig Config => Game.Framework.GameServices.Current.Get<SharedConfig>();
 
     private static bool HasError(string? query, bool lookForFailed)
     {

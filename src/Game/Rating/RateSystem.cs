@@ -16,10 +16,10 @@ public static class RateSystem
     public const int UserIdLength = 32;
 
     /// <summary>Raised for a good rating; the store-review prompt is its only listener once the rating panel was shown.</summary>
-    public static Notification OnGoodRating => GameServices.Current.GoodRating;
+    public static Notification OnGoodRating => GameServices.Current.Get<Notes>().GoodRating;
 
     /// <summary>Raised when the server accepted a submission.</summary>
-    public static Notification OnFeedbackSubmitted => GameServices.Current.FeedbackSubmitted;
+    public static Notification OnFeedbackSubmitted => GameServices.Current.Get<Notes>().FeedbackSubmitted;
 
     /// <summary>The template path for the game's orientation.</summary>
     public static string TemplatePath => TemplatePathFor(SharedUtils.GameOrientation);
@@ -83,5 +83,12 @@ public static class RateSystem
         }
         dialog.Init();
         return dialog;
+    }
+
+    // A runtime's notifications.
+    private sealed class Notes
+    {
+        public readonly Notification GoodRating = new();
+        public readonly Notification FeedbackSubmitted = new();
     }
 }

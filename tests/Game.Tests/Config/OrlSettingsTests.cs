@@ -1,6 +1,5 @@
 using Engine;
 using Game.Config;
-using Game.Framework;
 using Game.Tests.Support;
 
 namespace Game.Tests.Config;
@@ -154,7 +153,6 @@ public sealed class OrlSettingsTests : IDisposable
     private static OrlSettings UseRecord(OrlSettings record)
     {
         Runtime.Current.Resources.Register(OrlSettings.ResourcePath, record);
-        GameServices.Current.ProjectSettings = null;
         return OrlSettings.Instance;
     }
 

@@ -70,17 +70,18 @@ public sealed class GameManager
         get
         {
             var services = GameServices.Current;
-            if (services.Record is { } record) return record;
+            var held = services.Get<Held>();
+            if (held.Record is { } record) return record;
             var created = new GameManager(services.Runtime);
             // The services are made before the record is published; nothing they run may ask for the instance.
             created.CreatePersistentServices();
-            services.Record = created;
+            held.Record = created;
             return created;
         }
     }
 
     /// <summary>Whether a record exists for the current runtime (asking <see cref="Instance"/> would create one).</summary>
-    public static bool HasInstance => GameServices.Current.Record is not null;
+    public static bool HasInstance => GameServices.Current.Get<Held>().Record is not null;
 
     /// <summary>Loads the save once per runtime, then runs the waiting scene controllers' start-ups in the order they registered.</summary>
     public void InitializeGame()
@@ -189,5 +190,11 @@ public sealed class GameManager
 
         if (runtime.FindObjectOfType<Plexa>(includeInactive: true) is null)
             new GameObject(runtime, "Plexa").AddComponent<Plexa>();
+    }
+
+    // A runtime's record.
+    private sealed class Held
+    {
+        public GameManager? Record;
     }
 }

@@ -34,7 +34,7 @@ public static class Orl_SaveSystem
         set => State.Storage = value;
     }
 
-    private static SaveSystemState State => GameServices.Current.SaveSystem;
+    private static SaveSystemState State => GameServices.Current.Get<SaveSystemState>();
 
     /// <summary>The values the scramble key is derived from.</summary>
     public static SaveScrambleSettings Scramble { get; } = SaveScrambleSettings.Shipped;

@@ -8,8 +8,8 @@ public sealed class SaveData
     /// <summary>The current runtime's progress record; empty until the game loads the save.</summary>
     public static SaveData? Instance
     {
-        get => GameServices.Current.Save;
-        set => GameServices.Current.Save = value;
+        get => GameServices.Current.Get<SaveSystemState>().Record;
+        set => GameServices.Current.Get<SaveSystemState>().Record = value;
     }
 
     /// <summary>Creates a record with the defaults.</summary>

@@ -1,8 +1,11 @@
 namespace Game.Framework;
 
-/// <summary>What <see cref="Orl_SaveSystem"/> keeps for one runtime between calls.</summary>
+/// <summary>The progress record of one runtime and what <see cref="Orl_SaveSystem"/> keeps between calls.</summary>
 public sealed class SaveSystemState
 {
+    /// <summary>The progress record (<see cref="SaveData.Instance"/>), once loaded.</summary>
+    internal SaveData? Record;
+
     /// <summary>The project number <see cref="CachedKey"/> was derived for.</summary>
     internal int CachedKeyProject;
 

@@ -23,8 +23,8 @@ public sealed partial class Orl_GameSettings
     /// <summary>The factor the first-person look applies to the look pad (mouse and right stick); 1 as shipped.</summary>
     public static float MouseLookSensitivity
     {
-        get => GameServices.Current.MouseLook;
-        private set => GameServices.Current.MouseLook = Math.Clamp(float.IsFinite(value) ? value : 1f, MinMouseSensitivity, MaxMouseSensitivity);
+        get => GameServices.Current.Get<RuntimeState>().MouseLook;
+        private set => GameServices.Current.Get<RuntimeState>().MouseLook = Math.Clamp(float.IsFinite(value) ? value : 1f, MinMouseSensitivity, MaxMouseSensitivity);
     }
 
     /// <summary>Mouse-look factor, <see cref="MinMouseSensitivity"/> to <see cref="MaxMouseSensitivity"/>.</summary>

@@ -27,8 +27,8 @@ public sealed partial class Orl_GameSettings : SingletonPersistent<Orl_GameSetti
     /// <summary>Raised when the panel closes.</summary>
     public static event Action? OnGameSettingsClosed
     {
-        add => GameServices.Current.SettingsClosed += value;
-        remove => GameServices.Current.SettingsClosed -= value;
+        add => GameServices.Current.Get<RuntimeState>().Closed += value;
+        remove => GameServices.Current.Get<RuntimeState>().Closed -= value;
     }
 
     /// <summary>Whether the panel is showing.</summary>
@@ -49,7 +49,7 @@ public sealed partial class Orl_GameSettings : SingletonPersistent<Orl_GameSetti
     public void CloseSettings()
     {
         Runtime.Clock.TimeScale = OrlSettings.GetDefaultTimeScale();
-        GameServices.For(Runtime).SettingsClosed?.Invoke();
+        GameServices.For(Runtime).Get<RuntimeState>().Closed?.Invoke();
         PlayButtonSound();
         SettingsPanel?.SetActive(false);
     }
@@ -120,5 +120,12 @@ public sealed partial class Orl_GameSettings : SingletonPersistent<Orl_GameSetti
     private static void PlayButtonSound()
     {
         if (GameManager.Instance.IsSFXControllerAvailable()) Orl_SFXController.Instance!.PlaySingleSFX(SoundType.ButtonPressed);
+    }
+
+    // What the settings keep for a runtime rather than for one panel.
+    private sealed class RuntimeState
+    {
+        public Action? Closed;
+        public float MouseLook = 1f;
     }
 }

@@ -24,7 +24,7 @@ public sealed class PX_InMobiChoice : Component
     private Action<NonIabConsentData>? _onNonIab;
 
     /// <summary>Raised once the consent question is settled; at most once per run.</summary>
-    public static Notification OnInitialized => GameServices.Current.ConsentPlatformInitialized;
+    public static Notification OnInitialized => GameServices.Current.Get<Notes>().Initialized;
 
     /// <summary>Set once <see cref="OnInitialized"/> has been raised.</summary>
     internal bool initialized;
@@ -138,4 +138,10 @@ public sealed class PX_InMobiChoice : Component
     }
 
     private static void Log(string message) => SharedUtils.Log(message, SharedUtils.MessageSource.PX, SharedUtils.MessageTypes.Info);
+
+    // A runtime's notification.
+    private sealed class Notes
+    {
+        public readonly Notification Initialized = new();
+    }
 }

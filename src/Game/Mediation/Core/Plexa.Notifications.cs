@@ -101,5 +101,5 @@ public sealed partial class Plexa
     public static IReadOnlyList<Notification> AllNotifications => Notes.AllNotifications;
 
     // The notifications belong to the current runtime's services, so runtimes in one process never hear each other.
-    private static PlexaNotifications Notes => GameServices.Current.Mediation;
+    private static PlexaNotifications Notes => GameServices.Current.Get<PlexaNotifications>();
 }

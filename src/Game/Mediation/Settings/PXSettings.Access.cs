@@ -23,13 +23,13 @@ public sealed partial class PXSettings
         get
         {
             var services = GameServices.Current;
-            if (services.MediationSettings is { } loaded) return loaded;
-            loaded = services.Runtime?.Resources.Load<PXSettings>(ResourcePath);
-            services.MediationSettings = loaded;
-            if (loaded is null) ShowError(MissingAssetMessage);
-            return loaded;
+            var loaded = services.Get<Loaded>();
+            if (loaded.Record is { } record) return record;
+            loaded.Record = services.Runtime?.Resources.Load<PXSettings>(ResourcePath);
+            if (loaded.Record is null) ShowError(MissingAssetMessage);
+            return loaded.Record;
         }
-        set => GameServices.Current.MediationSettings = value;
+        set => GameServices.Current.Get<Loaded>().Record = value;
     }
 
     /// <summary>Whether the placement is switched on; a placement missing from the project settings counts as on.</summary>
@@ -202,4 +202,10 @@ public sealed partial class PXSettings
         Platforms.Apple => config_Apple,
         _ => null,
     };
+
+    // A runtime's loaded record.
+    private sealed class Loaded
+    {
+        public PXSettings? Record;
+    }
 }

@@ -8,7 +8,7 @@ namespace Game.Menus.Native;
 /// </summary>
 public static class NativeServices
 {
-    private static NativeServiceSet Set => GameServices.Current.Native;
+    private static NativeServiceSet Set => GameServices.Current.Get<NativeServiceSet>();
 
     /// <summary>Shows alert dialogs.</summary>
     public static IAlertPresenter Alerts { get => Set.Alerts; set => Set.Alerts = value; }

@@ -13,7 +13,7 @@ namespace Game.Menus.Store;
 public sealed class Orl_StoreManager : Component
 {
     /// <summary>The single store, or none.</summary>
-    public static Orl_StoreManager? Instance => GameServices.Current.Store is { } store && GameStatics.Belongs(store) ? store : null;
+    public static Orl_StoreManager? Instance => GameServices.Current.Get<Held>().Store is { } store && GameStatics.Belongs(store) ? store : null;
 
     /// <summary>The item buttons have been built.</summary>
     public bool isInitialized;
@@ -56,7 +56,7 @@ public sealed class Orl_StoreManager : Component
             Destroy(GameObject);
             return;
         }
-        GameServices.For(Runtime).Store = this;
+        GameServices.For(Runtime).Get<Held>().Store = this;
         StorePanel?.SetActive(false);
         Runtime.DontDestroyOnLoad(GameObject);
     }
@@ -173,4 +173,10 @@ public sealed class Orl_StoreManager : Component
         new NativeAlert(title, message).AddCancelButton("Ok").Show();
 
     private static void ButtonPressed() => MenuSound.Play(SoundType.ButtonPressed);
+
+    // A runtime's store.
+    private sealed class Held
+    {
+        public Orl_StoreManager? Store;
+    }
 }

@@ -15,7 +15,7 @@ public static class NotificationSystem
     public const int CanvasOrder = SceneSetup.GameUi.DialogLayer;
 
     /// <summary>The canvas the toast is placed in, once known.</summary>
-    public static Canvas? Canvas => GameServices.Current.ToastCanvas is { } canvas && canvas.IsAlive() && canvas.GameObject.Runtime == Runtime.CurrentOrNull ? canvas : null;
+    public static Canvas? Canvas => GameServices.Current.Get<Held>().Canvas is { } canvas && canvas.IsAlive() && canvas.GameObject.Runtime == Runtime.CurrentOrNull ? canvas : null;
 
     /// <summary>Shows <paramref name="message"/> as a toast of <paramref name="type"/> at <paramref name="position"/>, replacing any toast on screen.</summary>
     public static void ShowToast(string message, NotificationType type, NotificationPosition position) =>
@@ -59,7 +59,13 @@ public static class NotificationSystem
         var canvas = go.AddComponent<Canvas>();
         canvas.SortOrder = CanvasOrder;
         runtime.DontDestroyOnLoad(go);
-        GameServices.For(runtime).ToastCanvas = canvas;
+        GameServices.For(runtime).Get<Held>().Canvas = canvas;
         return canvas;
+    }
+
+    // A runtime's toast canvas.
+    private sealed class Held
+    {
+        public Canvas? Canvas;
     }
 }
