@@ -23,6 +23,7 @@ public static class Program
               Limits: --max-connections N (10000), --keep-alive-timeout SECONDS (10), --request-headers-timeout SECONDS (10),
               --reviews-per-user N (5) and --reviews-per-address N (30) per --review-window SECONDS (600), 0 = no limit,
               --trusted-proxy ADDRESS[,ADDRESS]: proxies whose X-Forwarded-For names the client (default: none).
+              Operations: --log-format text|json (text), --metrics-access local|any (local: /metrics answers this host only).
           ProjectServer list-reviews [--db PATH]
               Prints one line per stored review: time, project, platform, version, user id, rating, text.
         """;
@@ -38,7 +39,7 @@ public static class Program
         var listReviews = args.Length > 0 && args[0] == "list-reviews";
         var known = listReviews
             ? new[] { "--db" }
-            : ["--urls", "--public-address", "--db", "--videos", "--seed-signature", "--log-level", .. LimitArguments.Names];
+            : ["--urls", "--public-address", "--db", "--videos", "--seed-signature", "--log-level", .. LimitArguments.Names, .. OperationsArguments.Names];
         if (!TryParse(listReviews ? args[1..] : args, known, out var values, out var problem))
         {
             await Console.Error.WriteLineAsync(problem);
@@ -82,7 +83,7 @@ public static class Program
                 ?? Environment.GetEnvironmentVariable(SeedSignatureVariable)
                 ?? ProjectServerOptions.DefaultSeedSignature,
         };
-        if (!LimitArguments.TryApply(values, options, out var problem))
+        if (!LimitArguments.TryApply(values, options, out var problem) || !OperationsArguments.TryApply(values, options, out problem))
         {
             await Console.Error.WriteLineAsync(problem);
             return 2;
@@ -124,7 +125,8 @@ public static class Program
 
         await using (host)
         {
-            Console.WriteLine($"Project server listening on {host.BaseAddress} (database {host.Store.DatabasePath}). Press Ctrl+C to stop.");
+            var listening = $"Project server listening on {host.BaseAddress} (database {host.Store.DatabasePath}). Press Ctrl+C to stop.";
+            Console.WriteLine(options.LogFormat == ServerLogFormat.Json ? OperationsArguments.JsonLine(listening) : listening);
             try
             {
                 await Task.Delay(Timeout.Infinite, stop.Token);

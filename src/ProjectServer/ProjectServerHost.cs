@@ -12,6 +12,7 @@ using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using ProjectServer.Connections;
 using ProjectServer.Http;
+using ProjectServer.Operations;
 using ProjectServer.Storage;
 
 namespace ProjectServer;
@@ -106,7 +107,7 @@ public sealed class ProjectServerHost : IAsyncDisposable
         builder.Logging.AddFilter("Microsoft.AspNetCore.Server.Kestrel.Connections", LogLevel.Error);
         if (options.ConsoleLogging)
         {
-            builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
+            ServerLogging.AddConsole(builder.Logging, options.LogFormat);
         }
 
         options.ConfigureLogging?.Invoke(builder.Logging);
@@ -122,7 +123,12 @@ public sealed class ProjectServerHost : IAsyncDisposable
             form.ValueLengthLimit = MaxRequestBodyBytes;
         });
         services.AddSingleton(store);
-        var writer = new ReviewWriter(store);
+        var metrics = new ServerMetrics();
+        var writer = new ReviewWriter(store, metrics);
+        metrics.AddGauge("projectserver_review_queue_length", "Review posts waiting for the writer.", () => writer.QueueLength);
+        metrics.AddGauge("projectserver_review_queue_capacity", "Review posts that may wait at once.", () => ReviewWriter.Capacity);
+        services.AddSingleton(metrics);
+        services.AddSingleton<IReadinessCheck, StoreReadiness>();
         services.AddSingleton(writer);
         services.AddSingleton(videos);
         services.AddSingleton(options.Clock);
@@ -149,8 +155,10 @@ public sealed class ProjectServerHost : IAsyncDisposable
         }
 
         app.UseRequestLog(logger);
+        app.UseRequestMetrics(metrics);
         app.UseJsonErrors(logger);
         app.UseRouting();
+        app.MapOperationsEndpoints(options.MetricsOpen);
         app.MapProjectEndpoints();
         app.MapReviewEndpoints();
         app.MapVideoEndpoints();
