@@ -44,6 +44,7 @@ internal static partial class WrkBench
             var failed = false;
             var rate = new List<double>();
             var p99 = new List<double>();
+            var cpu = new List<double>();
             for (var pair = 1; pair <= pairs; pair++)
             {
                 var floor = await WrkAsync(bareUrl, signature, seconds, threads, connections);
@@ -51,14 +52,13 @@ internal static partial class WrkBench
                 failed |= floor.Failed || server.Failed;
                 rate.Add(floor.RequestsPerSecond / server.RequestsPerSecond);
                 p99.Add(server.P99Ms / floor.P99Ms);
+                cpu.Add(server.CpuMicroseconds / floor.CpuMicroseconds);
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"pair {pair}: bare {floor}; server {server}; bare/server throughput x{rate[^1]:F2}, server/bare p99 x{p99[^1]:F2}"));
+                    $"pair {pair}: bare {floor}; server {server}; bare/server throughput x{rate[^1]:F2}, server/bare p99 x{p99[^1]:F2}, CPU x{cpu[^1]:F2}"));
             }
 
-            rate.Sort();
-            p99.Sort();
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"median over pairs: throughput x{rate[rate.Count / 2]:F2} (target <= 1.5), p99 x{p99[p99.Count / 2]:F2} (target <= 2)"));
+                $"median over pairs: throughput x{Median(rate):F2} (target <= 1.5), p99 x{Median(p99):F2} (target <= 2), CPU a request x{Median(cpu):F2}"));
             return failed ? 1 : 0;
         }
         finally
@@ -78,11 +78,13 @@ internal static partial class WrkBench
             start.ArgumentList.Add(argument);
         }
 
+        var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
         using var process = Process.Start(start) ?? throw new InvalidOperationException("wrk did not start (apt-get install -y wrk)");
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         await process.WaitForExitAsync();
         var text = await output + await errors;
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuBefore;
         if (process.ExitCode != 0 || RequestsLine().Match(text) is not { Success: true } requests)
         {
             Console.WriteLine(text);
@@ -95,11 +97,19 @@ internal static partial class WrkBench
             Console.WriteLine(text);
         }
 
+        var count = long.Parse(CountLine().Match(text).Groups[1].Value, CultureInfo.InvariantCulture);
         return new Round(
             double.Parse(requests.Groups[1].Value, CultureInfo.InvariantCulture),
+            cpu.TotalMicroseconds / count,
             Milliseconds(PercentileLine("50").Match(text)),
             Milliseconds(PercentileLine("99").Match(text)),
             failed);
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[sorted.Count / 2 - 1] + sorted[sorted.Count / 2]) / 2;
     }
 
     private static Regex PercentileLine(string percent) => new(@"^\s+" + percent + @"(?:\.000)?%\s+([\d.]+)(us|ms|s)\s*$", RegexOptions.Multiline);
@@ -118,9 +128,13 @@ internal static partial class WrkBench
     [GeneratedRegex(@"Requests/sec:\s+([\d.]+)")]
     private static partial Regex RequestsLine();
 
-    private sealed record Round(double RequestsPerSecond, double P50Ms, double P99Ms, bool Failed)
+    [GeneratedRegex(@"(\d+) requests in")]
+    private static partial Regex CountLine();
+
+    /// <summary>One round; CPU is this process's time per request, so it holds still when the machine gets busy.</summary>
+    private sealed record Round(double RequestsPerSecond, double CpuMicroseconds, double P50Ms, double P99Ms, bool Failed)
     {
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-            $"{RequestsPerSecond:F0}/s, p50 {P50Ms:F2} ms, p99 {P99Ms:F2} ms");
+            $"{RequestsPerSecond:F0}/s, p50 {P50Ms:F2} ms, p99 {P99Ms:F2} ms, {CpuMicroseconds:F1} µs CPU a request");
     }
 }

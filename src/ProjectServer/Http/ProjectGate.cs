@@ -1,6 +1,6 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
-using System.Text;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Primitives;
 using ProjectServer.Storage;
@@ -66,9 +66,12 @@ internal sealed class ProjectGate(ProjectStore store)
         return (new ProjectQuery(projectId, platform, version), null);
     }
 
-    /// <summary>Constant-time for equal lengths, so the comparison does not reveal how many leading bytes match.</summary>
+    /// <summary>
+    /// Constant-time for equal lengths, so the comparison does not reveal how many leading characters match. Compares
+    /// the strings' own UTF-16 bytes: no copy is made on a read.
+    /// </summary>
     internal static bool SignatureMatches(string provided, string expected) =>
-        CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(provided), Encoding.UTF8.GetBytes(expected));
+        CryptographicOperations.FixedTimeEquals(MemoryMarshal.AsBytes(provided.AsSpan()), MemoryMarshal.AsBytes(expected.AsSpan()));
 
     internal static bool TrySingle(StringValues values, out string value)
     {
