@@ -7,6 +7,8 @@ namespace ProjectServer.Tests;
 
 public sealed partial class OperationsTests(ServerFixture server) : IClassFixture<ServerFixture>
 {
+    private const string RequestCount = "projectserver_http_request_duration_seconds_count";
+
     [Theory]
     [InlineData("/healthz", "up")]
     [InlineData("/readyz", "ready")]
@@ -32,12 +34,12 @@ public sealed partial class OperationsTests(ServerFixture server) : IClassFixtur
         (await server.Client.SendAsync(new HttpRequestMessage(new HttpMethod("BREW"), "/videos/some-file-8c1f.mp4"))).Dispose();
         var after = await MetricsAsync(server.Client);
 
-        Assert.Equal(2, Value(after, "projectserver_http_requests_total", read) - Value(before, "projectserver_http_requests_total", read));
-        Assert.Equal(2, Value(after, "projectserver_http_request_duration_seconds_count", read)
-            - Value(before, "projectserver_http_request_duration_seconds_count", read));
-        Assert.Equal(1, Value(after, "projectserver_http_requests_total", refused) - Value(before, "projectserver_http_requests_total", refused));
-        Assert.True(Value(after, "projectserver_http_requests_total", "route=\"none\",method=\"GET\",status=\"404\"") >= 1);
-        Assert.True(Value(after, "projectserver_http_requests_total", "route=\"none\",method=\"other\",status=\"405\"") >= 1);
+        Assert.Equal(2, Value(after, RequestCount, read) - Value(before, RequestCount, read));
+        Assert.True(Value(after, "projectserver_http_request_duration_seconds_sum", read) > Value(before, "projectserver_http_request_duration_seconds_sum", read));
+        Assert.True(Value(after, "projectserver_http_request_duration_seconds_bucket", read + ",le=\"+Inf\"") >= 2);
+        Assert.Equal(1, Value(after, RequestCount, refused) - Value(before, RequestCount, refused));
+        Assert.True(Value(after, RequestCount, "route=\"none\",method=\"GET\",status=\"404\"") >= 1);
+        Assert.True(Value(after, RequestCount, "route=\"none\",method=\"other\",status=\"405\"") >= 1);
         // Raw paths and unknown methods never become labels.
         Assert.DoesNotContain("8c1f", after, StringComparison.Ordinal);
         Assert.DoesNotContain("BREW", after, StringComparison.Ordinal);
@@ -88,7 +90,7 @@ public sealed partial class OperationsTests(ServerFixture server) : IClassFixtur
         {
             Assert.Equal("text/plain", response.Content.Headers.ContentType?.MediaType);
             Assert.Equal("0.0.4", response.Content.Headers.ContentType?.Parameters.Single(p => p.Name == "version").Value);
-            Assert.Contains("# TYPE projectserver_http_requests_total counter", await response.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+            Assert.Contains("# TYPE projectserver_http_request_duration_seconds histogram", await response.Content.ReadAsStringAsync(), StringComparison.Ordinal);
         }
         else
         {

@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
-using Microsoft.AspNetCore.Routing;
 
 namespace ProjectServer.Operations;
 
@@ -18,21 +17,7 @@ internal static class RequestMetrics
             }
             finally
             {
-                metrics.ObserveRequest(Route(context), Method(context.Request.Method), context.Response.StatusCode, started);
+                metrics.ObserveRequest(context.GetEndpoint(), context.Request.Method, context.Response.StatusCode, started);
             }
         });
-
-    private static string Route(HttpContext context) =>
-        context.GetEndpoint() is RouteEndpoint { RoutePattern.RawText: { } template } ? template : ServerMetrics.NoRoute;
-
-    // Clients may send any method name; a label of each would let them make series without end.
-    private static string Method(string method) =>
-        HttpMethods.IsGet(method) ? HttpMethods.Get
-        : HttpMethods.IsPost(method) ? HttpMethods.Post
-        : HttpMethods.IsHead(method) ? HttpMethods.Head
-        : HttpMethods.IsPut(method) ? HttpMethods.Put
-        : HttpMethods.IsDelete(method) ? HttpMethods.Delete
-        : HttpMethods.IsOptions(method) ? HttpMethods.Options
-        : HttpMethods.IsPatch(method) ? HttpMethods.Patch
-        : "other";
 }

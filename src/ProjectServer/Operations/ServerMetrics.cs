@@ -1,5 +1,8 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Globalization;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
 using Prometheus;
 
 namespace ProjectServer.Operations;
@@ -18,20 +21,20 @@ internal sealed class ServerMetrics
     private static readonly double[] Buckets =
         [0.0001, 0.00025, 0.0005, 0.001, 0.0025, 0.005, 0.01, 0.025, 0.05, 0.1, 0.25, 0.5, 1, 2.5, 5, 10];
 
-    private readonly Counter _requests;
     private readonly Histogram _requestSeconds;
     private readonly Histogram _databaseSeconds;
-    private readonly ConcurrentDictionary<(string Route, string Method, int Status), RequestSeries> _series = new();
+
+    // Keyed by the endpoint object itself, which hashes by reference: no string is hashed or compared on a request.
+    private readonly ConcurrentDictionary<SeriesKey, Histogram.Child> _series = new();
 
     public ServerMetrics()
     {
         Registry = Metrics.NewCustomRegistry();
         var factory = Metrics.WithCustomRegistry(Registry);
         factory.ExemplarBehavior = ExemplarBehavior.NoExemplars();
-        _requests = factory.CreateCounter("projectserver_http_requests_total",
-            "Requests answered, by route template, method and status.", "route", "method", "status");
+        // Its _count series is the count of requests: a counter beside it would cost every read again.
         _requestSeconds = factory.CreateHistogram("projectserver_http_request_duration_seconds",
-            "Time from a request's arrival in the pipeline to its answer, by route template, method and status.",
+            "Time from a request's arrival in the pipeline to its answer, by route template, method and status; _count counts the requests.",
             ["route", "method", "status"], new HistogramConfiguration { Buckets = Buckets });
         _databaseSeconds = factory.CreateHistogram("projectserver_database_duration_seconds",
             "Time spent in calls to the database, by operation.",
@@ -48,22 +51,34 @@ internal sealed class ServerMetrics
         Registry.AddBeforeCollectCallback(() => gauge.Set(read()));
     }
 
-    public void ObserveRequest(string route, string method, int status, long startedTimestamp)
+    /// <summary>Times a request that <paramref name="endpoint"/> (null: none matched) answered with <paramref name="status"/>.</summary>
+    public void ObserveRequest(Endpoint? endpoint, string method, int status, long startedTimestamp)
     {
-        var series = _series.TryGetValue((route, method, status), out var known) ? known : Add(route, method, status);
-        series.Count.Inc();
-        series.Seconds.Observe(Stopwatch.GetElapsedTime(startedTimestamp).TotalSeconds);
+        var key = new SeriesKey(endpoint, MethodLabel(method), status);
+        var series = _series.TryGetValue(key, out var known) ? known : Add(key);
+        series.Observe(Stopwatch.GetElapsedTime(startedTimestamp).TotalSeconds);
     }
 
     public void ObserveDatabase(string operation, long startedTimestamp) =>
         _databaseSeconds.WithLabels(operation).Observe(Stopwatch.GetElapsedTime(startedTimestamp).TotalSeconds);
 
-    private RequestSeries Add(string route, string method, int status)
+    private Histogram.Child Add(SeriesKey key)
     {
-        var code = status.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return _series.GetOrAdd((route, method, status),
-            new RequestSeries(_requests.WithLabels(route, method, code), _requestSeconds.WithLabels(route, method, code)));
+        var route = key.Endpoint is RouteEndpoint { RoutePattern.RawText: { } template } ? template : NoRoute;
+        var status = key.Status.ToString(CultureInfo.InvariantCulture);
+        return _series.GetOrAdd(key, _requestSeconds.WithLabels(route, key.Method, status));
     }
 
-    private sealed record RequestSeries(Counter.Child Count, Histogram.Child Seconds);
+    // Clients may send any method name; a label of each would let them make series without end.
+    private static string MethodLabel(string method) =>
+        HttpMethods.IsGet(method) ? HttpMethods.Get
+        : HttpMethods.IsPost(method) ? HttpMethods.Post
+        : HttpMethods.IsHead(method) ? HttpMethods.Head
+        : HttpMethods.IsPut(method) ? HttpMethods.Put
+        : HttpMethods.IsDelete(method) ? HttpMethods.Delete
+        : HttpMethods.IsOptions(method) ? HttpMethods.Options
+        : HttpMethods.IsPatch(method) ? HttpMethods.Patch
+        : "other";
+
+    private readonly record struct SeriesKey(Endpoint? Endpoint, string Method, int Status);
 }
