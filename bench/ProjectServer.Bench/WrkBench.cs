@@ -79,12 +79,14 @@ internal static partial class WrkBench
         }
 
         var cpuBefore = Process.GetCurrentProcess().TotalProcessorTime;
+        var allocatedBefore = GC.GetTotalAllocatedBytes();
         using var process = Process.Start(start) ?? throw new InvalidOperationException("wrk did not start (apt-get install -y wrk)");
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         await process.WaitForExitAsync();
         var text = await output + await errors;
         var cpu = Process.GetCurrentProcess().TotalProcessorTime - cpuBefore;
+        var allocated = GC.GetTotalAllocatedBytes() - allocatedBefore;
         if (process.ExitCode != 0 || RequestsLine().Match(text) is not { Success: true } requests)
         {
             Console.WriteLine(text);
@@ -101,6 +103,7 @@ internal static partial class WrkBench
         return new Round(
             double.Parse(requests.Groups[1].Value, CultureInfo.InvariantCulture),
             cpu.TotalMicroseconds / count,
+            (double)allocated / count,
             Milliseconds(PercentileLine("50").Match(text)),
             Milliseconds(PercentileLine("99").Match(text)),
             failed);
@@ -131,10 +134,13 @@ internal static partial class WrkBench
     [GeneratedRegex(@"(\d+) requests in")]
     private static partial Regex CountLine();
 
-    /// <summary>One round; CPU is this process's time per request, so it holds still when the machine gets busy.</summary>
-    private sealed record Round(double RequestsPerSecond, double CpuMicroseconds, double P50Ms, double P99Ms, bool Failed)
+    /// <summary>
+    /// One round; CPU and allocation are this process's per request (the other side idle meanwhile), so they hold still
+    /// when the machine gets busy.
+    /// </summary>
+    private sealed record Round(double RequestsPerSecond, double CpuMicroseconds, double AllocatedBytes, double P50Ms, double P99Ms, bool Failed)
     {
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-            $"{RequestsPerSecond:F0}/s, p50 {P50Ms:F2} ms, p99 {P99Ms:F2} ms, {CpuMicroseconds:F1} µs CPU a request");
+            $"{RequestsPerSecond:F0}/s, p50 {P50Ms:F2} ms, p99 {P99Ms:F2} ms, {CpuMicroseconds:F1} µs CPU and {AllocatedBytes:F0} B allocated a request");
     }
 }

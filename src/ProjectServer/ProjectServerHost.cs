@@ -95,21 +95,7 @@ public sealed class ProjectServerHost : IAsyncDisposable
         builder.Services.AddSingleton<IConnectionListenerFactory>(provider =>
             new GuardedSocketListenerFactory(provider.GetRequiredService<ILoggerFactory>(), connectionLimit));
 
-        builder.Logging.ClearProviders();
-        builder.Logging.SetMinimumLevel(options.MinimumLogLevel);
-        if (options.MinimumLogLevel == LogLevel.Information)
-        {
-            // Information means the server's own request lines; the framework's per-request chatter needs Debug.
-            builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
-        }
-
-        // Kestrel warns once per connection turned away at the cap: under a flood that is thousands of lines a second.
-        builder.Logging.AddFilter("Microsoft.AspNetCore.Server.Kestrel.Connections", LogLevel.Error);
-        if (options.ConsoleLogging)
-        {
-            ServerLogging.AddConsole(builder.Logging, options.LogFormat);
-        }
-
+        ServerLogging.Configure(builder.Logging, options);
         options.ConfigureLogging?.Invoke(builder.Logging);
 
         var services = builder.Services;

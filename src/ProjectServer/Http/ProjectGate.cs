@@ -25,28 +25,30 @@ internal sealed class ProjectGate(ProjectStore store)
 
     public (ProjectQuery? Query, IResult? Error) Check(HttpRequest request)
     {
-        var query = request.Query;
-        if (!TrySingle(query["pid"], out var pidText)
-            || !int.TryParse(pidText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var projectId))
+        var (pidField, platformField, versionField) = ProjectQueryFields.Read(request.QueryString.Value);
+        if (pidField.Count != 1
+            || !int.TryParse(pidField.Value.Span, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var projectId))
         {
             return (null, ErrorResults.BadRequest("pid must be one integer project id."));
         }
 
-        if (!TrySingle(query["platform"], out var platform) || Array.IndexOf(Platforms, platform) < 0)
+        var platform = platformField.Count == 1 ? KnownPlatform(platformField.Value.Span) : null;
+        if (platform is null)
         {
             return (null, ErrorResults.BadRequest("platform must be one of Google, Apple, Amazon, UDP."));
         }
 
-        if (!TrySingle(query["version"], out var version) || version.Length == 0)
+        if (versionField.Count != 1 || versionField.Value.Length == 0)
         {
             return (null, ErrorResults.BadRequest("version is required."));
         }
 
-        if (version.Length > MaxVersionLength || HasControlCharacters(version))
+        if (versionField.Value.Length > MaxVersionLength || HasControlCharacters(versionField.Value.Span))
         {
             return (null, ErrorResults.BadRequest($"version must be at most {MaxVersionLength} printable characters."));
         }
 
+        var version = versionField.Value.ToString();
         if (!TrySingle(request.Headers["signature"], out var signature) || signature.Length == 0)
         {
             return (null, ErrorResults.Unauthorized("A signature header is required."));
@@ -73,13 +75,27 @@ internal sealed class ProjectGate(ProjectStore store)
     internal static bool SignatureMatches(string provided, string expected) =>
         CryptographicOperations.FixedTimeEquals(MemoryMarshal.AsBytes(provided.AsSpan()), MemoryMarshal.AsBytes(expected.AsSpan()));
 
+    /// <summary>The platform's own name string when <paramref name="name"/> is one of them, exactly.</summary>
+    private static string? KnownPlatform(ReadOnlySpan<char> name)
+    {
+        foreach (var platform in Platforms)
+        {
+            if (name.SequenceEqual(platform))
+            {
+                return platform;
+            }
+        }
+
+        return null;
+    }
+
     internal static bool TrySingle(StringValues values, out string value)
     {
         value = values.Count == 1 ? values[0] ?? string.Empty : string.Empty;
         return values.Count == 1;
     }
 
-    internal static bool HasControlCharacters(string text)
+    internal static bool HasControlCharacters(ReadOnlySpan<char> text)
     {
         foreach (var c in text)
         {
