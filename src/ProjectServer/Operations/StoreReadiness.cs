@@ -7,13 +7,34 @@ namespace ProjectServer.Operations;
 
 /// <summary>
 /// Readiness against the SQLite file: a connection of its own outside the pool (a pooled one would keep answering from
-/// a file deleted under it) that must not create the file, and the server's tables in its schema.
+/// a file deleted under it) that must not create the file, and the server's tables in its schema. Probes that come
+/// while a check runs share it, so a flood of them opens one connection at a time.
 /// </summary>
 internal sealed class StoreReadiness(ProjectStore store, ServerMetrics metrics, ILogger<StoreReadiness> logger) : IReadinessCheck
 {
     private static readonly string[] Tables = ["projects", "ad_configs", "campaigns", "reviews"];
 
-    public async Task<string?> ProblemAsync(CancellationToken ct)
+    private readonly object _gate = new();
+    private Task<string?>? _running;
+
+    public Task<string?> ProblemAsync(CancellationToken ct)
+    {
+        Task<string?> check;
+        lock (_gate)
+        {
+            if (_running is null || _running.IsCompleted)
+            {
+                // Off the lock: the driver opens and queries synchronously.
+                _running = Task.Run(CheckAsync);
+            }
+
+            check = _running;
+        }
+
+        return check.WaitAsync(ct);
+    }
+
+    private async Task<string?> CheckAsync()
     {
         var started = Stopwatch.GetTimestamp();
         try
@@ -26,11 +47,17 @@ internal sealed class StoreReadiness(ProjectStore store, ServerMetrics metrics, 
                 DefaultTimeout = 2,
             }.ToString();
             await using var connection = new SqliteConnection(connectionString);
-            await connection.OpenAsync(ct).ConfigureAwait(false);
+            await connection.OpenAsync().ConfigureAwait(false);
             await using var command = connection.CreateCommand();
             command.CommandText = $"SELECT COUNT(*) FROM sqlite_master WHERE type = 'table' AND name IN ({string.Join(", ", Tables.Select(t => $"'{t}'"))});";
-            var found = (long)(await command.ExecuteScalarAsync(ct).ConfigureAwait(false))!;
-            return found == Tables.Length ? null : "The database schema is not in place.";
+            var found = (long)(await command.ExecuteScalarAsync().ConfigureAwait(false))!;
+            if (found == Tables.Length)
+            {
+                return null;
+            }
+
+            logger.LogWarning("Not ready: {Found} of the server's {Expected} tables are in the database", found, Tables.Length);
+            return "The database schema is not in place.";
         }
         catch (SqliteException e)
         {
