@@ -204,10 +204,12 @@ public abstract class SqlProjectStore : IProjectStore
             {
                 ProjectConfig = FromJson<ProjectConfig>(reader.GetString(0)),
                 AdPlacements = FromJson<List<AdPlacement>>(reader.GetString(1)),
-                AdConfigs = ReadAdConfigs(connection, projectId),
                 CampaignsData = [],
             };
         }
+
+        // After the reader is closed: a PostgreSQL connection runs one command at a time.
+        project.AdConfigs = ReadAdConfigs(connection, projectId);
 
         foreach (var (_, campaign) in ReadCampaigns(connection, projectId, platform))
         {
