@@ -106,7 +106,12 @@ internal sealed class ReviewWriter : IAsyncDisposable
         }
         catch (Exception e)
         {
-            batch[0].Done.TrySetException(e);
+            // A single review that cannot be stored, or a commit whose outcome is unknown (CommitUnknownException):
+            // every post of the batch is answered with the failure, none is written again.
+            foreach (var pending in batch)
+            {
+                pending.Done.TrySetException(e);
+            }
         }
     }
 
