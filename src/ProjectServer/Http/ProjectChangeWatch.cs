@@ -15,6 +15,9 @@ internal sealed class ProjectChangeWatch(IProjectStore store, TimeProvider clock
     /// <summary>Half the promised second, leaving the other half for the check itself and the answer.</summary>
     public static readonly TimeSpan Interval = TimeSpan.FromMilliseconds(500);
 
+    /// <summary>How long reads go on from the cache after the database could not be reached, before it is tried again.</summary>
+    public static readonly TimeSpan AwayRetry = TimeSpan.FromSeconds(5);
+
     private readonly object _gate = new();
     private long _lastCheckStart = long.MinValue;
 
@@ -41,7 +44,9 @@ internal sealed class ProjectChangeWatch(IProjectStore store, TimeProvider clock
                 catch (DbException e)
                 {
                     // The database is away: what is cached is the best answer, and nothing can change it meanwhile.
+                    // Reads wait for a check, so while it stays away one is tried only every AwayRetry, not each time.
                     logger.LogWarning(e, "Cannot check for project changes in {Database}", store.Description);
+                    start += (long)((AwayRetry - Interval).TotalSeconds * clock.TimestampFrequency);
                 }
 
                 Volatile.Write(ref _lastCheckStart, start);

@@ -1,4 +1,5 @@
 using System.Net;
+using Microsoft.Extensions.Logging;
 using System.Text.Json;
 using ProjectServer.Model;
 using Tests.Shared;
@@ -54,6 +55,35 @@ public sealed class SharedDatabaseTests(PostgresCluster cluster) : IDisposable
         var stored = first.Store.ListReviews();
         Assert.Equal(Enumerable.Range(0, 200).Select(i => $"both-{i}").Order(), stored.Select(r => r.UserId).Order());
         Assert.Equal(stored.Count, stored.Select(r => r.Id).Distinct().Count());
+    }
+
+    [Fact]
+    public async Task While_postgres_refuses_connections_cached_records_are_served_and_the_check_is_tried_again_only_now_and_then()
+    {
+        var database = _engines.NewDatabase(Engines.Postgres);
+        var name = database[(database.LastIndexOf('/') + 1)..];
+        var clock = new SteppingClock();
+        var logs = new CapturedLogs();
+        var options = Options(database, clock);
+        options.MinimumLogLevel = LogLevel.Warning;
+        options.ConfigureLogging = logging => logging.AddProvider(logs);
+        await using var host = await ProjectServerHost.StartAsync(options);
+        using var client = new HttpClient { BaseAddress = host.BaseAddress };
+        var before = await RecordAsync(client, ProjectServerOptions.DefaultSeedSignature);
+
+        Engines.Sql(cluster.Address("postgres"), $"ALTER DATABASE {name} ALLOW_CONNECTIONS false;");
+        Engines.Sql(cluster.Address("postgres"), $"SELECT pg_terminate_backend(pid) FROM pg_stat_activity WHERE datname = '{name}';");
+        for (var i = 0; i < 20; i++)
+        {
+            clock.Advance(TimeSpan.FromSeconds(0.2));
+            Assert.Equal(JsonSerializer.Serialize(before), JsonSerializer.Serialize(await RecordAsync(client, ProjectServerOptions.DefaultSeedSignature)));
+        }
+
+        Assert.Equal(1, logs.Lines.Count(l => l.Contains("Cannot check for project changes in PostgreSQL", StringComparison.Ordinal)));
+        Engines.Sql(cluster.Address("postgres"), $"ALTER DATABASE {name} ALLOW_CONNECTIONS true;");
+        Engines.Sql(database, "UPDATE projects SET signature = 'after-the-outage' WHERE id = 42;");
+        clock.Advance(ProjectServer.Http.ProjectChangeWatch.AwayRetry);
+        Assert.NotNull(await RecordAsync(client, "after-the-outage"));
     }
 
     private ProjectServerOptions Options(string database, TimeProvider clock) => new()
