@@ -44,6 +44,7 @@ public sealed partial class OperationsTests(ServerFixture server) : IClassFixtur
         Assert.DoesNotContain("8c1f", after, StringComparison.Ordinal);
         Assert.DoesNotContain("BREW", after, StringComparison.Ordinal);
         Assert.True(Value(after, "projectserver_database_duration_seconds_count", "operation=\"load_project\"") >= 1);
+        Assert.True(Value(after, "projectserver_database_duration_seconds_count", "operation=\"projects_version\"") >= 1);
     }
 
     [Fact]
