@@ -7,8 +7,7 @@ using ProjectServer.Storage;
 namespace Faults.Tests.Server;
 
 /// <summary>Reviews written to make the operator's terminal show something else than what was stored.</summary>
-[Collection(FaultSuite.Name)]
-public sealed class ReviewListingTests
+public sealed class ReviewListingTests : IClassFixture<SuiteSummary>
 {
     [Theory]
     [InlineData('\u202A')]
@@ -36,7 +35,7 @@ public sealed class ReviewListingTests
         using (var response = await server.Client.SendAsync(LoggedServer.ReviewPost("plain-user", 1, text)))
             Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         // Headers reach the server in ASCII only; a database written by other means may still hold anything.
-        var store = new ProjectStore(server.DatabasePath);
+        var store = new SqliteProjectStore(server.DatabasePath);
         store.AddReview(42, "Google", $"1.0{trick}3", $"user{trick}x", 1, text, DateTimeOffset.UnixEpoch);
 
         var output = new StringWriter { NewLine = "\n" };
