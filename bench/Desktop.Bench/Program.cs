@@ -90,6 +90,10 @@ Console.WriteLine($"ratio demo / bare: median {engineMedian / bareMedian:0.000},
 Console.WriteLine($"allocation, demo room with a running tween and routine: {allocated} bytes over {Frames} frames " +
     $"({allocated / (double)Frames:0.###} per frame), {collections} gen-0 collections; show ran during measurement: {showWasRunning}, " +
     $"LED blinks: {ambience.Blinks - blinksBefore}");
+// The floor beside the room: the same window cleared and presented, and with the UI only, in alternating blocks.
+var floor = new Bench.Shared.FloorBlocks(host, Frames, Block).Measure("demo room", () => host.RunFrame());
+Console.WriteLine(floor.FloorLine());
+Console.WriteLine(floor.RatioLine());
 host.Close();
 try { Directory.Delete(data, recursive: true); }
 catch (IOException) { }

@@ -78,6 +78,8 @@ internal static class GameplayFrames
             }
         }
         collections = GC.CollectionCount(0) - collections;
+        // The floor beside the scene: the same window cleared and presented, and with the HUD only, in alternating blocks.
+        var floor = new global::Bench.Shared.FloorBlocks(host, Frames, Block).Measure("gameplay scene", () => host.RunFrame());
         var stats = host.Renderer.Stats;
         var shot = Array.IndexOf(args, "--shot");
         if (shot >= 0 && shot + 1 < args.Length) bare.Frame(args[shot + 1]);
@@ -92,6 +94,8 @@ internal static class GameplayFrames
             $"[{stats.StaticChunks} static batches, {stats.DynamicObjects} dynamic draws]");
         Console.WriteLine($"bare raylib loop:      median {bareMedian:0.00} ms, p99 {bareP99:0.00} ms  [{bare.PrimitiveCount} draws]");
         Console.WriteLine($"ratio game / bare: median {gameMedian / bareMedian:0.00}, p99 {gameP99 / bareP99:0.00}");
+        Console.WriteLine(floor.FloorLine());
+        Console.WriteLine(floor.RatioLine());
         Console.WriteLine($"allocation over the measured game frames: {allocated} bytes ({allocated / (double)Frames:0.###} per frame), {collections} gen-0 collections");
         ProgramPath.Delete(data);
         return 0;
