@@ -72,8 +72,8 @@ public sealed class StaticChunk
     public int RendererCount { get; internal set; }
 
     /// <summary>
-    /// Whether the chunk holds the shapes wider than two cells (the ground, the hills): they lie under or behind the
-    /// rest, so they draw last and the depth test spares the pixels that others have covered.
+    /// Whether the chunk holds one shape wider than two cells (the ground, a hill): they lie under or behind the rest,
+    /// so they draw last and the depth test spares the pixels that others have covered.
     /// </summary>
     public bool IsBackdrop { get; internal set; }
 }
@@ -169,8 +169,9 @@ public sealed class StaticGeometry
             _surfaces.Add(box);
             var centre = (box.Min + box.Max) * 0.5f;
             var backdrop = MathF.Max(box.Max.X - box.Min.X, box.Max.Z - box.Min.Z) > 2f * CellSize;
+            // Each wide shape on its own: a far hill then turns coarse by its own distance, not the ground's.
             var cell = backdrop
-                ? (int.MinValue, 0, 0)
+                ? (int.MinValue, i, 0)
                 : ((int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Y / CellSize), (int)MathF.Floor(centre.Z / CellSize));
             if (!_openChunk.TryGetValue(cell, out var chunk) || chunk.Mesh.VertexCount + unit.VertexCount > MeshData.MaxVertices)
             {

@@ -45,7 +45,7 @@ public sealed class StaticGeometryTests : IDisposable
     }
 
     [Fact]
-    public void Shapes_wider_than_two_cells_go_in_a_backdrop_chunk_of_their_own()
+    public void Shapes_wider_than_two_cells_go_each_in_a_backdrop_chunk_of_its_own()
     {
         var geometry = new StaticGeometry();
         var bench = Box(new Vector3(1f, 0.5f, 1f), new Vector3(2f, 1f, 0.5f));
@@ -55,9 +55,8 @@ public sealed class StaticGeometryTests : IDisposable
         foreach (var r in new[] { bench, ground, hill }) geometry.Observe(r);
         geometry.EndObservation();
 
-        // The bench shares its cell with the ground's and the hill's centres, yet the two wide shapes are kept apart.
-        Assert.Equal(2, geometry.Chunks.Count);
-        Assert.Equal([(false, 1), (true, 2)], geometry.Chunks.Select(c => (c.IsBackdrop, c.RendererCount)).ToArray());
+        // The bench shares its cell with the ground's and the hill's centres, yet the wide shapes are kept apart.
+        Assert.Equal([(false, 1), (true, 1), (true, 1)], geometry.Chunks.Select(c => (c.IsBackdrop, c.RendererCount)).ToArray());
     }
 
     [Fact]
