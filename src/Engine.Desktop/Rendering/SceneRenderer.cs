@@ -314,7 +314,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             var distance = Vector3.Distance(centre, eye);
             if (distance > MathF.Min(far, 40f)) continue;
             if (DetailChoice.IsTooSmall(distance, 0.5f * Vector3.Distance(box.Min, box.Max), _focalPixels)) continue;
-            if (!GroundBelow(surfaces, centre, box.Min.Y, out var ground)) continue;
+            if (!_static.GroundBelow(centre, box.Min.Y, out var ground)) continue;
             var height = box.Min.Y - ground;
             var footprint = MathF.Max(box.Max.X - box.Min.X, box.Max.Z - box.Min.Z);
             // Nothing hung higher than one and a half times its own width (a fuse cabinet's parts on the wall) casts a blob.
@@ -333,19 +333,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
-    }
-
-    /// <summary>The highest static top under <paramref name="p"/> at or below <paramref name="bottom"/>.</summary>
-    private static bool GroundBelow(IReadOnlyList<WorldBox> surfaces, Vector3 p, float bottom, out float ground)
-    {
-        ground = float.NegativeInfinity;
-        for (var i = 0; i < surfaces.Count; i++)
-        {
-            var s = surfaces[i];
-            if (p.X < s.Min.X || p.X > s.Max.X || p.Z < s.Min.Z || p.Z > s.Max.Z) continue;
-            if (s.Max.Y <= bottom + 0.05f && s.Max.Y > ground) ground = s.Max.Y;
-        }
-        return !float.IsNegativeInfinity(ground);
     }
 
     private void DrawHalos(Vector3 eye, Quaternion cameraRotation, float far)

@@ -90,6 +90,8 @@ public sealed class StaticGeometry
     private readonly List<StaticChunk> _chunks = [];
     private readonly List<WorldBox> _surfaces = [];
     private readonly Dictionary<(int, int, int), StaticChunk> _openChunk = [];
+    private readonly Dictionary<(int, int), List<int>> _surfacesByCell = [];
+    private readonly List<int> _wideSurfaces = [];
     private readonly MeshData[] _unit = new MeshData[Enum.GetValues<PrimitiveShape>().Length];
     private readonly MeshData[] _coarseUnit = new MeshData[Enum.GetValues<PrimitiveShape>().Length];
     private int _cursor;
@@ -103,6 +105,9 @@ public sealed class StaticGeometry
         public Color Color;
         public Vector3 Emission;
     }
+
+    // Side of the ground cells that index the shapes' boxes for blob shadows.
+    private const float SurfaceCellSize = 8f;
 
     /// <summary>Side of the grid cells that group shapes into chunks, in world units.</summary>
     public float CellSize { get; set; } = 16f;
@@ -157,6 +162,8 @@ public sealed class StaticGeometry
         _chunks.Clear();
         _surfaces.Clear();
         _openChunk.Clear();
+        _surfacesByCell.Clear();
+        _wideSurfaces.Clear();
         for (var i = 0; i < _observed.Count; i++)
         {
             var mr = _observed[i];
@@ -166,6 +173,7 @@ public sealed class StaticGeometry
 
             var unit = _unit[(int)mr.Shape] ??= PrimitiveMeshBuilder.Create(mr.Shape);
             var box = WorldBox.Around(PrimitiveMeshBuilder.HalfExtents(mr.Shape), world);
+            IndexSurface(box, _surfaces.Count);
             _surfaces.Add(box);
             var centre = (box.Min + box.Max) * 0.5f;
             var backdrop = MathF.Max(box.Max.X - box.Min.X, box.Max.Z - box.Min.Z) > 2f * CellSize;
@@ -187,6 +195,48 @@ public sealed class StaticGeometry
         }
         BuildVersion++;
     }
+
+    /// <summary>The highest top of a merged shape under <paramref name="p"/> at or below <paramref name="bottom"/> (where a blob shadow falls).</summary>
+    public bool GroundBelow(Vector3 p, float bottom, out float ground)
+    {
+        ground = float.NegativeInfinity;
+        if (_surfacesByCell.TryGetValue(SurfaceCell(p.X, p.Z), out var near)) Highest(near, p, bottom, ref ground);
+        Highest(_wideSurfaces, p, bottom, ref ground);
+        return !float.IsNegativeInfinity(ground);
+    }
+
+    private void Highest(List<int> indices, Vector3 p, float bottom, ref float ground)
+    {
+        for (var i = 0; i < indices.Count; i++)
+        {
+            var s = _surfaces[indices[i]];
+            if (p.X < s.Min.X || p.X > s.Max.X || p.Z < s.Min.Z || p.Z > s.Max.Z) continue;
+            if (s.Max.Y <= bottom + 0.05f && s.Max.Y > ground) ground = s.Max.Y;
+        }
+    }
+
+    // Shape boxes by the ground cells they cover, so a point's ground is found among a few; wide ones in a list of their own.
+    private void IndexSurface(WorldBox box, int index)
+    {
+        var (x0, z0) = SurfaceCell(box.Min.X, box.Min.Z);
+        var (x1, z1) = SurfaceCell(box.Max.X, box.Max.Z);
+        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > 16)
+        {
+            _wideSurfaces.Add(index);
+            return;
+        }
+        for (var x = x0; x <= x1; x++)
+        {
+            for (var z = z0; z <= z1; z++)
+            {
+                if (!_surfacesByCell.TryGetValue((x, z), out var list)) _surfacesByCell[(x, z)] = list = [];
+                list.Add(index);
+            }
+        }
+    }
+
+    private static (int, int) SurfaceCell(float x, float z) =>
+        ((int)MathF.Floor(Math.Clamp(x / SurfaceCellSize, -1e6f, 1e6f)), (int)MathF.Floor(Math.Clamp(z / SurfaceCellSize, -1e6f, 1e6f)));
 
     /// <summary>
     /// Whether a merged shape stands between <paramref name="eye"/> and <paramref name="point"/>, by the shapes' world

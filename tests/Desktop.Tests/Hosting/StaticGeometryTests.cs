@@ -59,6 +59,25 @@ public sealed class StaticGeometryTests : IDisposable
         Assert.Equal([(false, 1), (true, 1), (true, 1)], geometry.Chunks.Select(c => (c.IsBackdrop, c.RendererCount)).ToArray());
     }
 
+    [Theory]
+    // Over the table its top; beside it the wide ground; under the table's top the ground again; past the ground nothing.
+    [InlineData(10f, 1.5f, 10f, true, 1f)]
+    [InlineData(13f, 1.5f, 10f, true, 0f)]
+    [InlineData(10f, 0.5f, 10f, true, 0f)]
+    [InlineData(400f, 1.5f, 10f, false, 0f)]
+    public void A_blob_shadow_falls_on_the_highest_top_below_the_shape(float x, float bottom, float z, bool found, float expected)
+    {
+        var geometry = new StaticGeometry();
+        var ground = Shape(PrimitiveShape.Plane, Vector3.Zero, new Vector3(300f, 1f, 260f));
+        var table = Box(new Vector3(10f, 0.5f, 10f), new Vector3(2f, 1f, 1f));
+        geometry.BeginObservation();
+        foreach (var r in new[] { ground, table }) geometry.Observe(r);
+        geometry.EndObservation();
+
+        Assert.Equal(found, geometry.GroundBelow(new Vector3(x, bottom + 0.2f, z), bottom, out var top));
+        if (found) Assert.Equal(expected, top, 1e-4f);
+    }
+
     [Fact]
     public void A_halo_is_hidden_by_a_wall_between_but_not_by_the_lamp_or_the_ceiling_it_hangs_from()
     {
