@@ -11,6 +11,7 @@ using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using ProjectServer.Connections;
+using ProjectServer.StudioConsole;
 using ProjectServer.Http;
 using ProjectServer.Storage;
 
@@ -131,6 +132,7 @@ public sealed class ProjectServerHost : IAsyncDisposable
         services.AddSingleton<ProjectRecordCache>();
         services.AddSingleton(new ReviewRateLimiter(options));
         services.AddSingleton(provider => new PublicAddress(publicAddress, provider.GetRequiredService<IServer>()));
+        services.AddConsole(store, options.StudioConsole);
 
         var app = builder.Build();
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("ProjectServer");
@@ -155,6 +157,7 @@ public sealed class ProjectServerHost : IAsyncDisposable
         app.MapProjectEndpoints();
         app.MapReviewEndpoints();
         app.MapVideoEndpoints();
+        app.MapConsole();
 
         try
         {
@@ -194,7 +197,7 @@ public sealed class ProjectServerHost : IAsyncDisposable
     /// </summary>
     private static ForwardedHeadersOptions ForwardedFrom(IReadOnlyList<IPAddress> proxies)
     {
-        var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor, ForwardLimit = null };
+        var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto, ForwardLimit = null };
         forwarded.KnownIPNetworks.Clear();
         forwarded.KnownProxies.Clear();
         foreach (var proxy in proxies)
