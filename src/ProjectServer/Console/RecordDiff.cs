@@ -60,7 +60,7 @@ internal static class RecordDiff
             case null:
                 break;
             default:
-                leaves[path] = node.ToJsonString();
+                leaves[path] = node.GetValueKind() == JsonValueKind.String ? node.GetValue<string>() : node.ToJsonString();
                 break;
         }
     }

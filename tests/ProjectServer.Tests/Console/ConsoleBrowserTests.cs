@@ -39,8 +39,9 @@ public sealed class ConsoleBrowserTests(ServerFixture server) : IClassFixture<Se
         Assert.EndsWith("/console/projects", page.Url, StringComparison.Ordinal);
         await ShotAsync(page, "projects");
 
+        Assert.True(Placement(await RecordAsync(), "Banner"));
         await page.ClickAsync("a[href='/console/projects/42']");
-        await page.UncheckAsync("[id='placement.MainMenu']");
+        await page.UncheckAsync("[id='placement.Banner']");
         await page.SelectOptionAsync("[id='Google.priority.0']", "MEDIATION");
         await page.SelectOptionAsync("[id='Google.priority.1']", "ADMOB");
         await ShotAsync(page, "project");
@@ -50,10 +51,10 @@ public sealed class ConsoleBrowserTests(ServerFixture server) : IClassFixture<Se
         var record = await RecordAsync();
         var google = record.GetProperty("AdConfigs").EnumerateArray().Single(c => c.GetProperty("Platform").GetString() == "Google");
         Assert.Equal("[1,0]", google.GetProperty("ConfigData").GetProperty("NetworkPriority").GetString());
-        Assert.False(record.GetProperty("AdPlacements").EnumerateArray()
-            .Single(p => p.GetProperty("PlacementName").GetString() == "MainMenu").GetProperty("IsEnabled").GetBoolean());
+        Assert.False(Placement(record, "Banner"));
 
         await page.ClickAsync("text=History and rollback");
+        Assert.Contains("Placements[Banner].IsEnabled", await page.ContentAsync(), StringComparison.Ordinal);
         await ShotAsync(page, "history");
         server.Host.Store.AddReview(42, "Google", "1.0.3", "u-browser", 2, "Wires \u202Ereversed\u202C here", server.Clock.Now);
         await page.GotoAsync(console + "/reviews?q=reversed");
@@ -66,6 +67,9 @@ public sealed class ConsoleBrowserTests(ServerFixture server) : IClassFixture<Se
         await page.ClickAsync("text=Save as a new version");
         Assert.Contains("anti-forgery token is missing or wrong", await page.ContentAsync(), StringComparison.Ordinal);
     }
+
+    private static bool Placement(JsonElement record, string name) =>
+        record.GetProperty("AdPlacements").EnumerateArray().Single(p => p.GetProperty("PlacementName").GetString() == name).GetProperty("IsEnabled").GetBoolean();
 
     private static async Task ShotAsync(IPage page, string name)
     {

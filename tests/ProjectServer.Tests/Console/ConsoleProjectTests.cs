@@ -37,6 +37,32 @@ public sealed class ConsoleProjectTests(ServerFixture server) : IClassFixture<Se
         Assert.Contains(ConsoleClient.Store(server.Host).ReadAudit(50, 0), e => e.Action == "secret revealed" && e.Detail == "project 42: Google.ids.ISKey");
     }
 
+    [Fact]
+    public async Task A_changed_key_is_kept_masked_in_the_history_and_the_audit_log_and_an_empty_key_field_keeps_the_key()
+    {
+        const string NewKey = "brand-new-secret-key-value-7731";
+        var (_, page) = await _client.PageAsync("/console/projects/7");
+        var form = ConsoleClient.Form(page, "/console/projects/7");
+        ConsoleClient.With(form, "Apple.include", "on");
+        ConsoleClient.With(form, "Apple.ids.GASecretKey", NewKey);
+        Assert.Equal(HttpStatusCode.OK, (await _client.PostAsync("/console/projects/7", form)).StatusCode);
+        ConsoleClient.With(form, "Apple.ids.GASecretKey", "");
+        ConsoleClient.With(form, "Apple.AdTimer", "12");
+        Assert.Equal(HttpStatusCode.OK, (await _client.PostAsync("/console/projects/7", form)).StatusCode);
+
+        Assert.Equal(NewKey, ConsoleClient.Store(server.Host).FindProject(7)!.AdConfigs.Single(c => c.Platform == "Apple").AdIds!.GASecretKey);
+        var (_, history) = await _client.PageAsync("/console/projects/7/history");
+        var (_, audit) = await _client.PageAsync("/console/audit");
+        var (_, edit) = await _client.PageAsync("/console/projects/7");
+        foreach (var shown in new[] { history, audit, edit })
+        {
+            Assert.DoesNotContain(NewKey, shown, StringComparison.Ordinal);
+        }
+
+        Assert.Contains(Secrets.Mask(NewKey), history, StringComparison.Ordinal);
+        Assert.Contains("AdConfigs[Apple].AdIds.GASecretKey", audit, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("Google.FullScreenAdGapSeconds", "-1", "Needs a number of seconds, 0 or more.")]
     [InlineData("Google.AdTimer", "soon", "Needs a number of seconds, 0 or more.")]
