@@ -141,6 +141,14 @@ internal sealed class ConsoleStore(SqlProjectStore store)
         return newest;
     }
 
+    /// <summary>The project's newest saved version, 0 when the console never saved it.</summary>
+    public int NewestVersion(int projectId)
+    {
+        using var connection = store.OpenConnection();
+        return Convert.ToInt32(Sql.Scalar(connection, null,
+            "SELECT COALESCE(MAX(version), 0) FROM project_versions WHERE project_id = @id;", ("@id", projectId)), CultureInfo.InvariantCulture);
+    }
+
     /// <summary>Newest first.</summary>
     public IReadOnlyList<ProjectVersion> ListVersions(int projectId)
     {

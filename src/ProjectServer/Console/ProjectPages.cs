@@ -50,6 +50,15 @@ internal static class ProjectPages
         }
 
         var (project, errors) = ProjectForm.Read(request.Form, current);
+        var newest = Newest(request, current.Id);
+        if (request.Field(BaseField) != newest.ToString(CultureInfo.InvariantCulture))
+        {
+            // Another save came between this page being opened and posted: saving would undo it unseen.
+            return EditPage(request, project, errors, null,
+                $"Version {newest} was saved while this page was open; nothing was saved. The page now shows your values over version {newest}: check them and save again.",
+                StatusCodes.Status409Conflict);
+        }
+
         if (errors.Count > 0)
         {
             return EditPage(request, project, errors, null, null, StatusCodes.Status400BadRequest);
@@ -94,6 +103,11 @@ internal static class ProjectPages
         request.Audit("secret revealed", $"project {project.Id}: {field}");
         return EditPage(request, project, new(StringComparer.Ordinal), (field, value), null);
     }
+
+    /// <summary>The version the edit form was drawn from, so a save over a newer one is noticed.</summary>
+    private const string BaseField = "base";
+
+    private static int Newest(ConsoleRequest request, int id) => request.Store.NewestVersion(id);
 
     private static StoredProject? Find(ConsoleRequest request) =>
         request.Http.Request.RouteValues["id"] is string text && int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var id)
@@ -143,7 +157,8 @@ internal static class ProjectPages
         SecretLine(body, request, id, Secrets.SignatureField, "Signature", project.Signature, revealed);
         body.Append("</div>");
 
-        body.Append("<form method=\"post\" action=\"").Append(EditPath(id)).Append("\">").Append(CsrfField(request.Session.Csrf));
+        body.Append("<form method=\"post\" action=\"").Append(EditPath(id)).Append("\">").Append(CsrfField(request.Session.Csrf))
+            .Append(CultureInfo.InvariantCulture, $"<input type=\"hidden\" name=\"{BaseField}\" value=\"{Newest(request, id)}\">");
         body.Append("<div class=\"panel\"><h2>Switches</h2><div class=\"grid\">");
         foreach (var name in ProjectForm.Switches)
         {

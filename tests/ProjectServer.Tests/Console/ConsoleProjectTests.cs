@@ -46,7 +46,7 @@ public sealed class ConsoleProjectTests(ServerFixture server) : IClassFixture<Se
         ConsoleClient.With(form, "Apple.include", "on");
         ConsoleClient.With(form, "Apple.ids.GASecretKey", NewKey);
         Assert.Equal(HttpStatusCode.OK, (await _client.PostAsync("/console/projects/7", form)).StatusCode);
-        ConsoleClient.With(form, "Apple.ids.GASecretKey", "");
+        form = ConsoleClient.Form((await _client.PageAsync("/console/projects/7")).Html, "/console/projects/7");
         ConsoleClient.With(form, "Apple.AdTimer", "12");
         Assert.Equal(HttpStatusCode.OK, (await _client.PostAsync("/console/projects/7", form)).StatusCode);
 
@@ -141,6 +141,29 @@ public sealed class ConsoleProjectTests(ServerFixture server) : IClassFixture<Se
         Assert.Equal(HttpStatusCode.Redirect, deleted.StatusCode);
         Assert.DoesNotContain(store.ListReviews(), r => r.Id == spam);
         Assert.Contains(ConsoleClient.Store(server.Host).ReadAudit(50, 0), e => e.Action == "review deleted" && e.Detail.Contains("u-spam", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public async Task A_save_over_a_version_saved_meanwhile_is_refused_until_made_again_on_the_new_version()
+    {
+        using var other = new ConsoleClient(server.Host);
+        var name = "other" + Guid.NewGuid().ToString("N")[..8];
+        ConsoleClient.CreateOperator(server.Host, name, server.Clock.Now);
+        await other.LogInAsync(name);
+        var mine = ConsoleClient.Form((await _client.PageAsync("/console/projects/7")).Html, "/console/projects/7");
+        var theirs = ConsoleClient.Form((await other.PageAsync("/console/projects/7")).Html, "/console/projects/7");
+
+        ConsoleClient.With(theirs, "Google.include", "on");
+        Assert.Equal(HttpStatusCode.OK, (await other.PostAsync("/console/projects/7", ConsoleClient.With(theirs, "Google.AdTimer", "41"))).StatusCode);
+        ConsoleClient.With(mine, "Google.include", "on");
+        var late = await _client.PostAsync("/console/projects/7", ConsoleClient.With(mine, "Google.AdTimer", "42"));
+
+        Assert.Equal(HttpStatusCode.Conflict, late.StatusCode);
+        var page = await late.Content.ReadAsStringAsync();
+        Assert.Contains("was saved while this page was open", page, StringComparison.Ordinal);
+        Assert.Equal(41f, ConsoleClient.Store(server.Host).FindProject(7)!.AdConfigs.Single(c => c.Platform == "Google").ConfigData!.AdTimer);
+        Assert.Equal(HttpStatusCode.OK, (await _client.PostAsync("/console/projects/7", ConsoleClient.Form(page, "/console/projects/7"))).StatusCode);
+        Assert.Equal(42f, ConsoleClient.Store(server.Host).FindProject(7)!.AdConfigs.Single(c => c.Platform == "Google").ConfigData!.AdTimer);
     }
 
     [Theory]
