@@ -192,5 +192,6 @@ public sealed class GameManager
 
         if (runtime.FindObjectOfType<Plexa>(includeInactive: true) is null)
             new GameObject(runtime, "Plexa").AddComponent<Plexa>();
+        Game.Analytics.StudioEvents.Attach(runtime);
     }
 }

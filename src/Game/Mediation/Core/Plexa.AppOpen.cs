@@ -42,6 +42,7 @@ public sealed partial class Plexa
         var network = list[priorityIndex];
         var name = NetworkText(network);
         Log("Requesting app open for network: " + name);
+        OnAdRequestEvent.Raise(WalkFormat.AppOpen, network);
         switch (network)
         {
             case Networks.MEDIATION:

@@ -22,6 +22,7 @@ public sealed partial class Plexa
         bannerPriorityIndex = priorityIndex;
         var network = list[priorityIndex];
         Log("Requesting Banner for network: " + NetworkText(network));
+        OnAdRequestEvent.Raise(WalkFormat.Banner, network);
         if (network != Networks.MEDIATION)
         {
             LogWarning("Invalid network value (" + NetworkText(network) + ") for banner.");

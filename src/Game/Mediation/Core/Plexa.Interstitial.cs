@@ -20,6 +20,7 @@ public sealed partial class Plexa
         var network = list[priorityIndex];
         var name = NetworkText(network);
         Log("Requesting interstitial for network: " + name);
+        OnAdRequestEvent.Raise(WalkFormat.Interstitial, network);
         switch (network)
         {
             case Networks.ADMOB:

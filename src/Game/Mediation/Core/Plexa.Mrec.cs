@@ -23,6 +23,7 @@ public sealed partial class Plexa
         var network = list[priorityIndex];
         var name = NetworkText(network);
         Log("Requesting MREC Banner for network: " + name);
+        OnAdRequestEvent.Raise(WalkFormat.Mrec, network);
         switch (network)
         {
             case Networks.MEDIATION: Log(name + " MREC Banner Support not available in IronSource!"); break;
@@ -73,6 +74,7 @@ public sealed partial class Plexa
         var network = list[priorityIndex];
         var name = NetworkText(network);
         Log("Requesting MREC Banner for network: " + name);
+        OnAdRequestEvent.Raise(WalkFormat.Mrec, network);
         if (network == Networks.MEDIATION)
         {
             Log(name + " MREC Support not available in IronSource!");

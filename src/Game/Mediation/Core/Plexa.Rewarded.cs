@@ -19,6 +19,7 @@ public sealed partial class Plexa
         var network = list[priorityIndex];
         var name = NetworkText(network);
         Log("Requesting rewarded for network: " + name);
+        OnAdRequestEvent.Raise(WalkFormat.Rewarded, network);
         switch (network)
         {
             case Networks.MEDIATION:
