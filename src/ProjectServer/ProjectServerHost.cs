@@ -32,8 +32,9 @@ public sealed class ProjectServerHost : IAsyncDisposable
     private readonly ReviewWriter _writer;
     private int _disposed;
 
-    private ProjectServerHost(WebApplication app, Uri baseAddress, ProjectStore store, ReviewWriter writer, long connectionLimit)
+    private ProjectServerHost(WebApplication app, Uri baseAddress, ProjectStore store, IEventStore events, ReviewWriter writer, long connectionLimit)
     {
+        Events = events;
         _app = app;
         _writer = writer;
         BaseAddress = baseAddress;
@@ -50,6 +51,9 @@ public sealed class ProjectServerHost : IAsyncDisposable
     /// <summary>The server's storage.</summary>
     public ProjectStore Store { get; }
 
+    /// <summary>The collector's analytics events.</summary>
+    public IEventStore Events { get; }
+
     /// <summary>Opens (and on first use seeds) the database, then starts listening on the configured loopback addresses.</summary>
     public static async Task<ProjectServerHost> StartAsync(ProjectServerOptions options, CancellationToken ct = default)
     {
@@ -57,6 +61,8 @@ public sealed class ProjectServerHost : IAsyncDisposable
         var endpoints = LoopbackEndpoints.Parse(options.Urls);
         var store = new ProjectStore(options.DatabasePath);
         store.Initialize(options.SeedSignature);
+        var events = new SqliteEventStore(options.DatabasePath);
+        events.Initialize();
         var videos = VideoLibrary.Load(options.ResolveVideosPath());
         var publicAddress = options.PublicAddress is null ? null : PublicAddress.Normalize(options.PublicAddress);
         if (options.MaxConnections < 1 || options.KeepAliveTimeout <= TimeSpan.Zero || options.RequestHeadersTimeout <= TimeSpan.Zero)
@@ -129,6 +135,9 @@ public sealed class ProjectServerHost : IAsyncDisposable
         services.AddSingleton<ProjectGate>();
         services.AddSingleton<ProjectRecordCache>();
         services.AddSingleton(new ReviewRateLimiter(options));
+        services.AddSingleton<IEventStore>(events);
+        services.AddSingleton(new EventRateLimit(new ReviewRateLimiter(
+            options.EventBatchesPerAddress, options.EventBatchesPerUserId, options.EventLimitWindow, options.Clock)));
         services.AddSingleton(provider => new PublicAddress(publicAddress, provider.GetRequiredService<IServer>()));
 
         var app = builder.Build();
@@ -153,6 +162,7 @@ public sealed class ProjectServerHost : IAsyncDisposable
         app.UseRouting();
         app.MapProjectEndpoints();
         app.MapReviewEndpoints();
+        app.MapAnalyticsEndpoints();
         app.MapVideoEndpoints();
 
         try
@@ -167,7 +177,7 @@ public sealed class ProjectServerHost : IAsyncDisposable
         }
 
         var address = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First();
-        return new ProjectServerHost(app, new Uri(address), store, writer, connectionLimit);
+        return new ProjectServerHost(app, new Uri(address), store, events, writer, connectionLimit);
     }
 
     /// <summary>Stops listening; requests under way get until <paramref name="ct"/> is cancelled to finish.</summary>
@@ -185,6 +195,10 @@ public sealed class ProjectServerHost : IAsyncDisposable
         await _app.DisposeAsync().ConfigureAwait(false);
         await _writer.DisposeAsync().ConfigureAwait(false);
         Store.ReleaseConnections();
+        if (Events is SqliteEventStore sqlite)
+        {
+            sqlite.ReleaseConnections();
+        }
     }
 
     /// <summary>
