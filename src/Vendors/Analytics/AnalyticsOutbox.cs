@@ -35,10 +35,12 @@ internal sealed class AnalyticsOutbox
     private bool _fullNoted;
     private bool _diskFailed;
 
+    private int _capacity;
+
     public AnalyticsOutbox(DataFolder data, EngineLog log, int capacity)
     {
         _log = log;
-        Capacity = Math.Max(1, capacity);
+        Capacity = capacity;
         QueuePath = data.File(QueueFileName);
         CursorPath = data.File(CursorFileName);
     }
@@ -48,7 +50,11 @@ internal sealed class AnalyticsOutbox
     public string CursorPath { get; }
 
     /// <summary>Most events kept waiting.</summary>
-    public int Capacity { get; }
+    public int Capacity
+    {
+        get => _capacity;
+        set => _capacity = Math.Max(1, value);
+    }
 
     /// <summary>Events waiting, the batch on its way included.</summary>
     public int Count => _events.Count;

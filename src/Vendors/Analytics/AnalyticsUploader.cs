@@ -54,6 +54,13 @@ public sealed class AnalyticsUploader
     /// <summary>What carries the batches; HTTP unless replaced.</summary>
     public IAnalyticsTransport Transport { get; set; } = HttpAnalyticsTransport.Shared;
 
+    /// <summary>Most events kept waiting; past it the oldest are dropped.</summary>
+    public int Capacity
+    {
+        get => _outbox.Capacity;
+        set => _outbox.Capacity = value;
+    }
+
     /// <summary>Events waiting for upload.</summary>
     public int Pending => _outbox.Count;
 
