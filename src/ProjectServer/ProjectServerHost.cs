@@ -32,9 +32,8 @@ public sealed class ProjectServerHost : IAsyncDisposable
     private readonly ReviewWriter _writer;
     private int _disposed;
 
-    private ProjectServerHost(WebApplication app, Uri baseAddress, ProjectStore store, IEventStore events, ReviewWriter writer, long connectionLimit)
+    private ProjectServerHost(WebApplication app, Uri baseAddress, IProjectStore store, ReviewWriter writer, long connectionLimit)
     {
-        Events = events;
         _app = app;
         _writer = writer;
         BaseAddress = baseAddress;
@@ -48,21 +47,16 @@ public sealed class ProjectServerHost : IAsyncDisposable
     /// <summary>Where the server listens, such as http://127.0.0.1:54321/ (the actual port when 0 was asked for).</summary>
     public Uri BaseAddress { get; }
 
-    /// <summary>The server's storage.</summary>
-    public ProjectStore Store { get; }
-
-    /// <summary>The collector's analytics events.</summary>
-    public IEventStore Events { get; }
+    /// <summary>The server's storage (<see cref="IProjectStore.IsReadyAsync"/> tells whether it can serve).</summary>
+    public IProjectStore Store { get; }
 
     /// <summary>Opens (and on first use seeds) the database, then starts listening on the configured loopback addresses.</summary>
     public static async Task<ProjectServerHost> StartAsync(ProjectServerOptions options, CancellationToken ct = default)
     {
         ArgumentNullException.ThrowIfNull(options);
         var endpoints = LoopbackEndpoints.Parse(options.Urls);
-        var store = new ProjectStore(options.DatabasePath);
+        var store = DatabaseAddress.Open(options.ResolveDatabase());
         store.Initialize(options.SeedSignature);
-        var events = new SqliteEventStore(options.DatabasePath);
-        events.Initialize();
         var videos = VideoLibrary.Load(options.ResolveVideosPath());
         var publicAddress = options.PublicAddress is null ? null : PublicAddress.Normalize(options.PublicAddress);
         if (options.MaxConnections < 1 || options.KeepAliveTimeout <= TimeSpan.Zero || options.RequestHeadersTimeout <= TimeSpan.Zero)
@@ -128,6 +122,7 @@ public sealed class ProjectServerHost : IAsyncDisposable
             form.ValueLengthLimit = MaxRequestBodyBytes;
         });
         services.AddSingleton(store);
+        services.AddSingleton<ProjectChangeWatch>();
         var writer = new ReviewWriter(store);
         services.AddSingleton(writer);
         services.AddSingleton(videos);
@@ -135,7 +130,6 @@ public sealed class ProjectServerHost : IAsyncDisposable
         services.AddSingleton<ProjectGate>();
         services.AddSingleton<ProjectRecordCache>();
         services.AddSingleton(new ReviewRateLimiter(options));
-        services.AddSingleton<IEventStore>(events);
         services.AddSingleton(new EventRateLimit(new ReviewRateLimiter(
             options.EventBatchesPerAddress, options.EventBatchesPerUserId, options.EventLimitWindow, options.Clock)));
         services.AddSingleton(provider => new PublicAddress(publicAddress, provider.GetRequiredService<IServer>()));
@@ -177,7 +171,7 @@ public sealed class ProjectServerHost : IAsyncDisposable
         }
 
         var address = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First();
-        return new ProjectServerHost(app, new Uri(address), store, events, writer, connectionLimit);
+        return new ProjectServerHost(app, new Uri(address), store, writer, connectionLimit);
     }
 
     /// <summary>Stops listening; requests under way get until <paramref name="ct"/> is cancelled to finish.</summary>
@@ -195,10 +189,6 @@ public sealed class ProjectServerHost : IAsyncDisposable
         await _app.DisposeAsync().ConfigureAwait(false);
         await _writer.DisposeAsync().ConfigureAwait(false);
         Store.ReleaseConnections();
-        if (Events is SqliteEventStore sqlite)
-        {
-            sqlite.ReleaseConnections();
-        }
     }
 
     /// <summary>

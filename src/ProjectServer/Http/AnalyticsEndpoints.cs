@@ -26,7 +26,7 @@ internal static class AnalyticsEndpoints
 
     public static IEndpointRouteBuilder MapAnalyticsEndpoints(this IEndpointRouteBuilder routes)
     {
-        routes.MapPost(Path, async (HttpContext context, ProjectGate gate, IEventStore store, TimeProvider clock, EventRateLimit limit) =>
+        routes.MapPost(Path, async (HttpContext context, ProjectGate gate, IProjectStore store, TimeProvider clock, EventRateLimit limit) =>
         {
             var request = context.Request;
             var limiter = limit.Limiter;
@@ -86,7 +86,7 @@ internal static class AnalyticsEndpoints
                     return TooMany(context, retryAfter);
                 }
 
-                var stored = store.AddBatch(new NewEventBatch(query!.ProjectId, query.Platform, query.Version, userId, batchId!, events!, clock.GetUtcNow()));
+                var stored = store.AddEventBatch(new NewEventBatch(query!.ProjectId, query.Platform, query.Version, userId, batchId!, events!, clock.GetUtcNow()));
                 var detail = stored
                     ? string.Create(CultureInfo.InvariantCulture, $"{events!.Count} events of batch {batchId} stored.")
                     : $"Batch {batchId} was stored before; nothing added.";

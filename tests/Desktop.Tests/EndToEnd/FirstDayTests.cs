@@ -107,7 +107,7 @@ public sealed class FirstDayTests(ITestOutputHelper output) : IDisposable
 
     private static void AssertReviewStored(string data)
     {
-        var store = new ProjectStore(Path.Combine(data, "server", "project.db"));
+        var store = new SqliteProjectStore(Path.Combine(data, "server", "project.db"));
         var review = Assert.Single(store.ListReviews());
         Assert.Equal((DayPlayer.ReviewStars, DayPlayer.ReviewText), (review.Rating, review.Review));
         Assert.Equal(OrlSettings.CreateShipped().ProjectID, review.ProjectId);
@@ -119,7 +119,7 @@ public sealed class FirstDayTests(ITestOutputHelper output) : IDisposable
     // The run's analytics uploads reached the embedded server: the day's start and completion are in its database.
     private static void AssertServerHoldsTheLevelEvents(string data)
     {
-        var events = new SqliteEventStore(Path.Combine(data, "server", "project.db")).ListEvents();
+        var events = new SqliteProjectStore(Path.Combine(data, "server", "project.db")).ListEvents();
         var level = events.Where(e => e.Category == "level").Select(e => JsonDocument.Parse(e.Body).RootElement).ToList();
         var start = Assert.Single(level, e => e.GetProperty("event_id").GetString() == "level_start");
         var complete = Assert.Single(level, e => e.GetProperty("event_id").GetString() == "level_complete");

@@ -36,7 +36,7 @@ public sealed class AnalyticsUploadTests : IAsyncLifetime
         catch (IOException) { }
     }
 
-    private IReadOnlyList<StoredEvent> Stored() => _server!.Events.ListEvents();
+    private IReadOnlyList<StoredEvent> Stored() => _server!.Store.ListEvents();
 
     /// <summary>A start of the game on the device at <see cref="_root"/>: shipped settings, the collector link, consent settled.</summary>
     private (GameTestRuntime Game, AnalyticsClient Client) Start(bool server = true, bool consentSettled = true, Action<AnalyticsUploader>? before = null)

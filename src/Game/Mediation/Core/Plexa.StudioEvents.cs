@@ -14,6 +14,8 @@ public sealed partial class Plexa
     /// <summary>An ad report as it goes to the analytics adapter: the format, then the type ("show", "fail", "click") and the lower-cased placement.</summary>
     public Notification<WalkFormat, AdReport> OnAdReportEvent { get; } = new();
 
+    void IWaterfallHost.Requesting(WalkFormat format, Networks network) => OnAdRequestEvent.Raise(format, network);
+
     /// <summary>A level started, completed or failed, with the game mode and, at its end, the seconds it took.</summary>
     public void LevelEvent(ProgressionStatus status, int level, string mode, double? seconds)
     {

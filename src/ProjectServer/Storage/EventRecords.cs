@@ -16,16 +16,3 @@ public sealed record NewEventBatch(
 public sealed record StoredEvent(
     long Id, int ProjectId, string Platform, string Version, string UserId, string BatchId, long ClientNumber,
     string? Category, string? EventId, string? EventTime, DateTimeOffset ReceivedAt, string Body);
-
-/// <summary>Where the collector keeps analytics events. A batch id is stored once per project: a retried batch adds nothing.</summary>
-public interface IEventStore
-{
-    /// <summary>Creates what the store needs when missing.</summary>
-    void Initialize();
-
-    /// <summary>Stores the batch; false when a batch with its id was stored before (nothing is added then).</summary>
-    bool AddBatch(NewEventBatch batch);
-
-    /// <summary>Every stored event, oldest first; of one project only when <paramref name="projectId"/> is given.</summary>
-    IReadOnlyList<StoredEvent> ListEvents(int? projectId = null);
-}
