@@ -6,6 +6,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.HttpOverrides;
+using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Hosting;
@@ -162,6 +163,12 @@ public sealed class ProjectServerHost : IAsyncDisposable
         try
         {
             await app.StartAsync(ct).ConfigureAwait(false);
+            // The endpoints' request delegates are otherwise built by the first request: the game's first project
+            // fetch would wait for all of them.
+            foreach (var source in ((IEndpointRouteBuilder)app).DataSources)
+            {
+                _ = source.Endpoints;
+            }
         }
         catch
         {
