@@ -113,6 +113,12 @@ public sealed class AnalyticsUploader
     public void Tick(double now)
     {
         if (_inFlight is not null || _outbox.Count == 0 || now < _nextTry) return;
+        // The address first: with no server configured the look costs nothing, where reading consent allocates.
+        if (Collector?.Invoke() is not { } collector)
+        {
+            _nextTry = now + RecheckSeconds;
+            return;
+        }
         switch (Consent?.Invoke())
         {
             case false:
@@ -121,11 +127,6 @@ public sealed class AnalyticsUploader
             case null:
                 _nextTry = now + RecheckSeconds;
                 return;
-        }
-        if (Collector?.Invoke() is not { } collector)
-        {
-            _nextTry = now + RecheckSeconds;
-            return;
         }
         var batch = _outbox.NextBatch(MaxBatchEvents, MaxBatchBytes);
         if (batch is null) return;

@@ -64,9 +64,20 @@ public sealed class HoldingProxy : IDisposable
                 var up = PumpAsync(client.GetStream(), upstream.GetStream(), toServer: true, held);
                 var down = PumpAsync(upstream.GetStream(), client.GetStream(), toServer: false, held);
                 await Task.WhenAny(up, down);
+                // One side ended: close both and wait for the other pump, so no failed task is left unobserved.
+                client.Close();
+                upstream.Close();
+                await Observe(up);
+                await Observe(down);
             }
             catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException) { }
         }
+    }
+
+    private static async Task Observe(Task pump)
+    {
+        try { await pump; }
+        catch (Exception e) when (e is IOException or SocketException or OperationCanceledException or ObjectDisposedException) { }
     }
 
     private async Task PumpAsync(NetworkStream from, NetworkStream to, bool toServer, Flag held)
