@@ -130,6 +130,12 @@ public sealed class AnalyticsUploader
         }
         var batch = _outbox.NextBatch(MaxBatchEvents, MaxBatchBytes);
         if (batch is null) return;
+        Send(collector, batch);
+    }
+
+    // Apart from the tick: a lambda's captured locals would be allocated on every call of the method that holds them.
+    private void Send(AnalyticsCollector collector, OutboxBatch batch)
+    {
         _inFlight = batch;
         Tries++;
         var body = _outbox.Body(batch);
