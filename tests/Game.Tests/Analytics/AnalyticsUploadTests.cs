@@ -162,6 +162,20 @@ public sealed class AnalyticsUploadTests : IAsyncLifetime
         Assert.Equal("", File.ReadAllText(client.Upload.Files.Queue));
     }
 
+    [Fact]
+    public void The_uploaders_tick_allocates_nothing_while_no_try_is_due()
+    {
+        var (game, client) = Start(server: false);
+        game.Runtime.Step(5f);
+        Assert.Equal(1, client.Upload.Pending);
+        var now = game.Runtime.Clock.UnscaledTime;
+        client.Upload.Tick(now);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++) client.Upload.Tick(now + i * 0.0001);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Theory]
     [InlineData(null, false, null)]
     [InlineData(null, true, true)]
