@@ -8,7 +8,7 @@ using Vendors.Common;
 namespace Faults.Tests.Network;
 
 /// <summary>The analytics uploads through a server outage and a kill of the game in the middle of an upload.</summary>
-[Collection(FaultSuite.Name)]
+[Collection(ProcessWide.Name)]
 public sealed class AnalyticsUploadFaultTests : IDisposable
 {
     private readonly RestartableServer _server = RestartableServer.Start();
