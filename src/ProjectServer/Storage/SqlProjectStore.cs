@@ -287,6 +287,19 @@ public abstract class SqlProjectStore : IProjectStore
         return reviews;
     }
 
+    public bool AddEventBatch(NewEventBatch batch)
+    {
+        ArgumentNullException.ThrowIfNull(batch);
+        using var connection = Open();
+        return EventRows.AddBatch(connection, batch);
+    }
+
+    public IReadOnlyList<StoredEvent> ListEvents(int? projectId = null)
+    {
+        using var connection = Open();
+        return EventRows.List(connection, projectId);
+    }
+
     public ReviewImport ImportReviews(IReadOnlyList<StoredReview> reviews)
     {
         ArgumentNullException.ThrowIfNull(reviews);

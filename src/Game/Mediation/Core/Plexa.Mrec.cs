@@ -48,6 +48,7 @@ public sealed partial class Plexa
         walk.Stand(priorityIndex);
         var name = NetworkText(network);
         Log("Requesting MREC Banner for network: " + name);
+        OnAdRequestEvent.Raise(WalkFormat.Mrec, network);
         var support = walk.Support(network);
         if (support == NetworkSupport.Unserved)
         {

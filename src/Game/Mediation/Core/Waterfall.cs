@@ -119,6 +119,7 @@ public sealed class Waterfall : IDisposable
         PriorityIndex = index;
         var name = Plexa.NetworkText(network);
         _host.Log("Requesting " + _policy.Noun + " for network: " + name);
+        _host.Requesting(_policy.Format, network);
         switch (Support(network))
         {
             case NetworkSupport.Unknown:
