@@ -42,6 +42,8 @@ internal static class ConsoleEndpoints
         Page(routes, "GET", ReviewPages.Path, ReviewPages.Inbox);
         Page(routes, "GET", ReviewPages.ExportPath, ReviewPages.Export);
         Page(routes, "POST", "/console/reviews/delete", ReviewPages.Delete);
+
+        Page(routes, "GET", AnalyticsPages.Path, AnalyticsPages.Page);
         return routes;
     }
 

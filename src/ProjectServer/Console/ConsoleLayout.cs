@@ -49,6 +49,7 @@ internal static class ConsoleLayout
         .diff-old { color:#FF8A80; } .diff-new { color:var(--success); }
         .login { max-width:380px; margin:60px auto; }
         .stars { color:var(--accent); letter-spacing:2px; }
+        svg.chart { background:var(--track); border-radius:6px; margin-bottom:10px; }
         """;
 
     public static string E(string? text) => WebUtility.HtmlEncode(text ?? string.Empty);
@@ -62,7 +63,7 @@ internal static class ConsoleLayout
             .Append("<span class=\"brand\">STUDIO CONSOLE</span>");
         if (operatorName is not null)
         {
-            html.Append("<nav><a href=\"/console/projects\">Projects</a><a href=\"/console/reviews\">Reviews</a>")
+            html.Append("<nav><a href=\"/console/projects\">Projects</a><a href=\"/console/reviews\">Reviews</a><a href=\"/console/analytics\">Analytics</a>")
                 .Append("<a href=\"/console/audit\">Audit log</a><a href=\"/console/password\">Password</a></nav>")
                 .Append("<form method=\"post\" action=\"/console/logout\">").Append(CsrfField(csrf))
                 .Append("<span class=\"dim\">").Append(E(operatorName)).Append("</span> <button class=\"secondary\" type=\"submit\">Log out</button></form>");

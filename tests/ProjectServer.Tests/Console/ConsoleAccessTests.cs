@@ -15,6 +15,7 @@ public sealed class ConsoleAccessTests(ServerFixture server) : IClassFixture<Ser
     [InlineData("GET", "/console/reviews")]
     [InlineData("GET", "/console/reviews.csv")]
     [InlineData("GET", "/console/audit")]
+    [InlineData("GET", "/console/analytics")]
     [InlineData("GET", "/console/password")]
     [InlineData("POST", "/console/projects")]
     [InlineData("POST", "/console/projects/42")]
