@@ -9,7 +9,7 @@ namespace ProjectServer.StudioConsole;
 /// tasks, and each network's and format's ad requests, fills and shows. An event's day is the device's own time
 /// when it wrote one that reads, else the time the server received it.
 /// </summary>
-internal sealed class AnalyticsReport
+public sealed class AnalyticsReport
 {
     public required IReadOnlyList<DayRow> Days { get; init; }
 

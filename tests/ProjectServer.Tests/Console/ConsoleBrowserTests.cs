@@ -61,12 +61,54 @@ public sealed class ConsoleBrowserTests(ServerFixture server) : IClassFixture<Se
         Assert.Contains("\\u202e", await page.InnerTextAsync(".review-text"), StringComparison.Ordinal);
         await ShotAsync(page, "reviews");
 
+        await page.ClickAsync("a[href='/console/audit']");
+        var audit = await page.InnerTextAsync("main");
+        Assert.Contains("login failed", audit, StringComparison.Ordinal);
+        Assert.Contains("project saved", audit, StringComparison.Ordinal);
+        await ShotAsync(page, "audit");
+
+        AddPlayedLevels();
+        await page.ClickAsync("a[href='/console/analytics']");
+        await page.SelectOptionAsync("#project", "42");
+        await page.ClickAsync("text=Show");
+        Assert.Equal(3, await page.Locator("svg.chart").CountAsync());
+        Assert.Contains("interstitial", await page.InnerTextAsync("#ads"), StringComparison.Ordinal);
+        await ShotAsync(page, "analytics");
+
         // A form whose anti-forgery token was taken away is refused.
         await page.GotoAsync(console + "/projects/42");
         await page.EvaluateAsync("document.querySelectorAll('input[name=_csrf]').forEach(e => e.remove())");
         await page.ClickAsync("text=Save as a new version");
         Assert.Contains("anti-forgery token is missing or wrong", await page.ContentAsync(), StringComparison.Ordinal);
     }
+
+    /// <summary>A few players' days of level, session and ad events, so the analytics page has something to draw.</summary>
+    private void AddPlayedLevels()
+    {
+        var day = server.Clock.Now.AddDays(-6);
+        for (var d = 0; d < 7; d++)
+        {
+            for (var player = 0; player <= d % 4; player++)
+            {
+                var at = day.AddDays(d).AddHours(player);
+                var time = at.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", System.Globalization.CultureInfo.InvariantCulture);
+                string[] bodies =
+                [
+                    """{"category":"session","event_id":"session_start"}""",
+                    $$"""{"category":"level","event_id":"level_start","level":{{1 + (player % 3)}}}""",
+                    $$"""{"category":"level","event_id":"{{(player % 2 == 0 ? "level_complete" : "level_fail")}}","level":{{1 + (player % 3)}},"seconds":{{60 + (player * 20)}}}""",
+                    """{"category":"mediation","event_id":"ad_request","ad_network":"admob","ad_format":"interstitial"}""",
+                    """{"category":"mediation","event_id":"ad_fill","ad_network":"admob","ad_format":"interstitial"}""",
+                    """{"category":"mediation","event_id":"ad_request","ad_network":"mediation","ad_format":"banner"}""",
+                ];
+                var events = bodies.Select((body, i) => new ProjectServer.Storage.NewEvent(i, null, Id(body), time, body)).ToList();
+                var category = events.Select(e => e with { Category = e.EventId!.Split('_')[0] switch { "session" => "session", "level" => "level", _ => "mediation" } }).ToList();
+                server.Host.Store.AddEventBatch(new ProjectServer.Storage.NewEventBatch(42, "Google", "1.0.3", $"player-{player}", $"b-{d}-{player}", category, at));
+            }
+        }
+    }
+
+    private static string Id(string body) => JsonDocument.Parse(body).RootElement.GetProperty("event_id").GetString()!;
 
     private static bool Placement(JsonElement record, string name) =>
         record.GetProperty("AdPlacements").EnumerateArray().Single(p => p.GetProperty("PlacementName").GetString() == name).GetProperty("IsEnabled").GetBoolean();
