@@ -68,7 +68,7 @@ internal sealed class ConsoleAccess(ConsoleStore store, TimeProvider clock, Cons
 
         store.SetLoginState(name, 0, null);
         var token = RandomToken();
-        store.AddSession(TokenHash(token), name, RandomToken(), now + settings.SessionIdle);
+        store.AddSession(TokenHash(token), name, RandomToken(), now, now + settings.SessionIdle);
         store.Audit(now, name, "logged in", string.Empty);
         return (token, null);
     }

@@ -56,9 +56,11 @@ internal sealed class ConsoleStore(SqlProjectStore store)
         Sql.Execute(connection, null, "UPDATE operators SET password_hash = @hash WHERE name = @name;", ("@hash", passwordHash), ("@name", name));
     }
 
-    public void AddSession(string tokenHash, string operatorName, string csrf, DateTimeOffset expires)
+    /// <summary>Opens a session; sessions that expired by <paramref name="now"/> go at the same time, so the table stays small.</summary>
+    public void AddSession(string tokenHash, string operatorName, string csrf, DateTimeOffset now, DateTimeOffset expires)
     {
         using var connection = store.OpenConnection();
+        Sql.Execute(connection, null, "DELETE FROM console_sessions WHERE expires_utc < @now;", ("@now", Time(now)));
         Sql.Execute(connection, null, "INSERT INTO console_sessions (token_hash, operator, csrf, expires_utc) VALUES (@token, @operator, @csrf, @expires);",
             ("@token", tokenHash), ("@operator", operatorName), ("@csrf", csrf), ("@expires", Time(expires)));
     }

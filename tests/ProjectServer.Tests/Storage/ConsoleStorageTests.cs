@@ -25,8 +25,11 @@ public sealed class ConsoleStorageTests(PostgresCluster cluster) : IDisposable
         store.SetLoginState("ada", 0, Noon.AddMinutes(15));
         Assert.Equal(Noon.AddMinutes(15), store.FindOperator("ada")!.LockedUntil);
 
-        store.AddSession("token-hash", "ada", "csrf", Noon.AddMinutes(30));
+        store.AddSession("token-hash", "ada", "csrf", Noon, Noon.AddMinutes(30));
         Assert.Equal(new SessionRow("token-hash", "ada", "csrf", Noon.AddMinutes(30)), store.FindSession("token-hash"));
+        store.AddSession("later", "ada", "csrf", Noon.AddMinutes(31), Noon.AddMinutes(61));
+        Assert.Null(store.FindSession("token-hash"));
+        store.AddSession("token-hash", "ada", "csrf", Noon, Noon.AddMinutes(30));
         store.EndOtherSessions("ada", "other", Noon);
         Assert.Null(store.FindSession("token-hash"));
 
