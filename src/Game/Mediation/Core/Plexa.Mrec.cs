@@ -48,7 +48,6 @@ public sealed partial class Plexa
         walk.Stand(priorityIndex);
         var name = NetworkText(network);
         Log("Requesting MREC Banner for network: " + name);
-        OnAdRequestEvent.Raise(WalkFormat.Mrec, network);
         var support = walk.Support(network);
         if (support == NetworkSupport.Unserved)
         {
@@ -57,6 +56,7 @@ public sealed partial class Plexa
             return;
         }
         if (support != NetworkSupport.Served || walk.Binding(network) is not { } binding) return;
+        OnAdRequestEvent.Raise(WalkFormat.Mrec, network);
         binding.Position = priorityIndex;
         binding.Route(AdSignal.Loaded, MrecLoaded);
         binding.Route(AdSignal.LoadFailed, MrecLoadFailed);

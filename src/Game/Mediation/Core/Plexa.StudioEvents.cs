@@ -8,7 +8,7 @@ namespace Game.Mediation.Core;
 // level, task and ad-walk events the game and the reporters send. Each forwarder does nothing without the adapter.
 public sealed partial class Plexa
 {
-    /// <summary>A walk asks <c>network</c> for an ad of <c>format</c> (the "Requesting ..." step of each walk).</summary>
+    /// <summary>A walk asks the adapter of <c>network</c> for an ad of <c>format</c> (a request step that reaches a network serving the format).</summary>
     public Notification<WalkFormat, Networks> OnAdRequestEvent { get; } = new();
 
     /// <summary>An ad report as it goes to the analytics adapter: the format, then the type ("show", "fail", "click") and the lower-cased placement.</summary>

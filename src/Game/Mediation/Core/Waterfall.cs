@@ -119,7 +119,6 @@ public sealed class Waterfall : IDisposable
         PriorityIndex = index;
         var name = Plexa.NetworkText(network);
         _host.Log("Requesting " + _policy.Noun + " for network: " + name);
-        _host.Requesting(_policy.Format, network);
         switch (Support(network))
         {
             case NetworkSupport.Unknown:
@@ -142,6 +141,7 @@ public sealed class Waterfall : IDisposable
         }
         if (Binding(network) is not { } binding) return;
         binding.Position = index;
+        _host.Requesting(_policy.Format, network);
         _policy.ListenForLoad?.Invoke(binding);
         if (!binding.Adapter.LoadsByItself) binding.Adapter.Request();
         else if (binding.Adapter.IsReady) _policy.LoadedByItself?.Invoke();
