@@ -6,7 +6,7 @@ namespace Engine.Desktop.Rendering;
 
 /// <summary>Counts of the last rendered frame, for the benchmark and the log.</summary>
 /// <param name="StaticChunks">Merged static meshes drawn.</param>
-/// <param name="DynamicObjects">Dynamic renderers drawn one by one.</param>
+/// <param name="DynamicObjects">Dynamic renderers drawn.</param>
 /// <param name="BatchBuilds">Static batch builds so far.</param>
 /// <param name="Particles">Particles drawn.</param>
 /// <param name="CoarseDraws">Chunks and dynamic renderers of those drawn with their round shapes coarse.</param>
@@ -15,11 +15,12 @@ namespace Engine.Desktop.Rendering;
 public readonly record struct RenderStats(int StaticChunks, int DynamicObjects, int BatchBuilds, int Particles, int CoarseDraws, int Vertices, int DynamicDrawCalls);
 
 /// <summary>
-/// Draws the active camera's view of the loaded scenes: static renderers merged into grid-cell meshes at scene load,
-/// dynamic renderers one by one with cached unit meshes, lit by the scene's light, with glow halos, blob shadows and
-/// particles as the graphics level allows; chunks and renderers outside the view frustum are skipped, and far ones are
-/// drawn with coarse round shapes and small ones not at all (a software rasteriser spends much of a frame on vertices
-/// and draw calls). Allocates nothing per frame once the scene is built.
+/// Draws the active camera's view of the loaded scenes: static renderers merged into grid-cell meshes at scene load and
+/// drawn nearest first, opaque dynamic renderers streamed together in one batch a frame and translucent ones one by one
+/// with cached unit meshes, lit by the scene's light, with glow halos, blob shadows and particles as the graphics level
+/// allows; chunks and renderers outside the view frustum are skipped, and beyond 30 m far ones are drawn with coarse
+/// round shapes and tiny ones not at all (a software rasteriser spends a frame on vertices, draw calls and filling).
+/// Allocates nothing per frame once the scene is built.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
