@@ -324,16 +324,23 @@ public sealed unsafe class SceneRenderer : IDisposable
             var alpha = (byte)(140 * (1f - height / 6f));
             var y = ground + 0.015f;
             Rlgl.Color4ub(0, 0, 0, alpha);
-            Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(centre.X - size, y, centre.Z - size);
-            Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(centre.X - size, y, centre.Z + size);
-            Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(centre.X + size, y, centre.Z + size);
-            Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(centre.X + size, y, centre.Z - size);
+            // An octagon round the blob's disc: the square's corners are transparent and would only cost filling.
+            const float k = 0.41421357f; // tan 22.5 degrees
+            BlobCorner(centre, y, size, -1f, -k); BlobCorner(centre, y, size, -1f, k); BlobCorner(centre, y, size, 1f, k); BlobCorner(centre, y, size, 1f, -k);
+            BlobCorner(centre, y, size, -1f, k); BlobCorner(centre, y, size, -k, 1f); BlobCorner(centre, y, size, k, 1f); BlobCorner(centre, y, size, 1f, k);
+            BlobCorner(centre, y, size, -k, -1f); BlobCorner(centre, y, size, -1f, -k); BlobCorner(centre, y, size, 1f, -k); BlobCorner(centre, y, size, k, -1f);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void BlobCorner(Vector3 centre, float y, float size, float dx, float dz)
+    {
+        Rlgl.TexCoord2f(0.5f + 0.5f * dx, 0.5f + 0.5f * dz);
+        Rlgl.Vertex3f(centre.X + dx * size, y, centre.Z + dz * size);
     }
 
     private void DrawHalos(Vector3 eye, Quaternion cameraRotation, float far)
