@@ -12,7 +12,6 @@ public sealed class SharedDatabaseKillTests
 {
     private const int DescriptorLimit = 4096;
     private const int Clients = 48;
-
     private const int EventsPerBatch = 100;
 
     /// <summary>
