@@ -15,6 +15,7 @@ using ProjectServer.Connections;
 using ProjectServer.Http;
 using ProjectServer.Operations;
 using ProjectServer.Storage;
+using ProjectServer.StudioConsole;
 
 namespace ProjectServer;
 
@@ -126,6 +127,7 @@ public sealed class ProjectServerHost : IAsyncDisposable
         services.AddSingleton(new EventRateLimit(new ReviewRateLimiter(
             options.EventBatchesPerAddress, options.EventBatchesPerUserId, options.EventLimitWindow, options.Clock)));
         services.AddSingleton(provider => new PublicAddress(publicAddress, provider.GetRequiredService<IServer>()));
+        services.AddConsole(store, options.StudioConsole);
 
         var app = builder.Build();
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("ProjectServer");
@@ -153,6 +155,7 @@ public sealed class ProjectServerHost : IAsyncDisposable
         app.MapReviewEndpoints();
         app.MapAnalyticsEndpoints();
         app.MapVideoEndpoints();
+        app.MapConsole();
 
         try
         {
@@ -198,7 +201,7 @@ public sealed class ProjectServerHost : IAsyncDisposable
     /// </summary>
     private static ForwardedHeadersOptions ForwardedFrom(IReadOnlyList<IPAddress> proxies)
     {
-        var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor, ForwardLimit = null };
+        var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto, ForwardLimit = null };
         forwarded.KnownIPNetworks.Clear();
         forwarded.KnownProxies.Clear();
         foreach (var proxy in proxies)

@@ -94,6 +94,9 @@ public sealed class ProjectServerOptions
     /// <summary>Extra logging set-up, such as a capturing provider.</summary>
     public Action<ILoggingBuilder>? ConfigureLogging { get; set; }
 
+    /// <summary>Who may reach the studio console at /console, and how long its sessions last.</summary>
+    public StudioConsole.ConsoleSettings StudioConsole { get; set; } = new();
+
     /// <summary>Clock that stamps stored reviews.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 

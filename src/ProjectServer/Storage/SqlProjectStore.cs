@@ -359,6 +359,9 @@ public abstract class SqlProjectStore : IProjectStore
         return connection;
     }
 
+    /// <summary>A pooled connection, open, for the console's own tables.</summary>
+    internal DbConnection OpenConnection() => Open();
+
     /// <summary>The review writer's own connection, outside the pool, open and set up.</summary>
     internal DbConnection OpenWriterConnection()
     {
