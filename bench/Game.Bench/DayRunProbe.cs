@@ -4,7 +4,7 @@ using Game.Config;
 using Game.Framework;
 using Game.Framework.Core;
 using Game.Jobs;
-using Game.Jobs.Autoplay;
+using Automation.Autoplay;
 using Game.SceneSetup;
 using Game.World.Traffic;
 

@@ -3,7 +3,7 @@ using Engine.Hosting;
 using Game.Framework;
 using Game.Framework.Core;
 using Game.Framework.Gameplay;
-using Game.Jobs.Autoplay;
+using Automation.Autoplay;
 using Game.Tests.Support;
 
 namespace Game.Tests.Jobs;

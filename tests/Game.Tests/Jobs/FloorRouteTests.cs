@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine.Physics;
-using Game.Jobs.Autoplay;
+using Automation.Planning;
 
 namespace Game.Tests.Jobs;
 

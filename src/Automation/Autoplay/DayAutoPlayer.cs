@@ -5,9 +5,10 @@ using Engine.Input;
 using Game.Framework;
 using Game.Framework.Core;
 using Game.Framework.Gameplay;
+using Game.Jobs;
 using Game.World.Player;
 
-namespace Game.Jobs.Autoplay;
+namespace Automation.Autoplay;
 
 /// <summary>
 /// A scripted player for the gameplay scene: it plays a whole working day through the on-screen controls only — the
@@ -153,9 +154,16 @@ public sealed partial class DayAutoPlayer : Component
         Runtime.MapControls = _mapsControls;
     }
 
-    private FirstPersonController? Walker => JobLinks.PlayerObject?.GetComponent<FirstPersonController>();
+    /// <summary>The running gameplay controller, or none outside a gameplay scene.</summary>
+    private static Orl_GameController? Controller => GameManager.Instance.GC is { } gc && gc.IsAlive() ? gc : null;
 
-    private FirstPersonInputHandle? Aimer => JobLinks.PlayerObject?.GetComponent<FirstPersonInputHandle>();
+    /// <summary>The walking character of the first player, or none.</summary>
+    private static GameObject? PlayerObject =>
+        Controller is { Players: { Length: > 0 } players } && players[0]?.PlayerObject is { } player && player.IsAlive() ? player : null;
+
+    private FirstPersonController? Walker => PlayerObject?.GetComponent<FirstPersonController>();
+
+    private FirstPersonInputHandle? Aimer => PlayerObject?.GetComponent<FirstPersonInputHandle>();
 
     private bool DayOver
     {

@@ -4,8 +4,9 @@ using Engine;
 using Engine.Physics;
 using Game.Framework.Core;
 using Game.Framework.Gameplay;
+using Game.Jobs;
 
-namespace Game.Jobs.Autoplay;
+namespace Automation.Autoplay;
 
 public sealed partial class DayAutoPlayer
 {
