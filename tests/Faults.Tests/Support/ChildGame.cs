@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using System.Text.Json;
 using System.Text.RegularExpressions;
+using Automation.Probe;
 
 namespace Faults.Tests.Support;
 
@@ -59,10 +59,8 @@ public sealed partial class ChildGame : IDisposable
         {
             if (line.StartsWith(AnswerPrefix, StringComparison.Ordinal))
             {
-                using var json = JsonDocument.Parse(line[AnswerPrefix.Length..]);
-                var root = json.RootElement;
-                return new Probe(root.GetProperty("frame").GetInt64(), root.GetProperty("realTime").GetDouble(),
-                    root.GetProperty("projectFetches").GetInt32(), root.GetProperty("projectFetching").GetBoolean(), lines);
+                var answer = Snapshot.Parse(line[AnswerPrefix.Length..]);
+                return new Probe(answer.Frame, answer.RealTime, answer.ProjectFetches, answer.ProjectFetching, lines);
             }
 
             lines.Add(line);

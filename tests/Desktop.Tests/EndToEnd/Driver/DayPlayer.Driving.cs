@@ -1,3 +1,4 @@
+using Automation.Probe;
 using System.Numerics;
 
 namespace Desktop.Tests.EndToEnd.Driver;
@@ -79,13 +80,13 @@ public sealed partial class DayPlayer
     /// <summary>Gets into the car (standing at its door) with the car key.</summary>
     private void GetIn()
     {
-        var exit = Car.Exit is { } e ? V.Of(e) : Car.Position + new Vector3(1.85f, 0f, 0f);
+        var exit = Car.Exit is { } e ? ProbeVector.Of(e) : Car.Position + new Vector3(1.85f, 0f, 0f);
         var side = exit - Car.Position;
         side.Y = 0f;
         side = Vector3.Normalize(side);
         var front = Car.Forward;
         // Round the car's front corner on its door side, not through it.
-        WalkPath("the car door", V.Flat(Car.Position + front * 4.2f + side * 2.6f), V.Flat(exit + side * 0.3f));
+        WalkPath("the car door", ProbeVector.Flat(Car.Position + front * 4.2f + side * 2.6f), ProbeVector.Flat(exit + side * 0.3f));
         for (var i = 0; i < 10 && !_now.Game.InCar; i++)
         {
             Tap("F", 3);
@@ -111,14 +112,14 @@ public sealed partial class DayPlayer
     {
         var index = 0;
         var last = route[^1];
-        var start = V.Flat(Car.Position);
+        var start = ProbeVector.Flat(Car.Position);
         var ahead = route.Find(p => Vector2.Distance(p, start) > 8f);
         if (MathF.Abs(Wrap(YawTowards(start, ahead) - HeadingOf(Car.Forward))) > 100f) TurnAround(ahead);
         for (var guard = 0; guard < 3000; guard++)
         {
             if (arrived?.Invoke(_now) == true) break;
             DismissInterruptions();
-            var here = V.Flat(Car.Position);
+            var here = ProbeVector.Flat(Car.Position);
             if (guard % 60 == 0) _note(Format($"[frame {_now.Frame}] driving to {what}: at ({here.X:0.0}, {here.Y:0.0}) speed {Car.Speed:0.0} waypoint {index}/{route.Count}"));
             while (index < route.Count - 1 && Vector2.Distance(here, route[index]) < 6f) index++;
             var remaining = Vector2.Distance(here, last);
@@ -150,7 +151,7 @@ public sealed partial class DayPlayer
     private void TurnAround(Vector2 towards)
     {
         Reached("turning the car round");
-        var here = V.Flat(Car.Position);
+        var here = ProbeVector.Flat(Car.Position);
         var road = _now.Roads.Find(r => MathF.Abs(here.X - r.Position.X) <= r.Extent.X / 2f + 1f && MathF.Abs(here.Y - r.Position.Z) <= r.Extent.Z / 2f + 1f)
             ?? throw Stuck("finding the road the car stands on");
         var sense = MathF.Sign(Wrap(YawTowards(here, Vector2.Zero) - HeadingOf(Car.Forward)));
@@ -159,7 +160,7 @@ public sealed partial class DayPlayer
         var reverseKey = sense > 0 ? "D" : "A";
         for (var leg = 0; leg < 10; leg++)
         {
-            if (MathF.Abs(Wrap(YawTowards(V.Flat(Car.Position), towards) - HeadingOf(Car.Forward))) < 45f) return;
+            if (MathF.Abs(Wrap(YawTowards(ProbeVector.Flat(Car.Position), towards) - HeadingOf(Car.Forward))) < 45f) return;
             var forward = leg % 2 == 0;
             var stalled = 0;
             for (var i = 0; i < 120; i++)
@@ -167,10 +168,10 @@ public sealed partial class DayPlayer
                 _link.Send("key down " + (forward ? "W" : "S"), "key down " + (forward ? forwardKey : reverseKey), "wait 3",
                     "key up W", "key up S", "key up A", "key up D");
                 _now = _link.Probe();
-                var error = MathF.Abs(Wrap(YawTowards(V.Flat(Car.Position), towards) - HeadingOf(Car.Forward)));
+                var error = MathF.Abs(Wrap(YawTowards(ProbeVector.Flat(Car.Position), towards) - HeadingOf(Car.Forward)));
                 if (error < 45f) break;
                 // Each leg runs until the bumper in front (or behind) nears the road's edge, braking distance included.
-                var bumper = V.Flat(Car.Position + Car.Forward * (forward ? 2.4f : -2.4f));
+                var bumper = ProbeVector.Flat(Car.Position + Car.Forward * (forward ? 2.4f : -2.4f));
                 var stopping = Car.Speed * Car.Speed / 28f + 0.4f;
                 // The pavements beside the road are low enough to drive over.
                 if (!Inside(road, bumper, stopping - 2f)) break;

@@ -1,3 +1,4 @@
+using Automation.Probe;
 using System.Numerics;
 
 namespace Desktop.Tests.EndToEnd.Driver;
@@ -135,7 +136,7 @@ public sealed partial class DayPlayer
                 Reached("drive back to the shop");
                 GetIn();
                 var park = _now.CarPark?.Position ?? throw Stuck("finding the car park");
-                var route = DrivingRouteTo(V.Flat(park));
+                var route = DrivingRouteTo(ProbeVector.Flat(park));
                 DriveRoute(route, "the car park", stop: 2f, arrived: s => LevelOver(s));
             }
         }
@@ -210,16 +211,16 @@ public sealed partial class DayPlayer
         var front = Flatten(house.FrontDir);
         var door = house.DoorPos;
         var l = Loop();
-        var onLoop = OnLoop(l, V.Flat(door));
-        var kerbSide = V.Flat(door) - onLoop;
-        kerbSide = kerbSide.LengthSquared() > 1e-4f ? Vector2.Normalize(kerbSide) : V.Flat(front);
+        var onLoop = OnLoop(l, ProbeVector.Flat(door));
+        var kerbSide = ProbeVector.Flat(door) - onLoop;
+        kerbSide = kerbSide.LengthSquared() > 1e-4f ? Vector2.Normalize(kerbSide) : ProbeVector.Flat(front);
         // Park on the house's lane, a little past the path so the door side of the car faces it.
         var parking = onLoop + kerbSide * 2f;
         var path = new[]
         {
-            V.Flat(door + front * 5f),
-            V.Flat(door + front * 1.2f),
-            V.Flat(door - front * 1.4f),
+            ProbeVector.Flat(door + front * 5f),
+            ProbeVector.Flat(door + front * 1.2f),
+            ProbeVector.Flat(door - front * 1.4f),
         };
         return (parking, house.Shop ? path[1..] : path);
     }
@@ -227,14 +228,14 @@ public sealed partial class DayPlayer
     /// <summary>The car's route: onto the loop, along it the shorter way, and off it to <paramref name="target"/>.</summary>
     private List<Vector2> DrivingRouteTo(Vector2 target)
     {
-        var here = V.Flat(Car.Position);
+        var here = ProbeVector.Flat(Car.Position);
         var l = Loop();
         var route = new List<Vector2>();
         var entry = OnLoop(l, here);
         if (Vector2.Distance(here, entry) > 3f)
         {
             // Straight out to the road along the car's heading first.
-            var ahead = here + V.Flat(Car.Forward) * 3f;
+            var ahead = here + ProbeVector.Flat(Car.Forward) * 3f;
             route.Add(ahead);
         }
         route.AddRange(LoopRoute(here, target));

@@ -1,3 +1,4 @@
+using Automation.Probe;
 using System.Numerics;
 
 namespace Desktop.Tests.EndToEnd.Driver;
@@ -39,9 +40,9 @@ public sealed partial class DayPlayer
     {
         for (var i = 0; i < 30; i++)
         {
-            var eye = _now.Camera is { } cam ? V.Of(cam.Pos) : Me.Position + new Vector3(0f, 1.7f, 0f);
+            var eye = _now.Camera is { } cam ? ProbeVector.Of(cam.Pos) : Me.Position + new Vector3(0f, 1.7f, 0f);
             var d = target - eye;
-            var yawError = Wrap(YawTowards(V.Flat(eye), V.Flat(target)) - Me.Yaw);
+            var yawError = Wrap(YawTowards(ProbeVector.Flat(eye), ProbeVector.Flat(target)) - Me.Yaw);
             var pitchError = 0f;
             if (pitch)
             {
@@ -67,7 +68,7 @@ public sealed partial class DayPlayer
         {
             if (until?.Invoke(_now) == true) return;
             if (_now.Cursor) LockPointer();
-            var here = V.Flat(Me.Position);
+            var here = ProbeVector.Flat(Me.Position);
             var distance = Vector2.Distance(here, target);
             if (distance <= stop) return;
             Face(new Vector3(target.X, Me.Position.Y + 1.7f, target.Y), distance < 1.5f ? 6f : 4f, pitch: false);
@@ -78,7 +79,7 @@ public sealed partial class DayPlayer
             if (run) _link.Send("key down LeftShift");
             _link.Send("key down W", "wait " + frames, "key up W", "key up LeftShift", "wait 1");
             _now = _link.Probe();
-            var moved = Vector2.Distance(here, V.Flat(Me.Position));
+            var moved = Vector2.Distance(here, ProbeVector.Flat(Me.Position));
             if (moved < frames / 60f * speed * 0.25f)
             {
                 // Something in the way (a post, a passer-by): step aside and try again.

@@ -1,3 +1,4 @@
+using Automation.Probe;
 using System.Globalization;
 using System.Numerics;
 

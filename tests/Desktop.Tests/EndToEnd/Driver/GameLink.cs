@@ -1,3 +1,4 @@
+using Automation.Probe;
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;

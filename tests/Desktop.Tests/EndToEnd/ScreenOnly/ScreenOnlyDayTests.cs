@@ -1,3 +1,4 @@
+using Automation.Probe;
 using System.Globalization;
 using Desktop.Tests.EndToEnd.Driver;
 using Desktop.Tests.Support;

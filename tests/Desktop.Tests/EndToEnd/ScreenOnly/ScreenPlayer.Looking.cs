@@ -1,3 +1,4 @@
+using Automation.Probe;
 using System.Numerics;
 
 namespace Desktop.Tests.EndToEnd.ScreenOnly;

@@ -1,3 +1,4 @@
+using Automation.Probe;
 using Desktop.Tests.EndToEnd.Driver;
 using Desktop.Tests.Support;
 using Xunit.Abstractions;

@@ -1,3 +1,4 @@
+using Automation.Probe;
 using System.Text.Json;
 
 namespace Desktop.Tests.EndToEnd.ScreenOnly;
