@@ -186,13 +186,8 @@ public sealed partial class DayAutoPlayer
             Fail("no car zone");
             yield break;
         }
-        // Come at the driver's door from its open side, never through the car itself.
-        var car = gc.CarObj!.Transform.Position;
-        var side = door.Position - car;
-        side.Y = 0f;
-        side = side.LengthSquared() > 1e-4f ? Vector3.Normalize(side) : Vector3.UnitX;
-        var player = PlayerObject!.Transform.Position;
-        if (Vector3.Dot(player - car, side) < 1f) yield return WalkTo(door.Position + side * 2.2f, 0.5f);
+        if (DayPlanner.DoorSideApproach(PlayerObject!.Transform.Position, gc.CarObj!.Transform.Position, door.Position) is { } approach)
+            yield return WalkTo(approach, 0.5f);
         yield return WaitUntilWalked(() => door.Position, () => gc.PlrEnterExitBtn is { ActiveInHierarchy: true });
         if (_failed) yield break;
         _tapCar = true;

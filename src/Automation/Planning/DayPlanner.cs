@@ -40,6 +40,22 @@ public static class DayPlanner
     /// <summary>Whether <paramref name="from"/> is too far from the door step to walk there (the van is taken).</summary>
     public static bool TooFarToWalk(Vector3 from, Vector3 outsideDoor) => Vector3.Distance(from, outsideDoor) > 26f;
 
+    /// <summary>
+    /// Where to walk first to come at the van's driver's door from its open side, never through the van itself; none
+    /// when <paramref name="player"/> is on that side already.
+    /// </summary>
+    public static Vector3? DoorSideApproach(Vector3 player, Vector3 car, Vector3 door)
+    {
+        var side = door - car;
+        side.Y = 0f;
+        side = side.LengthSquared() > 1e-4f ? Vector3.Normalize(side) : Vector3.UnitX;
+        return Vector3.Dot(player - car, side) < 1f ? door + side * 2.2f : null;
+    }
+
+    /// <summary>The walk to the van's driver's door.</summary>
+    public static Vector3[] ToDriverDoor(Vector3 player, Vector3 car, Vector3 door) =>
+        DoorSideApproach(player, car, door) is { } first ? [first, door] : [door];
+
     /// <summary>Where on the road the van stops for a house with this door.</summary>
     public static Vector3 StopFor(Vector3 door) => LoopRoute.Nearest(door);
 

@@ -1,5 +1,5 @@
-using Automation.Probe;
 using System.Numerics;
+using Automation.Probe;
 
 namespace Desktop.Tests.EndToEnd.Driver;
 

@@ -1,5 +1,6 @@
-using Automation.Probe;
 using System.Numerics;
+using Automation.Planning;
+using Automation.Probe;
 
 namespace Desktop.Tests.EndToEnd.Driver;
 
@@ -12,16 +13,6 @@ public sealed partial class DayPlayer
     private static readonly Vector2 WorldSpot = new(640f, 250f);
 
     private Walker Me => _now.Player ?? throw Stuck("no player in the scene");
-
-    private static float YawTowards(Vector2 from, Vector2 to) => MathF.Atan2(to.X - from.X, to.Y - from.Y) * 180f / MathF.PI;
-
-    private static float Wrap(float degrees)
-    {
-        degrees %= 360f;
-        if (degrees > 180f) degrees -= 360f;
-        if (degrees < -180f) degrees += 360f;
-        return degrees;
-    }
 
     /// <summary>Captures the pointer for looking (a click into the world), as a player does after a panel closes.</summary>
     private void LockPointer()
@@ -41,18 +32,13 @@ public sealed partial class DayPlayer
         for (var i = 0; i < 30; i++)
         {
             var eye = _now.Camera is { } cam ? ProbeVector.Of(cam.Pos) : Me.Position + new Vector3(0f, 1.7f, 0f);
-            var d = target - eye;
-            var yawError = Wrap(YawTowards(ProbeVector.Flat(eye), ProbeVector.Flat(target)) - Me.Yaw);
-            var pitchError = 0f;
-            if (pitch)
-            {
-                var wanted = -MathF.Atan2(d.Y, MathF.Sqrt(d.X * d.X + d.Z * d.Z)) * 180f / MathF.PI;
-                pitchError = wanted - Me.Pitch;
-            }
+            var (yawError, pitchError) = DayPlanner.AimError(eye, target, Me.Yaw, Me.Pitch);
+            if (!pitch) pitchError = 0f;
             if (MathF.Abs(yawError) < tolerance && MathF.Abs(pitchError) < tolerance) return;
-            // The view turns right (yaw falls) as the mouse moves right, and tilts down as it moves down.
-            var dx = -yawError / DegreesPerPixel;
-            var dy = pitchError / DegreesPerPixel;
+            // The planner's turn in mouse pixels: the view turns right (yaw falls) as the mouse moves right, and tilts
+            // down (pitch grows) as it moves down.
+            var turn = DayPlanner.LookTurn(yawError, pitchError) / DegreesPerPixel;
+            var (dx, dy) = (turn.X, -turn.Y);
             _link.Send(Format($"look {dx:0.#} {dy:0.#}"), "wait 2");
             _now = _link.Probe();
             if (_now.Cursor) LockPointer();

@@ -1,6 +1,6 @@
-using Automation.Probe;
 using System.Globalization;
 using System.Numerics;
+using Automation.Probe;
 
 namespace Desktop.Tests.EndToEnd.Driver;
 

@@ -1,7 +1,7 @@
-using Automation.Probe;
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
+using Automation.Probe;
 
 namespace Desktop.Tests.EndToEnd.Driver;
 

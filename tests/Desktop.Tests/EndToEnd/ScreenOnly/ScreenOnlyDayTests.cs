@@ -1,5 +1,5 @@
-using Automation.Probe;
 using System.Globalization;
+using Automation.Probe;
 using Desktop.Tests.EndToEnd.Driver;
 using Desktop.Tests.Support;
 using Xunit.Abstractions;

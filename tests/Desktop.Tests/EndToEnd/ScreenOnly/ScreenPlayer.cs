@@ -1,6 +1,6 @@
-using Automation.Probe;
 using System.Globalization;
 using System.Numerics;
+using Automation.Probe;
 using Desktop.Tests.EndToEnd.Driver;
 
 namespace Desktop.Tests.EndToEnd.ScreenOnly;
