@@ -1,10 +1,10 @@
 using System.Diagnostics;
-using Engine;
+using Automation.Autoplay;
+using Automation.Frames;
 using Game.Config;
 using Game.Framework;
 using Game.Framework.Core;
 using Game.Jobs;
-using Automation.Autoplay;
 using Game.SceneSetup;
 using Game.World.Traffic;
 
@@ -35,22 +35,13 @@ public static class DayRunProbe
         return ok && bytes == 0;
     }
 
-    private static Runtime NewRuntime(string root) => new(new RuntimeOptions
-    {
-        DataPath = root,
-        LogToConsole = false,
-        LogToFile = false,
-        MapControlsFromInput = false,
-        Random = new SeededRandom(11),
-    });
-
     private static (bool Won, double Ms, long Frames, double Seconds) PlayDay(int level, int seed)
     {
-        var root = Path.Combine(Path.GetTempPath(), "day-probe-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var runtime = NewRuntime(root);
-            runtime.Random = new SeededRandom(seed);
+            // Ended (with the game's process-wide state) before the save is let go.
+            using var harness = new FrameHarness("day-probe", seed, mapControls: false);
+            var runtime = harness.Runtime;
             GameScenes.RegisterAll(runtime);
             SaveData.Instance = new SaveData { Level = level };
             AutoplaySession.Install(runtime, level);
@@ -65,30 +56,28 @@ public static class DayRunProbe
         }
         finally
         {
-            GameStatics.ResetAll();
             SaveData.Instance = null;
-            try { Directory.Delete(root, recursive: true); }
-            catch (IOException) { }
         }
     }
 
     private static long TaskFrames()
     {
-        var root = Path.Combine(Path.GetTempPath(), "task-probe-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using var runtime = NewRuntime(root);
+            // Ended (with the game's process-wide state) before the save is let go.
+            using var harness = new FrameHarness("task-probe", seed: 11, mapControls: false);
+            var runtime = harness.Runtime;
             GameScenes.RegisterAll(runtime);
             SaveData.Instance = new SaveData { Level = 3 };
             runtime.Scenes.LoadImmediately("GamePlay");
             SharedUtils.EnableLogs = false;
-            runtime.Step(1f / 60f);
+            harness.Run(1);
             var gc = GameManager.Instance.GC!;
             gc.HideLevelBrief();
             var walkers = new List<PedestrianDeathBehaviour>();
             runtime.FindObjectsOfType(walkers);
             foreach (var walker in walkers) walker.GameObject.SetActive(false);
-            for (var i = 0; i < 60; i++) runtime.Step(1f / 60f);
+            harness.Run(60);
 
             // A board task accepted, its fuse off and its board sliding: the job world's busiest frames.
             var houses = new List<HouseTaskManager>();
@@ -97,7 +86,7 @@ public static class DayRunProbe
             GameManager.Instance.HouseSelected = true;
             house.SetTasks();
             house.InstantiateTask();
-            for (var i = 0; i < 10; i++) runtime.Step(1f / 60f);
+            harness.Run(10);
             TaskSelectionHandle? selection = null;
             foreach (var t in house.InsTaskRef) selection ??= t.GetComponent<TaskSelectionHandle>();
             if (selection is null) return -1;
@@ -106,21 +95,16 @@ public static class DayRunProbe
             var board = selection.SwitchBoardRef!.GetComponent<ComponentsHandle>()!;
             board.FuseOff = true;
             // Warm the timer texts of the measured seconds, then start over.
-            for (var i = 0; i < 700; i++) runtime.Step(1f / 60f);
+            harness.Run(700);
             gc.SetTaskTimer(false, 0, 0);
             gc.SetTaskTimer(true, 5, 1);
             board.SetAction();
-            for (var i = 0; i < 5; i++) runtime.Step(1f / 60f);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < 600; i++) runtime.Step(1f / 60f);
-            return GC.GetAllocatedBytesForCurrentThread() - before;
+            harness.Run(5);
+            return harness.Allocated(600);
         }
         finally
         {
-            GameStatics.ResetAll();
             SaveData.Instance = null;
-            try { Directory.Delete(root, recursive: true); }
-            catch (IOException) { }
         }
     }
 }

@@ -148,6 +148,50 @@ public static class DayPlanner
         return false;
     }
 
+    /// <summary>
+    /// Laps round the road loop's outer lane at about 10 m/s by pure pursuit (the benchmarks' drive): the joystick
+    /// (steering, throttle) for a van at <paramref name="car"/> facing <paramref name="forward"/> at <paramref name="speed"/>.
+    /// </summary>
+    public static Vector2 Lap(Vector3 car, Vector3 forward, float speed)
+    {
+        // The outer lane: the centre line plus half a lane either side.
+        const float X = TownPlan.LoopX + 2f, Z = TownPlan.LoopZ + 2f;
+        Span<Vector2> lane = [new(-X, -Z), new(X, -Z), new(X, Z), new(-X, Z)];
+        var p = new Vector2(car.X, car.Z);
+        var best = float.MaxValue;
+        var seg = 0;
+        var t = 0f;
+        for (var i = 0; i < 4; i++)
+        {
+            var a = lane[i];
+            var d = lane[(i + 1) % 4] - a;
+            var u = Math.Clamp(Vector2.Dot(p - a, d) / d.LengthSquared(), 0f, 1f);
+            var dist = Vector2.DistanceSquared(p, a + d * u);
+            if (dist < best) (best, seg, t) = (dist, i, u);
+        }
+        var ahead = 8f;
+        var here = lane[seg] + (lane[(seg + 1) % 4] - lane[seg]) * t;
+        while (true)
+        {
+            var b = lane[(seg + 1) % 4];
+            var length = Vector2.Distance(here, b);
+            if (length >= ahead)
+            {
+                here += (b - here) * (ahead / length);
+                break;
+            }
+            ahead -= length;
+            here = b;
+            seg = (seg + 1) % 4;
+        }
+        var to = here - p;
+        var error = (MathF.Atan2(to.X, to.Y) - MathF.Atan2(forward.X, forward.Z)) * 180f / MathF.PI;
+        error = ((error % 360f) + 540f) % 360f - 180f;
+        var wanted = MathF.Abs(error) > 20f ? 6f : 10f;
+        var throttle = speed < wanted ? 1f : speed > wanted + 1f ? -0.6f : 0f;
+        return new Vector2(Math.Clamp(-error / 15f, -1f, 1f), throttle);
+    }
+
     /// <summary>An angle in degrees brought into [-180, 180].</summary>
     public static float Wrap180(float degrees)
     {

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Automation.Probe;
-using Desktop.Tests.EndToEnd.Driver;
+using Automation.Link;
 using Desktop.Tests.Support;
 using Xunit.Abstractions;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Automation.Probe;
-using Desktop.Tests.EndToEnd.Driver;
+using Automation.Link;
 
 namespace Desktop.Tests.EndToEnd.ScreenOnly;
 

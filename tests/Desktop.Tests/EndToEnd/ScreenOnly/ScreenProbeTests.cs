@@ -1,5 +1,5 @@
 using Automation.Probe;
-using Desktop.Tests.EndToEnd.Driver;
+using Automation.Link;
 using Desktop.Tests.Support;
 using Xunit.Abstractions;
 

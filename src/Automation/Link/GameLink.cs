@@ -3,7 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Automation.Probe;
 
-namespace Desktop.Tests.EndToEnd.Driver;
+namespace Automation.Link;
 
 /// <summary>
 /// The driver's end of the program's <c>--drive</c> link: the program runs as its own process, commands go to its

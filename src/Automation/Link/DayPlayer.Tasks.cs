@@ -1,7 +1,7 @@
 using System.Numerics;
 using Automation.Probe;
 
-namespace Desktop.Tests.EndToEnd.Driver;
+namespace Automation.Link;
 
 public sealed partial class DayPlayer
 {

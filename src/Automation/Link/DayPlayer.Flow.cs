@@ -2,7 +2,7 @@ using System.Numerics;
 using Automation.Planning;
 using Automation.Probe;
 
-namespace Desktop.Tests.EndToEnd.Driver;
+namespace Automation.Link;
 
 public sealed partial class DayPlayer
 {
