@@ -79,9 +79,9 @@ public sealed partial class DayAutoPlayer
         Runtime.FindObjectsOfType(_colliders);
         foreach (var c in _colliders)
         {
-            if (c.IsTrigger || !c.IsActiveAndEnabled || !c.GameObject.CompareTag(Game.Jobs.Content.Furnishings.Tag)) continue;
+            if (c.IsTrigger || !c.IsActiveAndEnabled || !c.GameObject.CompareTag(DayPlanner.FurnitureTag)) continue;
             var b = c.Bounds;
-            if (Vector3.Distance(b.Center, p) <= 20f) _furniture.Add(b);
+            if (DayPlanner.Near(b, p)) _furniture.Add(b);
         }
         return _furniture;
     }

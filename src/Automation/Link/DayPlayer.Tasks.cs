@@ -1,12 +1,11 @@
 using System.Numerics;
+using Automation.Planning;
 using Automation.Probe;
 
 namespace Automation.Link;
 
 public sealed partial class DayPlayer
 {
-    private const float StandOff = 1.0f;
-
     /// <summary>Works every task of the house the player stands in, one after the other.</summary>
     private void WorkTheHouse(House house)
     {
@@ -106,7 +105,7 @@ public sealed partial class DayPlayer
     private void SwitchFuse(string taskName, bool on)
     {
         var fuse = _now.Switches.Find(s => s.Job && s.Board == taskName) ?? throw Stuck("finding the fuse of " + taskName);
-        var stand = fuse.Position + Flatten(fuse.Outward) * StandOff;
+        var stand = DayPlanner.StandBefore(fuse.Position, fuse.Outward, DayPlanner.FuseStandOff);
         WalkTo(ProbeVector.Flat(stand), 0.25f, "the fuse box");
         AimAndUse(s => s.Switches.Find(x => x.Name == fuse.Name && x.Board == taskName)?.Position, "Body", "the fuse switch");
         Step(30);
@@ -159,7 +158,7 @@ public sealed partial class DayPlayer
         var appliance = _now.Appliances.Find(a => a.Name == name)!;
         Record.Tasks.Add(name);
         Reached("appliance " + name);
-        var stand = appliance.Position + Flatten(appliance.FrontDir) * 1.3f;
+        var stand = DayPlanner.StandBefore(appliance.Position, appliance.FrontDir, DayPlanner.ApplianceStandOff);
         WalkTo(ProbeVector.Flat(stand), 0.3f, "the appliance", _ => BriefWaiting);
         if (BriefWaiting)
         {

@@ -45,8 +45,23 @@ public sealed partial class DayPlayer
         }
     }
 
-    /// <summary>Walks to <paramref name="target"/> on the ground (x, z), stopping within <paramref name="stop"/>.</summary>
+    /// <summary>Walks to <paramref name="target"/> on the ground (x, z) the planner's way round the furniture, stopping within <paramref name="stop"/>.</summary>
     private void WalkTo(Vector2 target, float stop = 0.35f, string what = "a point", Func<Snapshot, bool>? until = null)
+    {
+        var here = Me.Position;
+        var furniture = _now.Furniture.Select(b => b.Bounds).Where(b => DayPlanner.Near(b, here)).ToList();
+        var way = DayPlanner.FloorWay(here, new Vector3(target.X, 0f, target.Y), furniture);
+        if (way.Count > 1) _note($"[frame {_now.Frame}] to {what} round the furniture through {way.Count - 1} corner(s)");
+        for (var i = 0; i < way.Count; i++)
+        {
+            if (until?.Invoke(_now) == true) return;
+            var last = i == way.Count - 1;
+            WalkStraight(last ? target : way[i], last ? stop : 0.3f, what, until);
+        }
+    }
+
+    /// <summary>Walks straight to <paramref name="target"/> on the ground (x, z), stopping within <paramref name="stop"/>.</summary>
+    private void WalkStraight(Vector2 target, float stop, string what, Func<Snapshot, bool>? until)
     {
         var stuck = 0;
         var sidestep = 1;

@@ -11,7 +11,7 @@ namespace Automation.Link;
 /// </summary>
 public sealed class GameLink : IDisposable
 {
-    private const string AnswerPrefix = "@probe ";
+    private const string AnswerPrefix = ProbeJson.AnswerPrefix;
 
     private readonly Process _process;
     private readonly BlockingCollection<string> _answers = new();

@@ -19,6 +19,18 @@ public static class DayPlanner
     /// <summary>The player's capsule radius and a margin: how far a way round the furniture keeps from it.</summary>
     public const float FurnitureClearance = 0.55f;
 
+    /// <summary>Tag of the solid furniture a walk goes round.</summary>
+    public const string FurnitureTag = Game.Jobs.Content.Furnishings.Tag;
+
+    /// <summary>How far from the walker furniture counts: a house's reach.</summary>
+    public const float FurnitureReach = 20f;
+
+    /// <summary>How far in front of a fuse box's unit the player stands to reach its switch.</summary>
+    public const float FuseStandOff = 0.95f;
+
+    /// <summary>How far in front of an appliance the player stands to start its repair.</summary>
+    public const float ApplianceStandOff = 1.6f;
+
     /// <summary>How near a waypoint of a drive counts as passed.</summary>
     public const float PassWaypoint = 5f;
 
@@ -36,6 +48,13 @@ public static class DayPlanner
 
     /// <summary>Out to the pavement: the hedges between neighbouring front yards are in the way of a straight walk next door.</summary>
     public static Vector3[] WayOut(Vector3 door, Vector3 front) => [InsideDoor(door, front), OutsideDoor(door, front), Pavement(door, front)];
+
+    /// <summary>Where to stand <paramref name="distance"/> in front of something at <paramref name="at"/> facing <paramref name="facing"/> (on a wall, into the room).</summary>
+    public static Vector3 StandBefore(Vector3 at, Vector3 facing, float distance)
+    {
+        facing.Y = 0f;
+        return at + (facing.LengthSquared() > 1e-6f ? Vector3.Normalize(facing) : Vector3.UnitZ) * distance;
+    }
 
     /// <summary>Whether <paramref name="from"/> is too far from the door step to walk there (the van is taken).</summary>
     public static bool TooFarToWalk(Vector3 from, Vector3 outsideDoor) => Vector3.Distance(from, outsideDoor) > 26f;
@@ -58,6 +77,9 @@ public static class DayPlanner
 
     /// <summary>Where on the road the van stops for a house with this door.</summary>
     public static Vector3 StopFor(Vector3 door) => LoopRoute.Nearest(door);
+
+    /// <summary>Whether a piece of furniture is within a house's reach of <paramref name="p"/>, so a walk from there goes round it.</summary>
+    public static bool Near(Bounds furniture, Vector3 p) => Vector3.Distance(furniture.Center, p) <= FurnitureReach;
 
     /// <summary>The points to walk through round the furniture (x, z), ending with the target.</summary>
     public static List<Vector2> FloorWay(Vector3 from, Vector3 to, IReadOnlyList<Bounds> furniture) =>

@@ -7,6 +7,9 @@ namespace Automation.Probe;
 /// <summary>The drive link's probe answers on the wire: camel-case names, absent values left out, read without regard to case.</summary>
 public static class ProbeJson
 {
+    /// <summary>Prefix of every answer line on the program's standard output, so a driver can tell them from log lines.</summary>
+    public const string AnswerPrefix = "@probe ";
+
     /// <summary>The options both ends use.</summary>
     public static JsonSerializerOptions Options { get; } = new()
     {

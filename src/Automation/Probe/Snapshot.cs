@@ -36,6 +36,9 @@ public sealed class Snapshot
     public List<Appliance> Appliances { get; init; } = [];
     public List<Thing> Parts { get; init; } = [];
 
+    /// <summary>The boxes of the solid furniture, which a walk goes round.</summary>
+    public List<Box> Furniture { get; init; } = [];
+
     /// <summary>The raw line, for failure messages.</summary>
     [JsonIgnore]
     public string Json { get; private set; } = "";
@@ -119,6 +122,12 @@ public sealed record House(string Name, bool Shop, bool Selected, int Tasks, boo
     public Vector3 FrontDir => ProbeVector.Of(Front);
     [JsonIgnore]
     public Vector3 DoorPos => Door is null ? Position + FrontDir * 4f : ProbeVector.Of(Door);
+}
+
+public sealed record Box(float[] Min, float[] Max)
+{
+    [JsonIgnore]
+    public Engine.Physics.Bounds Bounds => new(ProbeVector.Of(Min), ProbeVector.Of(Max));
 }
 
 public sealed record Road(string Name, float[] Pos, float[] Size)

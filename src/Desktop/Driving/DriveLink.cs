@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Automation.Input;
+using Automation.Probe;
 using Engine;
 
 namespace Desktop.Driving;
@@ -17,9 +18,6 @@ namespace Desktop.Driving;
 /// </summary>
 internal sealed class DriveLink : IDisposable
 {
-    /// <summary>Prefix of every answer line, so a driver can tell them from log lines.</summary>
-    public const string AnswerPrefix = "@probe ";
-
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
 
     private readonly BlockingCollection<string> _lines = new();
@@ -98,11 +96,11 @@ internal sealed class DriveLink : IDisposable
         switch (line)
         {
             case "probe":
-                _answers.WriteLine(AnswerPrefix + StateProbe.Describe(runtime));
+                _answers.WriteLine(ProbeJson.AnswerPrefix + StateProbe.Describe(runtime));
                 _answers.Flush();
                 return false;
             case "probe screen":
-                _answers.WriteLine(AnswerPrefix + StateProbe.DescribeScreen(runtime));
+                _answers.WriteLine(ProbeJson.AnswerPrefix + StateProbe.DescribeScreen(runtime));
                 _answers.Flush();
                 return false;
             case "quit":

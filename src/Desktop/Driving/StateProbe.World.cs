@@ -1,4 +1,5 @@
 using System.Numerics;
+using Automation.Planning;
 using Automation.Probe;
 using Engine;
 using Engine.Physics;
@@ -21,6 +22,7 @@ internal static partial class StateProbe
     private static readonly List<ApplianceStartControl> Appliances = [];
     private static readonly List<InteractablePartBase> Parts = [];
     private static readonly List<CarParkZone> CarParks = [];
+    private static readonly List<BoxCollider> Boxes = [];
 
     private static Walker? PlayerOf(Runtime runtime)
     {
@@ -206,6 +208,18 @@ internal static partial class StateProbe
                 collider is null ? null : TapOf(runtime, camera, collider)));
         }
         Parts.Clear();
+        return list;
+    }
+
+    private static List<Box> FurnitureOf(Runtime runtime)
+    {
+        var list = new List<Box>();
+        Boxes.Clear();
+        runtime.FindObjectsOfType(Boxes);
+        foreach (var c in Boxes)
+            if (!c.IsTrigger && c.IsActiveAndEnabled && c.GameObject.CompareTag(DayPlanner.FurnitureTag))
+                list.Add(new Box(ProbeVector.Of(c.Bounds.Min), ProbeVector.Of(c.Bounds.Max)));
+        Boxes.Clear();
         return list;
     }
 

@@ -54,6 +54,7 @@ internal static partial class StateProbe
             WireEnds = WireEndsOf(runtime, camera),
             Appliances = AppliancesOf(runtime, camera),
             Parts = PartsOf(runtime, camera),
+            Furniture = FurnitureOf(runtime),
         };
     }
 

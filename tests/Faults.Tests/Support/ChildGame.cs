@@ -13,7 +13,7 @@ namespace Faults.Tests.Support;
 /// </summary>
 public sealed partial class ChildGame : IDisposable
 {
-    private const string AnswerPrefix = "@probe ";
+    private const string AnswerPrefix = ProbeJson.AnswerPrefix;
 
     private readonly string _root = Path.Combine(Path.GetTempPath(), "fault-child-game-" + Guid.NewGuid().ToString("N"));
     private readonly Process _process;
