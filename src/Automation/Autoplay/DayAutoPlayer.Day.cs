@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Automation.Planning;
 using Engine;
 using Engine.Physics;
 using Engine.UI;
@@ -7,7 +8,6 @@ using Game.Framework;
 using Game.Framework.Core;
 using Game.Framework.Gameplay;
 using Game.Jobs;
-using Automation.Planning;
 using Game.Menus.Tutorial;
 
 namespace Automation.Autoplay;

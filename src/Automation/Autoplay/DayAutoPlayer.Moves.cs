@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Numerics;
+using Automation.Planning;
 using Engine;
 using Engine.Physics;
-using Automation.Planning;
 using Engine.UI;
 using Game.World.Car;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Engine.Physics;
 using Automation.Planning;
+using Engine.Physics;
 
 namespace Game.Tests.Jobs;
 

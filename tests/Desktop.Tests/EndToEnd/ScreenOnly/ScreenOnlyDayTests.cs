@@ -1,6 +1,6 @@
 using System.Globalization;
-using Automation.Probe;
 using Automation.Link;
+using Automation.Probe;
 using Desktop.Tests.Support;
 using Xunit.Abstractions;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Automation.Probe;
 using Automation.Link;
+using Automation.Probe;
 
 namespace Desktop.Tests.EndToEnd.ScreenOnly;
 

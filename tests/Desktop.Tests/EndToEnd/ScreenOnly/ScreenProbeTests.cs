@@ -1,5 +1,5 @@
-using Automation.Probe;
 using Automation.Link;
+using Automation.Probe;
 using Desktop.Tests.Support;
 using Xunit.Abstractions;
 
