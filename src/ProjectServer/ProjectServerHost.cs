@@ -12,6 +12,7 @@ using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using ProjectServer.Connections;
 using ProjectServer.Http;
+using ProjectServer.Operations;
 using ProjectServer.Storage;
 
 namespace ProjectServer;
@@ -32,7 +33,7 @@ public sealed class ProjectServerHost : IAsyncDisposable
     private readonly ReviewWriter _writer;
     private int _disposed;
 
-    private ProjectServerHost(WebApplication app, Uri baseAddress, ProjectStore store, ReviewWriter writer, long connectionLimit)
+    private ProjectServerHost(WebApplication app, Uri baseAddress, IProjectStore store, ReviewWriter writer, long connectionLimit)
     {
         _app = app;
         _writer = writer;
@@ -47,15 +48,15 @@ public sealed class ProjectServerHost : IAsyncDisposable
     /// <summary>Where the server listens, such as http://127.0.0.1:54321/ (the actual port when 0 was asked for).</summary>
     public Uri BaseAddress { get; }
 
-    /// <summary>The server's storage.</summary>
-    public ProjectStore Store { get; }
+    /// <summary>The server's storage (<see cref="IProjectStore.IsReadyAsync"/> tells whether it can serve).</summary>
+    public IProjectStore Store { get; }
 
     /// <summary>Opens (and on first use seeds) the database, then starts listening on the configured loopback addresses.</summary>
     public static async Task<ProjectServerHost> StartAsync(ProjectServerOptions options, CancellationToken ct = default)
     {
         ArgumentNullException.ThrowIfNull(options);
         var endpoints = LoopbackEndpoints.Parse(options.Urls);
-        var store = new ProjectStore(options.DatabasePath);
+        var store = DatabaseAddress.Open(options.ResolveDatabase());
         store.Initialize(options.SeedSignature);
         var videos = VideoLibrary.Load(options.ResolveVideosPath());
         var publicAddress = options.PublicAddress is null ? null : PublicAddress.Normalize(options.PublicAddress);
@@ -94,21 +95,7 @@ public sealed class ProjectServerHost : IAsyncDisposable
         builder.Services.AddSingleton<IConnectionListenerFactory>(provider =>
             new GuardedSocketListenerFactory(provider.GetRequiredService<ILoggerFactory>(), connectionLimit));
 
-        builder.Logging.ClearProviders();
-        builder.Logging.SetMinimumLevel(options.MinimumLogLevel);
-        if (options.MinimumLogLevel == LogLevel.Information)
-        {
-            // Information means the server's own request lines; the framework's per-request chatter needs Debug.
-            builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
-        }
-
-        // Kestrel warns once per connection turned away at the cap: under a flood that is thousands of lines a second.
-        builder.Logging.AddFilter("Microsoft.AspNetCore.Server.Kestrel.Connections", LogLevel.Error);
-        if (options.ConsoleLogging)
-        {
-            builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
-        }
-
+        ServerLogging.Configure(builder.Logging, options);
         options.ConfigureLogging?.Invoke(builder.Logging);
 
         var services = builder.Services;
@@ -122,7 +109,13 @@ public sealed class ProjectServerHost : IAsyncDisposable
             form.ValueLengthLimit = MaxRequestBodyBytes;
         });
         services.AddSingleton(store);
-        var writer = new ReviewWriter(store);
+        services.AddSingleton<ProjectChangeWatch>();
+        var metrics = new ServerMetrics();
+        var writer = new ReviewWriter(store, metrics);
+        metrics.AddGauge("projectserver_review_queue_length", "Review posts waiting for the writer.", () => writer.QueueLength);
+        metrics.AddGauge("projectserver_review_queue_capacity", "Review posts that may wait at once.", () => ReviewWriter.Capacity);
+        services.AddSingleton(metrics);
+        services.AddSingleton<IReadinessCheck, StoreReadiness>();
         services.AddSingleton(writer);
         services.AddSingleton(videos);
         services.AddSingleton(options.Clock);
@@ -149,8 +142,10 @@ public sealed class ProjectServerHost : IAsyncDisposable
         }
 
         app.UseRequestLog(logger);
+        app.UseRequestMetrics(metrics);
         app.UseJsonErrors(logger);
         app.UseRouting();
+        app.MapOperationsEndpoints(options.MetricsOpen);
         app.MapProjectEndpoints();
         app.MapReviewEndpoints();
         app.MapVideoEndpoints();

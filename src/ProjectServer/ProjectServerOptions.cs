@@ -12,8 +12,14 @@ public sealed class ProjectServerOptions
     /// <summary>Loopback on a free port.</summary>
     public const string DefaultUrls = "http://127.0.0.1:0";
 
-    /// <summary>SQLite database file; created with the sample projects when missing.</summary>
+    /// <summary>SQLite database file; created with the sample projects when missing. Not used when <see cref="Database"/> is set.</summary>
     public string DatabasePath { get; set; } = "projectserver.db";
+
+    /// <summary>
+    /// The database as --db names it: a postgres:// address or Npgsql connection string (several instances may share
+    /// it), or an SQLite path. Null means the SQLite file <see cref="DatabasePath"/>.
+    /// </summary>
+    public string? Database { get; set; }
 
     /// <summary>Folder of campaign videos served under /videos; null means the videos folder beside the server's assembly.</summary>
     public string? VideosPath { get; set; }
@@ -67,12 +73,33 @@ public sealed class ProjectServerOptions
     /// <summary>Whether log lines go to the console.</summary>
     public bool ConsoleLogging { get; set; } = true;
 
+    /// <summary>How console log lines are written: one plain line each, or one JSON object each (see the README).</summary>
+    public ServerLogFormat LogFormat { get; set; } = ServerLogFormat.Text;
+
+    /// <summary>
+    /// Whether /metrics answers anyone who reaches the server. Off: only clients on this host that come through no
+    /// proxy; everyone else gets 403.
+    /// </summary>
+    public bool MetricsOpen { get; set; }
+
     /// <summary>Extra logging set-up, such as a capturing provider.</summary>
     public Action<ILoggingBuilder>? ConfigureLogging { get; set; }
 
     /// <summary>Clock that stamps stored reviews.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
 
+    internal string ResolveDatabase() => Database ?? DatabasePath;
+
     internal string ResolveVideosPath() =>
         Path.GetFullPath(VideosPath ?? Path.Combine(AppContext.BaseDirectory, "videos"));
+}
+
+/// <summary>The console log's line format.</summary>
+public enum ServerLogFormat
+{
+    /// <summary>One line per event: level, category and message.</summary>
+    Text,
+
+    /// <summary>One JSON object per line with the fields Timestamp, EventId, LogLevel, Category, Message and State.</summary>
+    Json,
 }

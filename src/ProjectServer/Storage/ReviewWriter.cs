@@ -1,5 +1,7 @@
+using System.Data.Common;
+using System.Diagnostics;
 using System.Threading.Channels;
-using Microsoft.Data.Sqlite;
+using ProjectServer.Operations;
 
 namespace ProjectServer.Storage;
 
@@ -13,24 +15,35 @@ internal sealed class ReviewWriter : IAsyncDisposable
 {
     private const int MaxBatch = 512;
 
-    private readonly Channel<Pending> _queue = Channel.CreateBounded<Pending>(new BoundedChannelOptions(16 * MaxBatch)
+    /// <summary>Posts that may wait at once; further ones wait for room without a thread.</summary>
+    public const int Capacity = 16 * MaxBatch;
+
+    private readonly Channel<Pending> _queue = Channel.CreateBounded<Pending>(new BoundedChannelOptions(Capacity)
     {
         SingleReader = true,
         FullMode = BoundedChannelFullMode.Wait,
     });
 
-    private readonly ProjectStore _store;
+    private readonly IProjectStore _store;
+    private readonly ServerMetrics? _metrics;
     private readonly Thread _thread;
     private readonly TaskCompletionSource _stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    public ReviewWriter(ProjectStore store)
+    public ReviewWriter(IProjectStore store, ServerMetrics? metrics = null)
     {
         _store = store;
+        _metrics = metrics;
         _thread = new Thread(Run) { IsBackground = true, Name = "Review writer" };
         _thread.Start();
     }
 
-    /// <summary>Queues <paramref name="review"/> and completes with its row id once it is committed.</summary>
+    /// <summary>Posts waiting for the writer, the batch being stored not counted.</summary>
+    public int QueueLength => _queue.Reader.Count;
+
+    /// <summary>
+    /// Queues <paramref name="review"/> and completes with its row id once its transaction is committed: the answer to
+    /// the post is only ever sent after the commit returned, on either engine.
+    /// </summary>
     public async Task<long> AddAsync(NewReview review, CancellationToken ct = default)
     {
         var pending = new Pending(review, new TaskCompletionSource<long>(TaskCreationOptions.RunContinuationsAsynchronously));
@@ -50,7 +63,7 @@ internal sealed class ReviewWriter : IAsyncDisposable
         var batch = new List<Pending>(MaxBatch);
         try
         {
-            using var connection = _store.OpenWriterConnection();
+            using var sink = _store.OpenReviewSink();
             var reader = _queue.Reader;
             while (reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
             {
@@ -59,7 +72,7 @@ internal sealed class ReviewWriter : IAsyncDisposable
                     batch.Add(pending);
                 }
 
-                Store(connection, batch);
+                Store(sink, batch);
                 batch.Clear();
             }
         }
@@ -83,27 +96,34 @@ internal sealed class ReviewWriter : IAsyncDisposable
         }
     }
 
-    private void Store(SqliteConnection connection, List<Pending> batch)
+    private void Store(IReviewSink sink, List<Pending> batch)
     {
+        var started = Stopwatch.GetTimestamp();
         try
         {
-            var ids = _store.InsertReviews(connection, batch.ConvertAll(p => p.Review));
+            var ids = sink.Insert(batch.ConvertAll(p => p.Review));
+            _metrics?.ObserveDatabase("insert_reviews", started);
             for (var i = 0; i < batch.Count; i++)
             {
                 batch[i].Done.TrySetResult(ids[i]);
             }
         }
-        catch (SqliteException) when (batch.Count > 1)
+        catch (DbException) when (batch.Count > 1)
         {
             // One at a time, so a review that cannot be stored fails alone.
             foreach (var pending in batch)
             {
-                Store(connection, [pending]);
+                Store(sink, [pending]);
             }
         }
         catch (Exception e)
         {
-            batch[0].Done.TrySetException(e);
+            // A single review that cannot be stored, or a commit whose outcome is unknown (CommitUnknownException):
+            // every post of the batch is answered with the failure, none is written again.
+            foreach (var pending in batch)
+            {
+                pending.Done.TrySetException(e);
+            }
         }
     }
 
