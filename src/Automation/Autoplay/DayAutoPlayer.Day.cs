@@ -155,7 +155,7 @@ public sealed partial class DayAutoPlayer
         var front = house.Transform.Forward;
         front.Y = 0f;
         front = Vector3.Normalize(front);
-        var player = PlayerObject;
+        var player = JobLinks.PlayerObject;
         var far = player is null || DayPlanner.TooFarToWalk(player.Transform.Position, DayPlanner.OutsideDoor(door, front));
         if (gc.PlayerInsideCar || far)
         {
@@ -186,7 +186,7 @@ public sealed partial class DayAutoPlayer
             Fail("no car zone");
             yield break;
         }
-        if (DayPlanner.DoorSideApproach(PlayerObject!.Transform.Position, gc.CarObj!.Transform.Position, door.Position) is { } approach)
+        if (DayPlanner.DoorSideApproach(JobLinks.PlayerObject!.Transform.Position, gc.CarObj!.Transform.Position, door.Position) is { } approach)
             yield return WalkTo(approach, 0.5f);
         yield return WaitUntilWalked(() => door.Position, () => gc.PlrEnterExitBtn is { ActiveInHierarchy: true });
         if (_failed) yield break;

@@ -4,6 +4,7 @@ using Automation.Planning;
 using Engine;
 using Engine.Physics;
 using Engine.UI;
+using Game.Jobs;
 using Game.World.Car;
 
 namespace Automation.Autoplay;
@@ -52,7 +53,7 @@ public sealed partial class DayAutoPlayer
     /// <summary>Walks the first-person player to <paramref name="target"/> (ground plane), round the furniture in the way.</summary>
     private IEnumerator WalkTo(Vector3 target, float radius = 0.35f)
     {
-        var player = PlayerObject;
+        var player = JobLinks.PlayerObject;
         if (player is null)
         {
             yield return WalkStraight(target, radius);
@@ -90,7 +91,7 @@ public sealed partial class DayAutoPlayer
     private IEnumerator WalkStraight(Vector3 target, float radius)
     {
         var walker = Walker;
-        var player = PlayerObject;
+        var player = JobLinks.PlayerObject;
         if (walker is null || player is null)
         {
             Fail("no walking player");
@@ -209,7 +210,7 @@ public sealed partial class DayAutoPlayer
     /// <summary>Drives the service car along <paramref name="route"/> and stops at its last point.</summary>
     private IEnumerator DriveRoute(List<Vector3> route)
     {
-        var car = Controller?.CarObj;
+        var car = JobLinks.GC?.CarObj;
         var controller = car?.GetComponent<CarController>();
         if (car is null || controller is null)
         {

@@ -154,16 +154,9 @@ public sealed partial class DayAutoPlayer : Component
         Runtime.MapControls = _mapsControls;
     }
 
-    /// <summary>The running gameplay controller, or none outside a gameplay scene.</summary>
-    private static Orl_GameController? Controller => GameManager.Instance.GC is { } gc && gc.IsAlive() ? gc : null;
+    private FirstPersonController? Walker => JobLinks.PlayerObject?.GetComponent<FirstPersonController>();
 
-    /// <summary>The walking character of the first player, or none.</summary>
-    private static GameObject? PlayerObject =>
-        Controller is { Players: { Length: > 0 } players } && players[0]?.PlayerObject is { } player && player.IsAlive() ? player : null;
-
-    private FirstPersonController? Walker => PlayerObject?.GetComponent<FirstPersonController>();
-
-    private FirstPersonInputHandle? Aimer => PlayerObject?.GetComponent<FirstPersonInputHandle>();
+    private FirstPersonInputHandle? Aimer => JobLinks.PlayerObject?.GetComponent<FirstPersonInputHandle>();
 
     private bool DayOver
     {
