@@ -37,74 +37,58 @@ public static class DayRunProbe
 
     private static (bool Won, double Ms, long Frames, double Seconds) PlayDay(int level, int seed)
     {
-        try
-        {
-            // Ended (with the game's process-wide state) before the save is let go.
-            using var harness = new FrameHarness("day-probe", seed, mapControls: false);
-            var runtime = harness.Runtime;
-            GameScenes.RegisterAll(runtime);
-            SaveData.Instance = new SaveData { Level = level };
-            AutoplaySession.Install(runtime, level);
-            runtime.Scenes.LoadImmediately("GamePlay");
-            SharedUtils.EnableLogs = false;
-            var player = runtime.FindObjectOfType<DayAutoPlayer>()!;
-            var start = runtime.Clock.FrameCount;
-            var watch = Stopwatch.StartNew();
-            while (!player.Finished && runtime.Clock.FrameCount - start < 200_000) runtime.Step(1f / 30f);
-            watch.Stop();
-            return (player.Won, watch.Elapsed.TotalMilliseconds, runtime.Clock.FrameCount - start, runtime.Clock.Time);
-        }
-        finally
-        {
-            SaveData.Instance = null;
-        }
+        using var harness = new FrameHarness("day-probe", seed, mapControls: false);
+        var runtime = harness.Runtime;
+        GameScenes.RegisterAll(runtime);
+        SaveData.Instance = new SaveData { Level = level };
+        AutoplaySession.Install(runtime, level);
+        runtime.Scenes.LoadImmediately("GamePlay");
+        SharedUtils.EnableLogs = false;
+        var player = runtime.FindObjectOfType<DayAutoPlayer>()!;
+        var start = runtime.Clock.FrameCount;
+        var watch = Stopwatch.StartNew();
+        while (!player.Finished && runtime.Clock.FrameCount - start < 200_000) runtime.Step(1f / 30f);
+        watch.Stop();
+        return (player.Won, watch.Elapsed.TotalMilliseconds, runtime.Clock.FrameCount - start, runtime.Clock.Time);
     }
 
     private static long TaskFrames()
     {
-        try
-        {
-            // Ended (with the game's process-wide state) before the save is let go.
-            using var harness = new FrameHarness("task-probe", seed: 11, mapControls: false);
-            var runtime = harness.Runtime;
-            GameScenes.RegisterAll(runtime);
-            SaveData.Instance = new SaveData { Level = 3 };
-            runtime.Scenes.LoadImmediately("GamePlay");
-            SharedUtils.EnableLogs = false;
-            harness.Run(1);
-            var gc = GameManager.Instance.GC!;
-            gc.HideLevelBrief();
-            var walkers = new List<PedestrianDeathBehaviour>();
-            runtime.FindObjectsOfType(walkers);
-            foreach (var walker in walkers) walker.GameObject.SetActive(false);
-            harness.Run(60);
+        using var harness = new FrameHarness("task-probe", seed: 11, mapControls: false);
+        var runtime = harness.Runtime;
+        GameScenes.RegisterAll(runtime);
+        SaveData.Instance = new SaveData { Level = 3 };
+        runtime.Scenes.LoadImmediately("GamePlay");
+        SharedUtils.EnableLogs = false;
+        harness.Run(1);
+        var gc = GameManager.Instance.GC!;
+        gc.HideLevelBrief();
+        var walkers = new List<PedestrianDeathBehaviour>();
+        runtime.FindObjectsOfType(walkers);
+        foreach (var walker in walkers) walker.GameObject.SetActive(false);
+        harness.Run(60);
 
-            // A board task accepted, its fuse off and its board sliding: the job world's busiest frames.
-            var houses = new List<HouseTaskManager>();
-            runtime.FindObjectsOfType(houses);
-            var house = houses[0];
-            GameManager.Instance.HouseSelected = true;
-            house.SetTasks();
-            house.InstantiateTask();
-            harness.Run(10);
-            TaskSelectionHandle? selection = null;
-            foreach (var t in house.InsTaskRef) selection ??= t.GetComponent<TaskSelectionHandle>();
-            if (selection is null) return -1;
-            gc.ShowHideTaskBrief(true, selection.GameObject, selection.TaskDescription);
-            gc.AcceptTask();
-            var board = selection.SwitchBoardRef!.GetComponent<ComponentsHandle>()!;
-            board.FuseOff = true;
-            // Warm the timer texts of the measured seconds, then start over.
-            harness.Run(700);
-            gc.SetTaskTimer(false, 0, 0);
-            gc.SetTaskTimer(true, 5, 1);
-            board.SetAction();
-            harness.Run(5);
-            return harness.Allocated(600);
-        }
-        finally
-        {
-            SaveData.Instance = null;
-        }
+        // A board task accepted, its fuse off and its board sliding: the job world's busiest frames.
+        var houses = new List<HouseTaskManager>();
+        runtime.FindObjectsOfType(houses);
+        var house = houses[0];
+        GameManager.Instance.HouseSelected = true;
+        house.SetTasks();
+        house.InstantiateTask();
+        harness.Run(10);
+        TaskSelectionHandle? selection = null;
+        foreach (var t in house.InsTaskRef) selection ??= t.GetComponent<TaskSelectionHandle>();
+        if (selection is null) return -1;
+        gc.ShowHideTaskBrief(true, selection.GameObject, selection.TaskDescription);
+        gc.AcceptTask();
+        var board = selection.SwitchBoardRef!.GetComponent<ComponentsHandle>()!;
+        board.FuseOff = true;
+        // Warm the timer texts of the measured seconds, then start over.
+        harness.Run(700);
+        gc.SetTaskTimer(false, 0, 0);
+        gc.SetTaskTimer(true, 5, 1);
+        board.SetAction();
+        harness.Run(5);
+        return harness.Allocated(600);
     }
 }

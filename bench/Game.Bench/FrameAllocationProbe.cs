@@ -43,31 +43,24 @@ public static class FrameAllocationProbe
         using var harness = new FrameHarness("alloc-probe", seed: 8, mapControls: true);
         var runtime = harness.Runtime;
         var root = harness.DataPath;
+        GameScenes.RegisterAll(runtime);
+        // The stand-ins' ads and dialogs drawn as the window shows them; the warm-up answers them as a player would.
+        var services = Vendors.Common.VendorServices.For(runtime);
+        services.Presenter = new Vendors.Common.Presentation.Window.UiPresenter(runtime);
+        // The maker's server answers on loopback as the program's embedded one does, so the project fetch ends.
+        var server = ProjectServer.ProjectServerHost.StartAsync(new ProjectServer.ProjectServerOptions
+        {
+            DatabasePath = Path.Combine(root, "project.db"),
+            ConsoleLogging = false,
+        }).GetAwaiter().GetResult();
+        SharedUtils.SetCoreURL(server.BaseAddress.ToString());
         try
         {
-            GameScenes.RegisterAll(runtime);
-            // The stand-ins' ads and dialogs drawn as the window shows them; the warm-up answers them as a player would.
-            var services = Vendors.Common.VendorServices.For(runtime);
-            services.Presenter = new Vendors.Common.Presentation.Window.UiPresenter(runtime);
-            // The maker's server answers on loopback as the program's embedded one does, so the project fetch ends.
-            var server = ProjectServer.ProjectServerHost.StartAsync(new ProjectServer.ProjectServerOptions
-            {
-                DatabasePath = Path.Combine(root, "project.db"),
-                ConsoleLogging = false,
-            }).GetAwaiter().GetResult();
-            SharedUtils.SetCoreURL(server.BaseAddress.ToString());
-            try
-            {
-                return MenuFrames(harness, scene);
-            }
-            finally
-            {
-                server.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            }
+            return MenuFrames(harness, scene);
         }
         finally
         {
-            SharedUtils.SetCoreURL("");
+            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
     }
 

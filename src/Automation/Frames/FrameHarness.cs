@@ -1,14 +1,13 @@
 using System.Diagnostics;
 using Engine;
-using Game.Framework;
 
 namespace Automation.Frames;
 
 /// <summary>
 /// The benchmarks' frame loop: a seeded runtime on a fresh data folder with its logs off, frames run headless at 1/60 s
 /// (or by a window host's frame when <see cref="Frame"/> is set), and what they cost: the bytes the main thread
-/// allocates, the time each takes, against a yardstick loop in alternating blocks. Disposing it ends the runtime, resets
-/// the game's process-wide state and removes the folder.
+/// allocates, the time each takes, against a yardstick loop in alternating blocks. Disposing it ends the runtime and
+/// removes the folder.
 /// </summary>
 public sealed class FrameHarness : IDisposable
 {
@@ -111,7 +110,6 @@ public sealed class FrameHarness : IDisposable
     public void Dispose()
     {
         Runtime.Dispose();
-        GameStatics.ResetAll();
         try { Directory.Delete(DataPath, recursive: true); }
         catch (IOException) { }
     }
