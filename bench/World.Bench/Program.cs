@@ -1,5 +1,6 @@
 using System.Numerics;
-using Engine;
+using Automation.Frames;
+using Automation.Planning;
 using Engine.Desktop.Hosting;
 using Game.Framework.Core;
 using Game.SceneSetup;
@@ -20,15 +21,8 @@ if (!DisplayCheck.HasDisplay())
 // --views: the fixed views against their reference screenshots instead of the frame times.
 if (args.Contains("--views")) return World.Bench.ViewComparison.Run();
 
-var data = Path.Combine(Path.GetTempPath(), "world-bench", Guid.NewGuid().ToString("N"));
-using var runtime = new Runtime(new RuntimeOptions
-{
-    DataPath = data,
-    LogToConsole = false,
-    LogToFile = false,
-    MapControlsFromInput = false,
-    Random = new SeededRandom(7),
-});
+using var harness = new FrameHarness("world-bench", seed: 7, mapControls: false);
+var runtime = harness.Runtime;
 GameScenes.RegisterAll(runtime);
 using var host = new DesktopHost(runtime, new DesktopHostOptions
 {
@@ -42,6 +36,7 @@ using var host = new DesktopHost(runtime, new DesktopHostOptions
 });
 if (Array.IndexOf(args, "--quality") is var q and >= 0 && q + 1 < args.Length) runtime.Screen.QualityLevel = int.Parse(args[q + 1], System.Globalization.CultureInfo.InvariantCulture);
 host.Open();
+harness.Frame = () => host.RunFrame();
 _ = GameManager.Instance;
 for (var i = 0; i < 90; i++) host.RunFrame(); // the overlay's first fade-in
 runtime.Scenes.LoadImmediately("GamePlay");
@@ -61,7 +56,7 @@ var walk = Measure("walking", null);
 controls.SetAxis("Touchpad", Vector2.Zero);
 gc.SetPlayerInOutCar();
 var car = gc.CarObj!.GetComponent<CarController>()!;
-var drive = Measure("driving", () => Bench.Shared.LoopSteering.Steer(car, controls));
+var drive = Measure("driving", () => controls.SetAxis("Joystick", DayPlanner.Lap(car.Transform.Position, car.Transform.Forward, car.Speed)));
 
 var stats = host.Renderer.Stats;
 Console.WriteLine($"gameplay scene, whole town, window 1280x720 at quality {runtime.Screen.QualityLevel}, no frame cap, no vsync; {Frames} frames each " +
@@ -75,19 +70,13 @@ Console.WriteLine($"car at {car.Transform.Position:0}, speed {car.Speed:0.0}");
 Console.WriteLine($"renderer{(host.Options.Msaa ? ", 4x MSAA" : "")}: {stats.StaticChunks} static batches and {stats.DynamicObjects} dynamic draws in the last frame, " +
     $"{stats.CoarseDraws} of them coarse, {stats.Vertices} vertices; the dynamic ones in {stats.DynamicDrawCalls} draw calls");
 host.Close();
-try { Directory.Delete(data, recursive: true); }
-catch (IOException) { }
 // The town within a few empty frames: medians at most 3x the floor, p99 at most 4x; nothing allocated.
 var ok = walk.MedianRatio <= 3 && walk.P99Ratio <= 4 && drive.MedianRatio <= 3 && drive.P99Ratio <= 4 && walk.Bytes == 0 && drive.Bytes == 0;
 return ok ? 0 : 1;
 
 Bench.Shared.FloorFigures Measure(string name, Action? beforeFrame)
 {
-    for (var i = 0; i < WarmUp; i++)
-    {
-        beforeFrame?.Invoke();
-        host.RunFrame();
-    }
+    harness.Run(WarmUp, beforeFrame);
     var builds = host.Renderer.Stats.BatchBuilds;
     var vertices = 0L;
     var figures = floor.Measure(name, () =>
