@@ -6,7 +6,7 @@ namespace Game.Menus.Ui;
 /// Pictures the menus draw with, made in code and cached: rounded rectangles at their drawn size (so corners never
 /// stretch), vertical gradients, and small icons (coin, gem, padlock, bolt, star).
 /// </summary>
-internal static class MenuPictures
+public static class MenuPictures
 {
     private static readonly Dictionary<(int W, int H, int R), Picture> Rounded = [];
     private static readonly Dictionary<(uint Top, uint Bottom), Picture> Gradients = [];
