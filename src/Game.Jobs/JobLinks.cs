@@ -7,10 +7,28 @@ using Game.World.Hud;
 
 namespace Game.Jobs;
 
-/// <summary>The job world's doors to the running level: the controller, the first player, the save and the coin HUD.</summary>
+/// <summary>
+/// The job world's doors to the running level's services (handed to its parts when built), the save and the coin HUD.
+/// </summary>
 internal static class JobLinks
 {
-    /// <summary>The running gameplay controller, or none outside a gameplay scene.</summary>
+    /// <summary>Gives <paramref name="links"/> to every <see cref="IJobWorldPart"/> under <paramref name="root"/>, inactive ones included.</summary>
+    public static void Hand(GameObject root, JobWorldLinks? links)
+    {
+        if (links is null) return;
+        var parts = new List<IJobWorldPart>();
+        root.GetComponentsInChildren(parts, includeInactive: true);
+        foreach (var part in parts) part.Links = links;
+    }
+
+    /// <summary>The walking character when it is set and alive.</summary>
+    public static GameObject? Walker(JobWorldLinks? links)
+    {
+        var player = links?.Car.PlayerObject;
+        return player.IsAlive() ? player : null;
+    }
+
+    /// <summary>The running gameplay controller, or none outside a gameplay scene; the scripted player's way in.</summary>
     public static Orl_GameController? GC
     {
         get
@@ -20,7 +38,7 @@ internal static class JobLinks
         }
     }
 
-    /// <summary>The walking character of the first player, or none.</summary>
+    /// <summary>The walking character of the first player, or none; the scripted player's way in.</summary>
     public static GameObject? PlayerObject
     {
         get

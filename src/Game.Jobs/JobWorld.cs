@@ -27,10 +27,11 @@ public static class JobWorld
     public const float PlayerStartYaw = -35f;
 
     /// <summary>
-    /// Builds the world into <paramref name="scene"/> (the scene being built) and links the parts the controller drives
-    /// (player, cameras, car, exit point) into <paramref name="controller"/> when one is given.
+    /// Builds the world into <paramref name="scene"/> (the scene being built). The world's parts reach the running level
+    /// through <paramref name="level"/>'s services; without them (a town preview) their calls to it do nothing. The
+    /// parts the level drives (player, cameras, car, exit point) come back in the result.
     /// </summary>
-    public static JobWorldParts Build(Scene scene, Orl_GameController? controller)
+    public static JobWorldParts Build(Scene scene, JobWorldLinks? level)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var parts = new JobWorldParts();
@@ -44,13 +45,14 @@ public static class JobWorld
 
         TownBuilder.Build(parts.Layout);
         // The job world fits the lots out: task managers, furniture, fuse boxes, task templates and the car park zone.
-        FitOutHouses(scene, parts.Layout, controller);
+        FitOutHouses(scene, parts.Layout, level);
 
-        var (hud, crosshair, adLoader) = HudBuilder.Build();
+        var (hud, crosshair, adLoader) = HudBuilder.Build(level?.Hud);
         parts.Hud = hud;
-        if (controller is not null && hud.GetComponentInChildren<Comforts.ControlsHint>(includeInactive: true) is { } hint)
-            hint.IsDriving = () => controller.PlayerInsideCar;
+        if (level?.Car is { } seat && hud.GetComponentInChildren<Comforts.ControlsHint>(includeInactive: true) is { } hint)
+            hint.IsDriving = () => seat.PlayerInsideCar;
         var (player, camera) = PlayerBuilder.Build(PlayerStart, PlayerStartYaw, crosshair);
+        if (player.GetComponent<FirstPersonInputHandle>() is { } aim) aim.Car = level?.Car;
         parts.Player = player;
         parts.PlayerCamera = camera;
         // On its own object: the player is hidden while driving and in close-ups, and the pointer must still be freed
@@ -58,8 +60,11 @@ public static class JobWorld
         var look = new GameObject("PointerLook").AddComponent<PointerLook>();
         look.player = player;
         look.hint = hud.Transform.Find("LookHint")?.GameObject;
+        look.Hud = level?.Hud;
+        look.Car = level?.Car;
 
         var (car, rig, exit) = CarBuilder.Build(TownPlan.CarStart, TownPlan.CarStartYaw);
+        if (car.GetComponent<CarAccidentManager>() is { } accidents) accidents.Ledger = level?.Ledger;
         parts.Car = car;
         parts.CarCamera = rig;
         parts.CarExitPosition = exit;
@@ -74,29 +79,19 @@ public static class JobWorld
         interval.AddComponent<IntervalAd>().AdLoader = adLoader;
         interval.SetActive(true);
 
-        if (controller is not null) Link(controller, parts);
         return parts;
     }
 
     // The houses' job logic, furniture and fuse boxes come from the job world; a failure there leaves the shells standing.
-    private static void FitOutHouses(Scene scene, TownLayout layout, Orl_GameController? controller)
+    private static void FitOutHouses(Scene scene, TownLayout layout, JobWorldLinks? level)
     {
         try
         {
-            Jobs.Content.HouseWorld.Build(scene, layout, controller?.GameObject);
+            Jobs.Content.HouseWorld.Build(scene, layout, level);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             Runtime.Current.Log.Error("The houses could not be fitted out: " + e.GetType().Name + ": " + e.Message);
         }
-    }
-
-    private static void Link(Orl_GameController gc, JobWorldParts parts)
-    {
-        gc.PlayerObject = parts.Player;
-        gc.PlayerCamera = parts.PlayerCamera;
-        gc.CarObj = parts.Car;
-        gc.CarCamera = parts.CarCamera;
-        gc.PlrEnterExitPos = parts.CarExitPosition;
     }
 }

@@ -15,38 +15,24 @@ public sealed partial class Orl_GameController
     {
         // One tick only: a second start while one runs would make the clock run at double speed.
         CancelRepeating(GameTimerTick);
-        ScheduleRepeating(GameTimerTick, 1f, _countdownTick ??= CountdownTick);
+        ScheduleRepeating(GameTimerTick, 1f, _countdownTick ??= RunCountdownTick);
     }
 
-    private void CountdownTick()
+    private void StopCountdown() => CancelRepeating(GameTimerTick);
+
+    private void RunCountdownTick()
     {
         var gm = GameManager.Instance;
-        var state = gm.CurrentGameState;
-        if (state is GameState.GamePaused or GameState.GameLoose) return;
-        if (LevelTime >= 0 && gm.Objectives >= 1) LevelTime--;
-        minutes = LevelTime / 60;
-        seconds = LevelTime % 60;
-        ShowTimerText(minutes, seconds);
+        var tick = _rules.Tick(gm.CurrentGameState, gm.CurrentGameMode, gm.Objectives);
+        if (tick == CountdownTick.Skipped) return;
+        _hud.ShowClock();
+        if (tick == CountdownTick.SurvivalTimeUp) gm.ObjectiveComplete();
+        else if (tick == CountdownTick.TaskTimeUp) _hud.FailCurrentTask();
 
-        if (LevelTime == 0 && gm.Objectives > 0)
-        {
-            if (gm.CurrentGameMode == GameMode.SurvivalMode)
-                gm.ObjectiveComplete();
-            else if (gm.CurrentGameMode == GameMode.LevelMode && CrntTaskRef.IsAlive())
-                CrntTaskRef.Send<ITaskTrigger>(static t => t.SetTaskFailState());
-        }
-
-        if (LevelTime >= 1 && LevelTime <= 15)
+        if (_rules.IsRunningOut)
         {
             if (Interface.TimerText is not null) Interface.TimerText.Color = Color.Red;
             PlaySfx(SoundType.CountDown);
         }
-    }
-
-    /// <summary>Shows a clock value in the timer text and keeps the text in <see cref="currentTime"/>.</summary>
-    private void ShowTimerText(int first, int second)
-    {
-        currentTime = ClockText.Format(first, second);
-        if (Interface.TimerText is not null) Interface.TimerText.Text = currentTime;
     }
 }

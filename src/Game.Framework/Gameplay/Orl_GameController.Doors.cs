@@ -16,31 +16,23 @@ public sealed partial class Orl_GameController
         if (gm.CurrentGameMode != GameMode.LevelMode) return;
         var level = CurrentLevelData;
         if (level is null) return;
-        if (CompletedObjectives != TotalObjectives)
-        {
-            if (CompletedObjectives >= 0 && CompletedObjectives < level.Objectives.Length)
-                level.Objectives[CompletedObjectives].OnObjectiveComplete.Raise();
-            CompletedObjectives++;
-        }
+        _rules.CompleteObjective(level.Objectives);
 
         SoundType outcomeSound;
-        if (gm.CurrentGameState != GameState.GameLoose)
+        switch (_rules.Decide(gm.CurrentGameState, gm.Objectives))
         {
-            if (gm.Objectives > 0)
-            {
-                RemainingObjectives = gm.Objectives;
+            case LevelVerdict.GoesOn:
                 PresentNextOrWarn(level);
                 return;
-            }
-            RemainingObjectives = 0;
-            PresentNextOrWarn(level);
-            if (level.EnableRewards) GiveRewards();
-            outcomeSound = SoundType.LevelComplete;
-        }
-        else
-        {
-            if (EnableReason) SetGameOverReason(ReasonIndex);
-            outcomeSound = SoundType.LevelFailed;
+            case LevelVerdict.Won:
+                PresentNextOrWarn(level);
+                if (level.EnableRewards) GiveRewards();
+                outcomeSound = SoundType.LevelComplete;
+                break;
+            default:
+                if (EnableReason) SetGameOverReason(ReasonIndex);
+                outcomeSound = SoundType.LevelFailed;
+                break;
         }
 
         if (GameManager.Instance.IsSFXControllerAvailable())

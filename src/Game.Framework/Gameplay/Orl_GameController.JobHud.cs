@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 
 namespace Game.Framework.Gameplay;
@@ -6,44 +5,32 @@ namespace Game.Framework.Gameplay;
 public sealed partial class Orl_GameController
 {
     /// <summary>The fuse warning when a board is finished with the fuse still off.</summary>
-    public const string FuseBackOnText = "Set Board Fuse Back On Again";
+    public const string FuseBackOnText = JobHud.FuseBackOnText;
 
     /// <summary>The fuse warning after an electric shock.</summary>
-    public const string FuseOffFirstText = "Turn Off Electrical Fuse First.\nFuse Box Can Be Found In Garage, Back Side of House or near Entrance.";
+    public const string FuseOffFirstText = JobHud.FuseOffFirstText;
 
     /// <summary>Shows or hides the hint that the aimed-at part can be used.</summary>
-    public void SetInteractionMsgState(bool state) => Show(InteractionMsgObj, state);
+    public void SetInteractionMsgState(bool state) => _hud.SetInteractionMsgState(state);
 
     /// <summary>Shows the fuse warning; the flag picks the text (true: put the fuse back on; false: switch it off first).</summary>
-    public void SetFuseBoxWarningMsg(bool state)
-    {
-        if (FuseBoxWarningText is not null) FuseBoxWarningText.Text = state ? FuseBackOnText : FuseOffFirstText;
-        Show(FuseBoxWarningMsgObj, true);
-    }
+    public void SetFuseBoxWarningMsg(bool state) => _hud.SetFuseBoxWarningMsg(state);
 
     /// <summary>Puts a customer message entry into the phone's list at full size.</summary>
-    public void AddMobileMsg(GameObject msgobj)
-    {
-        if (!msgobj.IsAlive() || MobileScreenobj is null) return;
-        msgobj.Transform.SetParent(MobileScreenobj, false);
-        msgobj.Transform.LocalScale = Vector3.One;
-    }
+    public void AddMobileMsg(GameObject msgobj) => _hud.AddMobileMsg(msgobj);
 
     /// <summary>Shows or hides the warning that a house is already chosen.</summary>
-    public void SetTaskSelectedWarningPanel(bool state) => Show(TaskSelectedWarningObj, state);
+    public void SetTaskSelectedWarningPanel(bool state) => _hud.SetTaskSelectedWarningPanel(state);
 
     /// <summary>Shows or hides the phone's message list.</summary>
-    public void SetMobileMsgObjPanel(bool state) => Show(MobileMsgObj, state);
-
-    /// <summary>Shows or hides the get in / get out button.</summary>
-    public void SetPlayerCarEnterExitBtnState(bool state) => Show(PlrEnterExitBtn, state);
+    public void SetMobileMsgObjPanel(bool state) => _hud.SetMobileMsgObjPanel(state);
 
     /// <summary>Shows or hides the message to drive back to the shop.</summary>
-    public void SetReachBackShopMsgState(bool state) => Show(ReachBackShopMsg, state);
+    public void SetReachBackShopMsgState(bool state) => _hud.SetReachBackShopMsgState(state);
 
     /// <summary>Shows or hides the notice that no customer messages are left.</summary>
-    public void SetNoMoreMsgDialogue(bool state) => Show(NoMoreMsgPanel, state);
+    public void SetNoMoreMsgDialogue(bool state) => _hud.SetNoMoreMsgDialogue(state);
 
     /// <summary>Shows or hides the panel saying every task of the current house is done.</summary>
-    public void SetHouseTasksCompletePanel(bool state) => Show(AllHouseTaskCompletePanel, state);
+    public void SetHouseTasksCompletePanel(bool state) => _hud.SetHouseTasksCompletePanel(state);
 }

@@ -5,7 +5,7 @@ namespace Game.Framework.Gameplay;
 public sealed partial class Orl_GameController
 {
     /// <summary>How the running day's coins were made; opened at start-up, closed when a win panel shows it.</summary>
-    public DayLedger Ledger { get; } = new();
+    public DayLedger Ledger => _rules.Ledger;
 
     /// <summary>Books an ended task of <paramref name="house"/>: what it was and what it paid (0 for a failed task).</summary>
     public void RecordTaskPay(string house, string task, int pay, bool completed) => Ledger.RecordTask(house, task, pay, completed);

@@ -106,16 +106,12 @@ public sealed partial class Orl_GameController
 
     private void StartObjectivesAndTimer(GameManager gm, LevelData level)
     {
-        CompletedObjectives = 0;
-        TotalObjectives = RemainingObjectives = level.Objectives.Length;
-        gm.Objectives = TotalObjectives;
-        LevelTime = level.Minutes * 60 + level.Seconds;
+        gm.Objectives = _rules.Begin(level);
         if (level.EnableTimer)
         {
             Show(Interface.GameTimer, true);
-            minutes = level.Minutes;
-            seconds = level.Seconds;
-            ShowTimerText(minutes, seconds);
+            _rules.ShowClock(level.Minutes, level.Seconds);
+            _hud.ShowClock();
             StartCountdown();
         }
         else

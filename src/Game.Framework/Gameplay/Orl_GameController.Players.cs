@@ -88,11 +88,5 @@ public sealed partial class Orl_GameController
     }
 
     /// <summary>Switches a control panel as a whole: opacity, interactivity and input blocking together.</summary>
-    public static void SwitchPanel(CanvasGroup? panel, bool state)
-    {
-        if (!panel.IsAlive()) return;
-        panel.Alpha = state ? 1f : 0f;
-        panel.Interactable = state;
-        panel.BlocksRaycasts = state;
-    }
+    public static void SwitchPanel(CanvasGroup? panel, bool state) => CarSeat.SwitchPanel(panel, state);
 }

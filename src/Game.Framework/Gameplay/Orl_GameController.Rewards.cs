@@ -18,12 +18,11 @@ public sealed partial class Orl_GameController
         }
         for (var i = 0; i < rewards.Length; i++)
         {
-            Rewardamount = CalculateRewardAmount(i);
+            var amount = _rules.GiveReward(level, i);
             var texts = Interface.RewardsText;
-            if (i < texts.Length && texts[i] is { } text) text.Text = Rewardamount.ToString(CultureInfo.InvariantCulture);
-            SaveRewards(rewards[i].RewardType, Rewardamount);
-            if (rewards[i].RewardType == CurrencyTypes.Coins) Ledger.RecordLevelReward(Rewardamount);
-            Runtime.Log.Info("Reward # " + i + "-> " + Rewardamount + " " + rewards[i].RewardType);
+            if (i < texts.Length && texts[i] is { } text) text.Text = amount.ToString(CultureInfo.InvariantCulture);
+            SaveRewards(rewards[i].RewardType, amount);
+            Runtime.Log.Info("Reward # " + i + "-> " + amount + " " + rewards[i].RewardType);
         }
         // The counter shows the balance the menu will show, reward included.
         Game.World.Hud.CustomUI.Instance?.UpdateCoinText();
@@ -33,23 +32,12 @@ public sealed partial class Orl_GameController
     /// The amount of reward <paramref name="index"/> for the share of level time left: the last condition whose range
     /// holds the whole percent wins; with no match the previous lookup's amount stands.
     /// </summary>
-    public int CalculateRewardAmount(int index)
-    {
-        var level = CurrentLevelData;
-        if (level is null || index < 0 || index >= level.LevelRewards.Length) return reward;
-        var limit = level.Minutes * 60 + level.Seconds;
-        // A level without a time limit has no share left to measure: it counts as 0 %, not as a division by zero.
-        TimePerct = limit > 0 ? LevelTime * 100f / limit : 0f;
-        var t = (int)TimePerct;
-        foreach (var condition in level.LevelRewards[index].RewardConditions)
-            if (condition.MinMaxTime.X <= t && t <= condition.MinMaxTime.Y) reward = condition.RewardAmount;
-        return reward;
-    }
+    public int CalculateRewardAmount(int index) => _rules.CalculateRewardAmount(CurrentLevelData, index);
 
     /// <summary>Credits coins in memory (the outcome saves them with the raised level); gems are shown only.</summary>
     public void SaveRewards(CurrencyTypes type, int amount)
     {
-        if (type != CurrencyTypes.Coins || SaveData.Instance is null) return;
+        if (!LevelRules.Credits(type) || SaveData.Instance is null) return;
         SaveData.Instance.Coins += amount;
     }
 

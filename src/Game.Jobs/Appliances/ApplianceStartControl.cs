@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Physics;
+using Game.Framework.Gameplay;
 using Game.World.Aiming;
 using Game.World.Hud;
 
@@ -9,8 +10,11 @@ namespace Game.Jobs;
 /// The control that starts an appliance repair: aim at the appliance and act. It works once and then switches itself
 /// off, so the repair can never be restarted halfway through.
 /// </summary>
-public sealed class ApplianceStartControl : Component, ISetAction, IHitByRayState, IInteractionPrompt
+public sealed class ApplianceStartControl : Component, ISetAction, IHitByRayState, IInteractionPrompt, IJobWorldPart
 {
+    /// <inheritdoc />
+    public JobWorldLinks? Links { get; set; }
+
     /// <summary>Prompt over an appliance waiting for its repair.</summary>
     public const string RepairPrompt = "Repair the appliance [E]";
 
@@ -33,13 +37,13 @@ public sealed class ApplianceStartControl : Component, ISetAction, IHitByRayStat
         var own = GetComponent<BoxCollider>();
         if (own is not null) own.Enabled = false;
         JobLinks.Show(Hint, false);
-        JobLinks.GC?.SetInteractionMsgState(false);
+        Links?.Hud.SetInteractionMsgState(false);
         Handler.StartTask();
     }
 
     /// <summary>Shows the act prompt while the appliance is aimed at.</summary>
     public void HitByRayState(bool state)
     {
-        if (!_used) JobLinks.GC?.SetInteractionMsgState(state);
+        if (!_used) Links?.Hud.SetInteractionMsgState(state);
     }
 }

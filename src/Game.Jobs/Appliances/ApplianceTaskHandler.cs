@@ -1,10 +1,14 @@
 using Engine;
+using Game.Framework.Gameplay;
 
 namespace Game.Jobs;
 
 /// <summary>Start, completion and reward of an appliance repair: its own close-up camera, no fuse, no brief, no timer.</summary>
-public sealed class ApplianceTaskHandler : Component
+public sealed class ApplianceTaskHandler : Component, IJobWorldPart
 {
+    /// <inheritdoc />
+    public JobWorldLinks? Links { get; set; }
+
     /// <summary>The close-up camera of this appliance.</summary>
     public Camera? taskCamera;
 
@@ -43,14 +47,14 @@ public sealed class ApplianceTaskHandler : Component
     public void InitTask()
     {
         ShowCamera(false);
-        JobLinks.Show(JobLinks.PlayerObject, true);
+        JobLinks.Show(JobLinks.Walker(Links), true);
     }
 
     /// <summary>Starts the repair: close-up camera instead of the first-person view, group 0 usable.</summary>
     public void StartTask()
     {
         ShowCamera(true);
-        JobLinks.Show(JobLinks.PlayerObject, false);
+        JobLinks.Show(JobLinks.Walker(Links), false);
         _cursorWasVisible = Runtime.Screen.CursorVisible;
         Runtime.Screen.CursorVisible = true;
         if (applianceTaskController is null) return;
@@ -62,13 +66,13 @@ public sealed class ApplianceTaskHandler : Component
     public void TaskComplete()
     {
         ShowCamera(false);
-        JobLinks.Show(JobLinks.PlayerObject, true);
+        JobLinks.Show(JobLinks.Walker(Links), true);
         Runtime.Screen.CursorVisible = _cursorWasVisible;
-        var gc = JobLinks.GC;
-        gc?.PlayTaskFailCompleteSound(true);
-        gc?.SetTaskFailCompletePanel(true);
+        var hud = Links?.Hud;
+        hud?.PlayTaskFailCompleteSound(true);
+        hud?.SetTaskFailCompletePanel(true);
         // Booked with the house's name before the house may let go of the task's object.
-        gc?.RecordTaskPay(myHouseManager.IsAlive() ? myHouseManager.GameObject.Name : "", taskName, taskReward, completed: true);
+        Links?.Ledger.RecordTask(myHouseManager.IsAlive() ? myHouseManager.GameObject.Name : "", taskName, taskReward, completed: true);
         myHouseManager?.CheckHouseTasksCompleted(InParentTaskIndex, GameObject);
         GiveReward();
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.Physics;
+using Game.Framework.Gameplay;
 using Game.World.Town;
 
 namespace Game.Jobs.Content;
@@ -17,6 +18,9 @@ public sealed class HouseWorldResult
     /// <summary>The day's house selection, once attached to the gameplay controller's object.</summary>
     public HouseSelectionManager? Selection { get; private set; }
 
+    /// <summary>The running level's services the houses were fitted out with, or none.</summary>
+    public JobWorldLinks? Links { get; internal set; }
+
     /// <summary>Puts the day's house selection on the gameplay controller's object (once).</summary>
     public HouseSelectionManager AttachTo(GameObject gameController)
     {
@@ -25,6 +29,7 @@ public sealed class HouseWorldResult
         var selection = gameController.GetComponent<HouseSelectionManager>() ?? gameController.AddComponent<HouseSelectionManager>();
         selection.HouseList = Houses;
         selection.CarParkingTrigger = CarParkingTrigger;
+        selection.Links ??= Links;
         Selection = selection;
         return selection;
     }
@@ -46,10 +51,11 @@ public static class HouseWorld
     public const float BoardHeight = 1.2f;
 
     /// <summary>
-    /// Fits out every lot of <paramref name="layout"/> in the scene being built. With <paramref name="gameController"/>
-    /// the house selection goes on it at once; otherwise call <see cref="HouseWorldResult.AttachTo"/> later.
+    /// Fits out every lot of <paramref name="layout"/> in the scene being built; its parts reach the running level
+    /// through <paramref name="level"/>. With a level the house selection goes on its controller's object at once,
+    /// unless <paramref name="attachSelection"/> is false; otherwise call <see cref="HouseWorldResult.AttachTo"/> later.
     /// </summary>
-    public static HouseWorldResult Build(Scene scene, TownLayout layout, GameObject? gameController = null)
+    public static HouseWorldResult Build(Scene scene, TownLayout layout, JobWorldLinks? level = null, bool attachSelection = true)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(layout);
@@ -60,11 +66,17 @@ public static class HouseWorld
         {
             var body = CustomerMessages.Bodies[ordinary % CustomerMessages.Bodies.Length];
             if (!lot.IsShop) ordinary++;
-            houses.Add(FitOut(lot, CustomerMessages.Create(body, faces)));
+            var house = FitOut(lot, CustomerMessages.Create(body, faces));
+            JobLinks.Hand(house, level);
+            houses.Add(house);
         }
-        var result = new HouseWorldResult { Houses = [.. houses], CarParkingTrigger = layout.CarParkZone };
-        if (layout.CarParkZone is { } zone && zone.GetComponent<CarParkZone>() is null) zone.AddComponent<CarParkZone>();
-        if (gameController is not null) result.AttachTo(gameController);
+        var result = new HouseWorldResult { Houses = [.. houses], CarParkingTrigger = layout.CarParkZone, Links = level };
+        if (layout.CarParkZone is { } zone)
+        {
+            var park = zone.GetComponent<CarParkZone>() ?? zone.AddComponent<CarParkZone>();
+            park.Links ??= level;
+        }
+        if (level is not null && attachSelection) result.AttachTo(level.Controller);
         return result;
     }
 

@@ -27,15 +27,15 @@ public sealed partial class ComponentsHandle
                 TaskComplete();
                 return;
             }
-            JobLinks.GC?.SetFuseBoxWarningMsg(true);
+            Links?.Hud.SetFuseBoxWarningMsg(true);
             trip.TaskCompleted = true;
             return;
         }
         _ended = true;
-        var gc = JobLinks.GC;
-        gc?.RecordTaskPay(HouseName, TaskName(tasktype), _paid, completed: true);
-        gc?.PlayTaskFailCompleteSound(true);
-        gc?.SetTaskFailCompletePanel(true);
+        var hud = Links?.Hud;
+        Links?.Ledger.RecordTask(HouseName, TaskName(tasktype), _paid, completed: true);
+        hud?.PlayTaskFailCompleteSound(true);
+        hud?.SetTaskFailCompletePanel(true);
         House?.CheckHouseTasksCompleted(InParentTaskIndex, TaskHolderRef);
     }
 
@@ -46,10 +46,10 @@ public sealed partial class ComponentsHandle
         _ended = true;
         // Close the close-up first, so the player is never left hidden behind a camera about to be destroyed.
         if (WireFocusCamera.IsAlive() && WireFocusCamera.ActiveSelf) SetWiresCam(false);
-        var gc = JobLinks.GC;
-        gc?.RecordTaskPay(HouseName, TaskName(tasktype), _paid, completed: false);
-        gc?.PlayTaskFailCompleteSound(false);
-        gc?.SetTaskFailCompletePanel(false);
+        var hud = Links?.Hud;
+        Links?.Ledger.RecordTask(HouseName, TaskName(tasktype), _paid, completed: false);
+        hud?.PlayTaskFailCompleteSound(false);
+        hud?.SetTaskFailCompletePanel(false);
         House?.CheckHouseTasksCompleted(InParentTaskIndex, TaskHolderRef);
     }
 

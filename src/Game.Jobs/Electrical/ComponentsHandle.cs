@@ -1,6 +1,7 @@
 using Engine;
 using Engine.Physics;
 using Engine.Tweens;
+using Game.Framework.Gameplay;
 using Game.World.Aiming;
 using Game.World.Hud;
 
@@ -10,8 +11,11 @@ namespace Game.Jobs;
 /// The switch board or socket of an electrical task: with its fuse off it runs the task's sequence (board change, wire
 /// connection, new connection); with the fuse on it shocks. Work done pays at once and completes when the fuse is back on.
 /// </summary>
-public sealed partial class ComponentsHandle : Component, ISetAction, IInteractionPrompt
+public sealed partial class ComponentsHandle : Component, ISetAction, IInteractionPrompt, IJobWorldPart
 {
+    /// <inheritdoc />
+    public JobWorldLinks? Links { get; set; }
+
     /// <summary>Prompt over the board while its work is open.</summary>
     public const string WorkPrompt = "Work on the board [E]";
 
@@ -195,7 +199,7 @@ public sealed partial class ComponentsHandle : Component, ISetAction, IInteracti
     public void SetWiresCam(bool state)
     {
         JobLinks.Show(WireFocusCamera, state);
-        JobLinks.Show(JobLinks.PlayerObject, !state);
+        JobLinks.Show(JobLinks.Walker(Links), !state);
         // The wire ends are tapped with the pointer, so the cursor shows while the view is open.
         if (state)
         {
@@ -219,10 +223,10 @@ public sealed partial class ComponentsHandle : Component, ISetAction, IInteracti
 
     private System.Collections.IEnumerator SetWarningMsg()
     {
-        var gc = JobLinks.GC;
-        gc?.PlayActionSound(0);
-        gc?.ShakeCamera();
+        var hud = Links?.Hud;
+        hud?.PlayActionSound(0);
+        hud?.ShakeCamera();
         yield return JobWaits.Half;
-        JobLinks.GC?.SetFuseBoxWarningMsg(false);
+        Links?.Hud.SetFuseBoxWarningMsg(false);
     }
 }

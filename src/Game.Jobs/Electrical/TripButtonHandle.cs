@@ -1,14 +1,18 @@
 using System.Numerics;
 using Engine;
 using Engine.Tweens;
+using Game.Framework.Gameplay;
 using Game.World.Aiming;
 using Game.World.Hud;
 
 namespace Game.Jobs;
 
 /// <summary>One switch of a fuse box: turning it off isolates its board; turning it back on after the work completes the task.</summary>
-public sealed class TripButtonHandle : Component, ISetAction, IHitByRayState, ISetHighlightState, IInteractionPrompt
+public sealed class TripButtonHandle : Component, ISetAction, IHitByRayState, ISetHighlightState, IInteractionPrompt, IJobWorldPart
 {
+    /// <inheritdoc />
+    public JobWorldLinks? Links { get; set; }
+
     /// <summary>Prompt while the switch is on.</summary>
     public const string OffPrompt = "Switch fuse off [E]";
 
@@ -80,7 +84,7 @@ public sealed class TripButtonHandle : Component, ISetAction, IHitByRayState, IS
     public void SetTaskComplete() => Board?.TaskComplete();
 
     /// <summary>Shows the act prompt while the switch is aimed at.</summary>
-    public void HitByRayState(bool state) => JobLinks.GC?.SetInteractionMsgState(state);
+    public void HitByRayState(bool state) => Links?.Hud.SetInteractionMsgState(state);
 
     /// <summary>Highlights the switch while aimed at: the board's own switch in one look, any other in another.</summary>
     public void SetHighlightState(bool state)

@@ -1,13 +1,17 @@
 using Engine;
 using Engine.Physics;
+using Game.Framework.Gameplay;
 using Game.World.Aiming;
 using Game.World.Hud;
 
 namespace Game.Jobs;
 
 /// <summary>A wire the player installs by acting on it; with a board set, installing it finishes that board's work.</summary>
-public sealed class WireInstallationHandle : Component, ISetAction, IHitByRayState, IInteractionPrompt
+public sealed class WireInstallationHandle : Component, ISetAction, IHitByRayState, IInteractionPrompt, IJobWorldPart
 {
+    /// <inheritdoc />
+    public JobWorldLinks? Links { get; set; }
+
     /// <summary>Prompt over a wire run waiting to be put in.</summary>
     public const string InstallPrompt = "Install the wire [E]";
 
@@ -34,7 +38,7 @@ public sealed class WireInstallationHandle : Component, ISetAction, IHitByRaySta
     }
 
     /// <summary>Shows the act prompt while the wire is aimed at.</summary>
-    public void HitByRayState(bool state) => JobLinks.GC?.SetInteractionMsgState(state);
+    public void HitByRayState(bool state) => Links?.Hud.SetInteractionMsgState(state);
 
     private System.Collections.IEnumerator CompleteRoutine()
     {

@@ -46,8 +46,11 @@ public sealed class Guidance : Component
     private bool _markerShown = true;
     private bool _promptShown = true;
 
-    /// <summary>The controller whose day is guided.</summary>
-    public Orl_GameController? Controller;
+    /// <summary>The running level whose day is guided: its HUD, the car and the controller's object.</summary>
+    public JobWorldLinks? Level;
+
+    /// <summary>The HUD's waypoint overlay the arrow is shown on.</summary>
+    public WaypointOverlay? Navigation;
 
     /// <summary>The town's layout.</summary>
     public TownLayout? Layout;
@@ -76,11 +79,11 @@ public sealed class Guidance : Component
     /// <inheritdoc />
     protected override void Start()
     {
-        if (Controller is null || Layout is null) return;
+        if (Level is null || Layout is null) return;
         var obstacles = new RouteObstacles();
         obstacles.Collect(Runtime);
         _routes = new TownRoutes(Layout, obstacles);
-        _planner = new StepPlanner(Controller, Layout);
+        _planner = new StepPlanner(Level, Layout);
         _planner.Find(Runtime);
         _waypoint = new GameObject("Guidance Waypoint").Transform;
     }
@@ -88,30 +91,30 @@ public sealed class Guidance : Component
     /// <inheritdoc />
     protected override void LateUpdate()
     {
-        var gc = Controller;
-        if (gc is null || _planner is null || _routes is null) return;
+        var level = Level;
+        if (level is null || _planner is null || _routes is null) return;
         var goal = _planner.Decide();
         if (StepText is not null && !ReferenceEquals(StepText.Text, goal.Step)) StepText.Text = goal.Step;
         View.Step = goal.Step;
 
-        var overlay = gc.HudNavSysRef;
-        var covered = PanelUp(gc) || ReferenceEquals(goal.Step, GuideSteps.FollowTutorial);
+        var overlay = Navigation;
+        var covered = PanelUp(level.Hud) || ReferenceEquals(goal.Step, GuideSteps.FollowTutorial);
         var camera = overlay?.TrackCamera;
         var viewing = camera is not null && camera.IsAlive() && camera.GameObject.ActiveInHierarchy;
         if (overlay is not null)
         {
-            if (goal.Move != GuideMove.None && !covered && viewing) PointAlongRoute(gc, overlay, goal);
+            if (goal.Move != GuideMove.None && !covered && viewing) PointAlongRoute(level.Car, overlay, goal);
             else overlay.Target = null;
         }
         PlaceMarker(goal, covered || !viewing ? null : camera);
-        ShowPrompt(gc, covered);
+        ShowPrompt(level.Car, covered);
         FillView(overlay);
     }
 
     // The arrow points to the next waypoint of the way; the way is searched again a few times a second.
-    private void PointAlongRoute(Orl_GameController gc, WaypointOverlay overlay, in GuideGoal goal)
+    private void PointAlongRoute(ICarSeat car, WaypointOverlay overlay, in GuideGoal goal)
     {
-        var mover = goal.Move == GuideMove.Drive ? gc.CarObj : gc.PlayerObject;
+        var mover = goal.Move == GuideMove.Drive ? car.CarObj : car.PlayerObject;
         if (mover is null)
         {
             overlay.Target = null;
@@ -127,7 +130,7 @@ public sealed class Guidance : Component
             _plannedMove = goal.Move;
             _plannedTarget = goal.Target;
             _nextPlan = now + ReplanSeconds;
-            _routes!.Obstacles.Moving = goal.Move == GuideMove.Walk ? gc.CarObj?.GetComponent<BoxCollider>() : null;
+            _routes!.Obstacles.Moving = goal.Move == GuideMove.Walk ? car.CarObj?.GetComponent<BoxCollider>() : null;
             _routeLength = goal.Move == GuideMove.Drive ? _routes.Drive(from, goal.Target, _route) : _routes.Walk(from, goal.Target, _route);
         }
         // A waypoint about to be reached gives way to the one after it, so the van turns into a corner in time; in the
@@ -171,15 +174,15 @@ public sealed class Guidance : Component
         }
     }
 
-    private void ShowPrompt(Orl_GameController gc, bool covered)
+    private void ShowPrompt(ICarSeat car, bool covered)
     {
         string? prompt = null;
-        var player = gc.PlayerObject;
-        if (!covered && player is not null && player.ActiveInHierarchy && !gc.PlayerInsideCar)
+        var player = car.PlayerObject;
+        if (!covered && player is not null && player.ActiveInHierarchy && !car.PlayerInsideCar)
         {
             var aimed = player.GetComponent<FirstPersonInputHandle>()?.RaycastedObject;
             if (aimed is not null && aimed.IsAlive()) prompt = aimed.GetComponent<IInteractionPrompt>()?.InteractionPrompt;
-            if (prompt is null && gc.PlrEnterExitBtn is { ActiveInHierarchy: true }) prompt = GuideSteps.VanPrompt;
+            if (prompt is null && car.PlrEnterExitBtn is { ActiveInHierarchy: true }) prompt = GuideSteps.VanPrompt;
         }
         prompt ??= "";
         if (PromptText is not null && !ReferenceEquals(PromptText.Text, prompt)) PromptText.Text = prompt;
@@ -210,13 +213,11 @@ public sealed class Guidance : Component
     }
 
     // Panels over the middle of the screen: the arrow, the marker and the prompt keep out of their way.
-    private static bool PanelUp(Orl_GameController gc)
-    {
-        var ui = gc.Interface;
-        return Up(gc.MobileMsgObj) || Up(gc.TaskCompletePanel) || Up(gc.TaskFailPanel) || Up(gc.TaskSelectedWarningObj)
-            || Up(gc.NoMoreMsgPanel) || Up(gc.AllHouseTaskCompletePanel) || Up(gc.FuseBoxWarningMsgObj) || Up(ui.LevelBrief)
-            || Up(ui.PauseScreen) || Up(ui.LevelComplete) || Up(ui.LevelFailed) || Up(ui.GameComplete);
-    }
+    private static bool PanelUp(IJobHud hud) =>
+        Up(hud, JobHudPanel.Phone) || Up(hud, JobHudPanel.TaskComplete) || Up(hud, JobHudPanel.TaskFailed)
+        || Up(hud, JobHudPanel.TaskSelectedWarning) || Up(hud, JobHudPanel.NoMoreMessages) || Up(hud, JobHudPanel.HouseTasksComplete)
+        || Up(hud, JobHudPanel.FuseWarning) || Up(hud, JobHudPanel.LevelBrief) || Up(hud, JobHudPanel.PauseScreen)
+        || Up(hud, JobHudPanel.LevelComplete) || Up(hud, JobHudPanel.LevelFailed) || Up(hud, JobHudPanel.GameComplete);
 
     // Near enough, or (in the van) close by and already out along the way to the next one.
     private static bool Reached(Vector3 p, Vector3 a, Vector3 b, float reach, bool driving)
@@ -230,5 +231,5 @@ public sealed class Guidance : Component
 
     private static float Flat(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 
-    private static bool Up(GameObject? panel) => panel is not null && panel.ActiveInHierarchy;
+    private static bool Up(IJobHud hud, JobHudPanel panel) => hud.Panel(panel) is { ActiveInHierarchy: true };
 }

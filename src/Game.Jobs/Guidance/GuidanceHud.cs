@@ -16,19 +16,23 @@ public static class GuidanceHud
     /// <summary>Size of the marker in reference pixels: at least 16 screen pixels tall at any window height from 400 up.</summary>
     public static readonly Vector2 MarkerSize = new(30f, 40f);
 
-    /// <summary>Creates the "Guidance" object for <paramref name="gc"/>'s day in the town laid out as <paramref name="layout"/>.</summary>
-    public static Guidance Build(Orl_GameController gc, TownLayout layout)
+    /// <summary>
+    /// Creates the "Guidance" object for <paramref name="level"/>'s day in the town laid out as <paramref name="layout"/>:
+    /// its arrow on <paramref name="navigation"/>, its steps in the strip of <paramref name="objectiveText"/>.
+    /// </summary>
+    public static Guidance Build(JobWorldLinks level, WaypointOverlay? navigation, UiText? objectiveText, TownLayout layout)
     {
-        ArgumentNullException.ThrowIfNull(gc);
+        ArgumentNullException.ThrowIfNull(level);
         var go = new GameObject("Guidance");
         go.SetActive(false);
         var guidance = go.AddComponent<Guidance>();
-        guidance.Controller = gc;
+        guidance.Level = level;
+        guidance.Navigation = navigation;
         guidance.Layout = layout;
-        var strip = gc.Interface.ObjectiveText?.Transform.Parent;
+        var strip = objectiveText?.Transform.Parent;
         guidance.StepText = strip?.Find("StepText")?.GameObject.GetComponent<UiText>();
-        if (gc.HudNavSysRef?.Marker is { } compass) CompassDisc(compass.Transform);
-        var hud = gc.Interface.ObjectiveText?.GetComponentInParent<Canvas>();
+        if (navigation?.Marker is { } compass) CompassDisc(compass.Transform);
+        var hud = objectiveText?.GetComponentInParent<Canvas>();
         if (hud is not null)
         {
             // On a canvas of its own under every HUD canvas: the marker is the first thing over the world, so a target

@@ -27,15 +27,20 @@ public sealed class StepPlanner
 
     private readonly List<HouseTaskManager> _houses = [];
     private readonly List<WireInstallationHandle> _runs = new(4);
-    private readonly Orl_GameController _gc;
+    private readonly IJobHud _hud;
+    private readonly ICarSeat _car;
+    private readonly GameObject _controller;
     private readonly TownLayout _layout;
     private HouseSelectionManager? _selection;
     private GameTutorial? _tutorial;
 
-    /// <summary>A planner for the running day of <paramref name="gc"/> in the town laid out as <paramref name="layout"/>.</summary>
-    public StepPlanner(Orl_GameController gc, TownLayout layout)
+    /// <summary>A planner for the running day of <paramref name="level"/> in the town laid out as <paramref name="layout"/>.</summary>
+    public StepPlanner(JobWorldLinks level, TownLayout layout)
     {
-        _gc = gc ?? throw new ArgumentNullException(nameof(gc));
+        ArgumentNullException.ThrowIfNull(level);
+        _hud = level.Hud;
+        _car = level.Car;
+        _controller = level.Controller;
         _layout = layout ?? throw new ArgumentNullException(nameof(layout));
     }
 
@@ -44,7 +49,7 @@ public sealed class StepPlanner
     {
         ArgumentNullException.ThrowIfNull(runtime);
         runtime.FindObjectsOfType(_houses, includeInactive: true);
-        _selection = _gc.GetComponent<HouseSelectionManager>();
+        _selection = _controller.GetComponent<HouseSelectionManager>();
         _tutorial = runtime.FindObjectOfType<GameTutorial>(includeInactive: true);
     }
 
@@ -57,9 +62,9 @@ public sealed class StepPlanner
             goal.Step = GuideSteps.FollowTutorial;
             return goal;
         }
-        if (_gc.ReachBackShopMsg is { ActiveSelf: true })
+        if (_hud.Panel(JobHudPanel.ReachBackShop) is { ActiveSelf: true })
         {
-            if (_gc.PlayerInsideCar) Go(ref goal, GuideSteps.ReturnToShop, GuideMove.Drive, TownRoutes.CarParkStop, TownRoutes.CarParkStop + new Vector3(0f, 1.5f, 0f));
+            if (_car.PlayerInsideCar) Go(ref goal, GuideSteps.ReturnToShop, GuideMove.Drive, TownRoutes.CarParkStop, TownRoutes.CarParkStop + new Vector3(0f, 1.5f, 0f));
             else ToVan(ref goal);
             return goal;
         }
@@ -68,25 +73,25 @@ public sealed class StepPlanner
         if (house is null || lot is null)
         {
             if (_selection is { TotalhousesToVisit: > 0 })
-                goal.Step = _gc.MobileMsgObj is { ActiveSelf: true } ? GuideSteps.AcceptJob : GuideSteps.TakeJob;
+                goal.Step = _hud.Panel(JobHudPanel.Phone) is { ActiveSelf: true } ? GuideSteps.AcceptJob : GuideSteps.TakeJob;
             return goal;
         }
         var (door, _) = TownRoutes.DoorOf(lot);
         var doorMark = door + new Vector3(0f, TownMetrics.DoorHeight + 0.5f, 0f);
-        if (_gc.PlayerInsideCar)
+        if (_car.PlayerInsideCar)
         {
-            var car = _gc.CarObj;
+            var car = _car.CarObj;
             var parked = car is not null && Flat(car.Transform.Position, lot.ParkingSpot) <= ParkedWithin;
             if (parked) Go(ref goal, GuideSteps.GetOutOfVan, GuideMove.None, door, doorMark);
             else Go(ref goal, GuideSteps.DriveToHouse, GuideMove.Drive, lot.ParkingSpot, doorMark);
             return goal;
         }
-        var player = _gc.PlayerObject;
+        var player = _car.PlayerObject;
         if (player is null) return goal;
         var at = player.Transform.Position;
         if (!Inside(lot, at))
         {
-            var van = _gc.CarObj;
+            var van = _car.CarObj;
             var vanThere = van is not null && Flat(van.Transform.Position, lot.ParkingSpot) <= VanAtHouseWithin;
             if (!vanThere && Flat(at, door) > WalkLimit) ToVan(ref goal);
             else Go(ref goal, GuideSteps.WalkToDoor, GuideMove.Walk, TownRoutes.InsideDoor(lot), doorMark);
@@ -101,17 +106,17 @@ public sealed class StepPlanner
         var gm = GameManager.Instance;
         if (gm.TaskSelected)
         {
-            var task = _gc.CrntTaskRef;
+            var task = _hud.CrntTaskRef;
             if (task is not null && task.GetComponent<TaskSelectionHandle>() is { } selection) Board(ref goal, selection);
             return;
         }
-        if (_gc.TaskBriefPanel is { ActiveSelf: true })
+        if (_hud.Panel(JobHudPanel.TaskBrief) is { ActiveSelf: true })
         {
             goal.Step = GuideSteps.AcceptTask;
             return;
         }
         // The nearest open task: a board's zone, or an appliance.
-        var player = _gc.PlayerObject!.Transform.Position;
+        var player = _car.PlayerObject!.Transform.Position;
         var best = float.PositiveInfinity;
         for (var i = 0; i < house.InsTaskRef.Count; i++)
         {
@@ -191,8 +196,8 @@ public sealed class StepPlanner
 
     private void ToVan(ref GuideGoal goal)
     {
-        var car = _gc.CarObj;
-        var exit = _gc.PlrEnterExitPos;
+        var car = _car.CarObj;
+        var exit = _car.PlrEnterExitPos;
         if (car is null || exit is null)
         {
             goal.Step = GuideSteps.GetInVan;
@@ -200,14 +205,14 @@ public sealed class StepPlanner
         }
         var door = car.Transform.TransformPoint(new Vector3(CarBuilder.OutlineHalf.X, 1.4f, 1.2f));
         // Standing in the van's zone there is nowhere left to go: F gets in.
-        var move = _gc.PlrEnterExitBtn is { ActiveInHierarchy: true } ? GuideMove.None : GuideMove.Walk;
+        var move = _car.PlrEnterExitBtn is { ActiveInHierarchy: true } ? GuideMove.None : GuideMove.Walk;
         Go(ref goal, GuideSteps.GetInVan, move, NearestBeside(car.Transform), door);
     }
 
     // The point a metre off the van's outline nearest to the player: any side of the van will do to get in.
     private Vector3 NearestBeside(Transform car)
     {
-        var player = _gc.PlayerObject?.Transform.Position ?? car.Position;
+        var player = _car.PlayerObject?.Transform.Position ?? car.Position;
         var local = car.InverseTransformPoint(player);
         var reach = new Vector2(CarBuilder.OutlineHalf.X + 1f, CarBuilder.OutlineHalf.Y + 1f);
         var x = Math.Clamp(local.X, -reach.X, reach.X);

@@ -2,14 +2,18 @@ using Engine;
 using Engine.UI;
 using Game.Framework;
 using Game.Framework.Core;
+using Game.Framework.Gameplay;
 using Game.World.Aiming;
 using Game.World.Hud;
 
 namespace Game.Jobs;
 
 /// <summary>One customer message on the phone: a face, a name, a text and the tap that takes the job.</summary>
-public sealed class CustMsgBtnHandle : Component
+public sealed class CustMsgBtnHandle : Component, IJobWorldPart
 {
+    /// <inheritdoc />
+    public JobWorldLinks? Links { get; set; }
+
     /// <summary>The house this message stands for; set when the message is posted.</summary>
     public HouseTaskManager? HouseRef;
 
@@ -49,19 +53,19 @@ public sealed class CustMsgBtnHandle : Component
     {
         if (IsDestroyPending) return;
         var gm = GameManager.Instance;
-        var gc = JobLinks.GC;
+        var hud = Links?.Hud;
         if (gm.HouseSelected)
         {
-            gc?.SetTaskSelectedWarningPanel(true);
+            hud?.SetTaskSelectedWarningPanel(true);
             return;
         }
         gm.HouseSelected = true;
-        gc?.SetMobileMsgObjPanel(false);
+        hud?.SetMobileMsgObjPanel(false);
         HouseRef?.SetTasks();
         // The removal below lands at the end of the frame, so this message still counts here.
         if (MessagesInList() == 1)
         {
-            gc?.SetNoMoreMsgDialogue(true);
+            hud?.SetNoMoreMsgDialogue(true);
             CustomUI.Instance?.ShowNotificationBubble(false);
         }
         Destroy(GameObject);

@@ -1,14 +1,18 @@
 using Engine;
 using Game.Framework;
 using Game.Framework.Core;
+using Game.Framework.Gameplay;
 using Game.World.Aiming;
 using Game.World.Hud;
 
 namespace Game.Jobs;
 
 /// <summary>Draws today's houses by the progress level, posts one customer message per house and counts finished houses off.</summary>
-public sealed class HouseSelectionManager : Component
+public sealed class HouseSelectionManager : Component, IJobWorldPart
 {
+    /// <inheritdoc />
+    public JobWorldLinks? Links { get; set; }
+
     /// <summary>Houses still to finish today; set once at start, one less per finished house.</summary>
     public int TotalhousesToVisit;
 
@@ -60,10 +64,10 @@ public sealed class HouseSelectionManager : Component
     public void CheckTotalHousesToVistCount(bool _completeWithoutReachingShop)
     {
         TotalhousesToVisit--;
-        var gc = JobLinks.GC;
+        var hud = Links?.Hud;
         if (TotalhousesToVisit != 0)
         {
-            gc?.SetHouseTasksCompletePanel(true);
+            hud?.SetHouseTasksCompletePanel(true);
             return;
         }
         if (_completeWithoutReachingShop)
@@ -71,7 +75,7 @@ public sealed class HouseSelectionManager : Component
             GameManager.Instance.ObjectiveComplete();
             return;
         }
-        gc?.SetReachBackShopMsgState(true);
+        hud?.SetReachBackShopMsgState(true);
         JobLinks.Show(CarParkingTrigger, true);
     }
 }

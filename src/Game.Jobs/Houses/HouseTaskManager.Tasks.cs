@@ -34,6 +34,7 @@ public sealed partial class HouseTaskManager
             // find their controller on the root of their hierarchy.
             var copy = HouseTasks[SelectedTasks[i]].Instantiate(Transform);
             copy.Transform.SetParent(null, worldPositionStays: true);
+            JobLinks.Hand(copy, Links);
             InsTaskRef.Add(copy);
             WireTask(copy, i);
         }
@@ -62,7 +63,7 @@ public sealed partial class HouseTaskManager
         }
         var gm = GameManager.Instance;
         gm.HouseSelected = false;
-        JobLinks.GC?.GetComponent<HouseSelectionManager>()?.CheckTotalHousesToVistCount(isShop);
+        Links?.Controller.GetComponent<HouseSelectionManager>()?.CheckTotalHousesToVistCount(isShop);
         RemoveTask(comptaskindex, TaskHolderRef);
         Destroy(TaskHolderRef);
         StartRoutine(InteractionMsgOffRoutine());
@@ -111,6 +112,6 @@ public sealed partial class HouseTaskManager
     private System.Collections.IEnumerator InteractionMsgOffRoutine()
     {
         yield return JobWaits.OneSecond;
-        JobLinks.GC?.SetInteractionMsgState(false);
+        Links?.Hud.SetInteractionMsgState(false);
     }
 }

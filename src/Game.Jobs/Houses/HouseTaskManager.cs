@@ -1,5 +1,6 @@
 using Engine;
 using Engine.Physics;
+using Game.Framework.Gameplay;
 
 namespace Game.Jobs;
 
@@ -7,8 +8,11 @@ namespace Game.Jobs;
 /// One house of the town: its customer message, marker and doors while it is a job, and its tasks (drawn when it
 /// becomes the current job, created when the player walks in, booked as they end).
 /// </summary>
-public sealed partial class HouseTaskManager : Component
+public sealed partial class HouseTaskManager : Component, IJobWorldPart
 {
+    /// <inheritdoc />
+    public JobWorldLinks? Links { get; set; }
+
     /// <summary>The shop's message text.</summary>
     public const string DefaultShopMessage = "I have something left at your shop, please fix it. It's very important for me.";
 
@@ -69,6 +73,7 @@ public sealed partial class HouseTaskManager : Component
             return;
         }
         var msg = MsgPrefab.Instantiate();
+        JobLinks.Hand(msg, Links);
         msg.Transform.Position = System.Numerics.Vector3.Zero;
         msg.Transform.Rotation = System.Numerics.Quaternion.Identity;
         var handle = msg.GetComponent<CustMsgBtnHandle>();
@@ -77,7 +82,7 @@ public sealed partial class HouseTaskManager : Component
             handle.HouseRef = this;
             if (isShop) handle.SetMessageText(customerMessage);
         }
-        JobLinks.GC?.AddMobileMsg(msg);
+        Links?.Hud.AddMobileMsg(msg);
         Game.World.Hud.CustomUI.Instance?.ShowNotificationBubble(true);
     }
 

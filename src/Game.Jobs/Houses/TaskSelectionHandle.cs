@@ -2,6 +2,7 @@ using Engine;
 using Engine.Physics;
 using Game.Framework;
 using Game.Framework.Core;
+using Game.Framework.Gameplay;
 
 namespace Game.Jobs;
 
@@ -9,8 +10,11 @@ namespace Game.Jobs;
 /// The zone of an electrical task: shows its brief while the player stands in it and, on acceptance, arms the fuse
 /// switches and the board, starts the task timer and hides the house's other tasks.
 /// </summary>
-public sealed class TaskSelectionHandle : Component, Game.Framework.Gameplay.ITaskTrigger
+public sealed class TaskSelectionHandle : Component, Game.Framework.Gameplay.ITaskTrigger, IJobWorldPart
 {
+    /// <inheritdoc />
+    public JobWorldLinks? Links { get; set; }
+
     /// <summary>Coins paid when the task's work is done.</summary>
     public int taskReward;
 
@@ -47,13 +51,13 @@ public sealed class TaskSelectionHandle : Component, Game.Framework.Gameplay.ITa
     /// <inheritdoc />
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.CompareTag("Player")) JobLinks.GC?.ShowHideTaskBrief(true, GameObject, TaskDescription);
+        if (other.GameObject.CompareTag("Player")) Links?.Hud.ShowHideTaskBrief(true, GameObject, TaskDescription);
     }
 
     /// <inheritdoc />
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.GameObject.CompareTag("Player")) JobLinks.GC?.ShowHideTaskBrief(false, null, "");
+        if (other.GameObject.CompareTag("Player")) Links?.Hud.ShowHideTaskBrief(false, null, "");
     }
 
     /// <summary>Accepts the task (the brief's accept button); does nothing while a task is already accepted.</summary>
@@ -68,7 +72,7 @@ public sealed class TaskSelectionHandle : Component, Game.Framework.Gameplay.ITa
         var zone = GetComponent<SphereCollider>();
         if (zone is not null) zone.Enabled = false;
         gm.TaskSelected = true;
-        JobLinks.GC?.SetTaskTimer(true, 5, 1);
+        Links?.Hud.SetTaskTimer(true, 5, 1);
         SetOtherTasksState();
     }
 

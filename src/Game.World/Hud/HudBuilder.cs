@@ -11,8 +11,8 @@ internal static class HudBuilder
 {
     private static readonly Color Shade = Color.FromHex(0x0E1620, 0.8f);
 
-    /// <summary>The HUD's canvas object, its crosshair and the ad-loading panel.</summary>
-    public static (GameObject Canvas, UiImage Crosshair, GameObject AdLoader) Build()
+    /// <summary>The HUD's canvas object, its crosshair and the ad-loading panel; the phone button works <paramref name="jobHud"/>'s phone.</summary>
+    public static (GameObject Canvas, UiImage Crosshair, GameObject AdLoader) Build(IJobHud? jobHud = null)
     {
         var canvas = GameUi.Canvas("JobHUD", GameUi.SceneLayer);
         canvas.SetActive(false);
@@ -43,7 +43,7 @@ internal static class HudBuilder
 
         // Phone button above the car and use buttons, with a red bubble when messages wait.
         var phone = GameUi.Button(t, "PhoneButton", "       PHONE [P]", new Vector2(1f, 0f), new Vector2(-120f, 380f), new Vector2(190f, 72f),
-            () => TogglePhone(), GameUi.ButtonStyle.Secondary, 22f);
+            () => TogglePhone(jobHud), GameUi.ButtonStyle.Secondary, 22f);
         GameUi.Picture(phone.Transform, "Icon", HudPictures.PhoneIcon, new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(26f, 44f));
         var bubble = GameUi.Picture(phone.Transform, "NotificationBubble", HudIcons.Bubble, new Vector2(1f, 1f), new Vector2(-6f, -6f), new Vector2(34f, 34f));
         GameUi.Label(bubble.Transform, "Mark", "!", GameUi.Centre, new Vector2(0f, 1f), new Vector2(30f, 30f), 24f);
@@ -68,12 +68,8 @@ internal static class HudBuilder
         return (canvas, crosshair, loader);
     }
 
-    private static void TogglePhone()
-    {
-        var gc = WorldDoors.Controller;
-        if (gc is null) return;
-        gc.SetMobileMsgObjPanel(!(gc.MobileMsgObj?.ActiveSelf ?? false));
-    }
+    private static void TogglePhone(IJobHud? jobHud) =>
+        jobHud?.SetMobileMsgObjPanel(!(jobHud.Panel(JobHudPanel.Phone)?.ActiveSelf ?? false));
 
     private static GameObject HudRect(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
         GameUi.Rect(parent, name, anchor, position, size);

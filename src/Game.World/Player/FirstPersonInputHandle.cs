@@ -40,6 +40,9 @@ public sealed class FirstPersonInputHandle : Component
     /// <summary>The object hit last frame; none when nothing is aimed at.</summary>
     public GameObject? RaycastedObject;
 
+    /// <summary>The car seat whose get in / get out button the car's zone shows; none outside a gameplay scene.</summary>
+    public Game.Framework.Gameplay.ICarSeat? Car;
+
     /// <inheritdoc />
     protected override void Awake() => fpsControllerHandle = GetComponent<FirstPersonController>();
 
@@ -120,13 +123,13 @@ public sealed class FirstPersonInputHandle : Component
     /// <inheritdoc />
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.CompareTag(CarTriggerTag)) WorldDoors.SetPlayerCarEnterExitBtnState(true);
+        if (other.GameObject.CompareTag(CarTriggerTag)) Car?.SetPlayerCarEnterExitBtnState(true);
     }
 
     /// <inheritdoc />
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.GameObject.CompareTag(CarTriggerTag) && !StillInZone(other.GameObject)) WorldDoors.SetPlayerCarEnterExitBtnState(false);
+        if (other.GameObject.CompareTag(CarTriggerTag) && !StillInZone(other.GameObject)) Car?.SetPlayerCarEnterExitBtnState(false);
     }
 
     // The car zone is made of several overlapping pieces: leaving one while standing in another is not leaving the zone.

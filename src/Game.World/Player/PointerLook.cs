@@ -19,6 +19,12 @@ public sealed class PointerLook : Component
     /// <summary>The walking player; clicks and Tab work the pointer only while it is shown (none: always).</summary>
     public GameObject? player;
 
+    /// <summary>The job HUD whose panels free the pointer; none outside a gameplay scene.</summary>
+    public IJobHud? Hud;
+
+    /// <summary>The car seat; while driving the pointer stays captured.</summary>
+    public ICarSeat? Car;
+
     private bool _wantLocked;
     private bool _panelWasUp;
 
@@ -36,7 +42,7 @@ public sealed class PointerLook : Component
         }
         else
         {
-            var driving = GameManager.HasInstance && GameManager.Instance.GC is { PlayerInsideCar: true };
+            var driving = Car is { PlayerInsideCar: true };
             if (_panelWasUp && _wantLocked && (walking || driving)) screen.CursorVisible = false;
             _panelWasUp = false;
             if (!walking)
@@ -61,21 +67,23 @@ public sealed class PointerLook : Component
         }
     }
 
-    private static bool PanelNeedsPointer()
+    private bool PanelNeedsPointer()
     {
         if (!GameManager.HasInstance) return false;
         var gm = GameManager.Instance;
         if (gm.CurrentGameState is Framework.GameState.GamePaused or Framework.GameState.GameWin or Framework.GameState.GameLoose) return true;
-        var gc = gm.GC;
-        if (gc is null) return false;
+        var hud = Hud;
+        if (hud is null) return false;
         // An accepted task's brief stays on screen while the task runs, and after it ends until another zone is
         // entered; only a brief still waiting for its answer needs the pointer.
-        var briefWaits = Up(gc.TaskBriefPanel) && !gm.TaskSelected && gc.CrntTaskRef.IsAlive() && !gc.CrntTaskRef.IsDestroyPending;
-        return Up(gc.MobileMsgObj) || briefWaits || Up(gc.TaskCompletePanel) || Up(gc.TaskFailPanel)
-            || Up(gc.TaskSelectedWarningObj) || Up(gc.NoMoreMsgPanel) || Up(gc.AllHouseTaskCompletePanel) || Up(gc.FuseBoxWarningMsgObj)
+        var task = hud.CrntTaskRef;
+        var briefWaits = Up(hud, JobHudPanel.TaskBrief) && !gm.TaskSelected && task.IsAlive() && !task.IsDestroyPending;
+        return Up(hud, JobHudPanel.Phone) || briefWaits || Up(hud, JobHudPanel.TaskComplete) || Up(hud, JobHudPanel.TaskFailed)
+            || Up(hud, JobHudPanel.TaskSelectedWarning) || Up(hud, JobHudPanel.NoMoreMessages) || Up(hud, JobHudPanel.HouseTasksComplete)
+            || Up(hud, JobHudPanel.FuseWarning)
             // A won level keeps its running state; its outcome screens are clicked like the others.
-            || Up(gc.Interface.LevelComplete) || Up(gc.Interface.GameComplete) || Up(gc.Interface.LevelFailed);
+            || Up(hud, JobHudPanel.LevelComplete) || Up(hud, JobHudPanel.GameComplete) || Up(hud, JobHudPanel.LevelFailed);
     }
 
-    private static bool Up(GameObject? panel) => panel is not null && panel.ActiveInHierarchy;
+    private static bool Up(IJobHud hud, JobHudPanel panel) => hud.Panel(panel) is { ActiveInHierarchy: true };
 }

@@ -17,6 +17,9 @@ public sealed class CarAccidentManager : Component
     /// <summary>The car's rigid body, taken when the manager starts.</summary>
     public Rigidbody? rb;
 
+    /// <summary>The day's ledger the accidents are booked in; none outside a gameplay scene.</summary>
+    public Game.Framework.Gameplay.DayLedger? Ledger;
+
     /// <inheritdoc />
     protected override void Start() => rb = GetComponent<Rigidbody>();
 
@@ -38,8 +41,7 @@ public sealed class CarAccidentManager : Component
             lost = killingPenalty;
             Orl_SaveSystem.SaveProgress();
         }
-        var gc = Game.Framework.Core.GameManager.HasInstance ? Game.Framework.Core.GameManager.Instance.GC : null;
-        if (gc.IsAlive()) gc.RecordAccident(lost);
+        Ledger?.RecordAccident(lost);
         CustomUI.Instance?.UpdateCoinText();
     }
 }

@@ -25,7 +25,7 @@ public static class GamePlayScene
         JobWorldParts? parts = null;
         try
         {
-            parts = JobWorld.Build(scene, gc);
+            parts = JobWorld.Build(scene, gc.WorldLinks);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -41,7 +41,7 @@ public static class GamePlayScene
         go.SetActive(true);
     }
 
-    // The world may fill the controller's references itself; whatever it left empty comes from its parts.
+    // The controller drives the world's player, cameras and car; a reference the scene data already set is kept.
     private static void Link(Orl_GameController gc, JobWorldParts? parts)
     {
         if (parts is null) return;
@@ -101,6 +101,6 @@ public static class GamePlayScene
         var hud = gc.Interface.ObjectiveText?.GetComponentInParent<Engine.UI.Canvas>();
         if (hud is not null) closing.Hint = SandboxClosingTime.BuildHint(hud.Transform);
         modes.AddComponent<SurvivalShiftOver>().Controller = gc;
-        if (parts is not null) Game.World.Guidance.GuidanceHud.Build(gc, parts.Layout);
+        if (parts is not null) Game.World.Guidance.GuidanceHud.Build(gc.WorldLinks, gc.HudNavSysRef, gc.Interface.ObjectiveText, parts.Layout);
     }
 }

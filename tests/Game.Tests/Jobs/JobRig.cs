@@ -165,7 +165,7 @@ internal sealed class JobRig : IDisposable
         zone.AddComponent(new BoxCollider { Size = new Vector3(8f, 3f, 8f), IsTrigger = true });
         zone.SetActive(false);
         layout.CarParkZone = zone;
-        var result = HouseWorld.Build(Runtime.Scenes.Active, layout, attach ? Controller : null);
+        var result = HouseWorld.Build(Runtime.Scenes.Active, layout, GC.WorldLinks, attach);
         return result;
     }
 
