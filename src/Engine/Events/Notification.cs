@@ -6,7 +6,7 @@ namespace Engine;
 /// </summary>
 public sealed class Notification : NotificationBase<Action>
 {
-    /// <summary>Calls every listener of the snapshot in the order they were added.</summary>
+    /// <summary>Calls every listener of the snapshot in the order they were added, then every watcher.</summary>
     public void Raise()
     {
         var snapshot = Listeners;
@@ -15,13 +15,19 @@ public sealed class Notification : NotificationBase<Action>
             try { snapshot[i](); }
             catch (Exception e) { ReportListenerFault(e); }
         }
+        var watchers = Watchers;
+        for (var i = 0; i < watchers.Length; i++)
+        {
+            try { watchers[i](); }
+            catch (Exception e) { ReportListenerFault(e); }
+        }
     }
 }
 
 /// <summary>A notification with one argument.</summary>
 public sealed class Notification<T> : NotificationBase<Action<T>>
 {
-    /// <summary>Calls every listener of the snapshot in the order they were added.</summary>
+    /// <summary>Calls every listener of the snapshot in the order they were added, then every watcher.</summary>
     public void Raise(T arg)
     {
         var snapshot = Listeners;
@@ -30,19 +36,31 @@ public sealed class Notification<T> : NotificationBase<Action<T>>
             try { snapshot[i](arg); }
             catch (Exception e) { ReportListenerFault(e); }
         }
+        var watchers = Watchers;
+        for (var i = 0; i < watchers.Length; i++)
+        {
+            try { watchers[i](arg); }
+            catch (Exception e) { ReportListenerFault(e); }
+        }
     }
 }
 
 /// <summary>A notification with two arguments.</summary>
 public sealed class Notification<T1, T2> : NotificationBase<Action<T1, T2>>
 {
-    /// <summary>Calls every listener of the snapshot in the order they were added.</summary>
+    /// <summary>Calls every listener of the snapshot in the order they were added, then every watcher.</summary>
     public void Raise(T1 a, T2 b)
     {
         var snapshot = Listeners;
         for (var i = 0; i < snapshot.Length; i++)
         {
             try { snapshot[i](a, b); }
+            catch (Exception e) { ReportListenerFault(e); }
+        }
+        var watchers = Watchers;
+        for (var i = 0; i < watchers.Length; i++)
+        {
+            try { watchers[i](a, b); }
             catch (Exception e) { ReportListenerFault(e); }
         }
     }
@@ -53,6 +71,12 @@ public abstract class NotificationBase<TDelegate> where TDelegate : Delegate
 {
     /// <summary>The current listener array; replaced, never mutated, so a raise can hold on to it.</summary>
     protected TDelegate[] Listeners { get; private set; } = [];
+
+    /// <summary>
+    /// The current watcher array: observers that see every raise after the listeners and that <see cref="Clear"/> and
+    /// <see cref="Set"/> leave alone, so a tool can watch a list its owner empties and refills.
+    /// </summary>
+    protected TDelegate[] Watchers { get; private set; } = [];
 
     /// <summary>Number of listeners.</summary>
     public int Count => Listeners.Length;
@@ -80,10 +104,30 @@ public abstract class NotificationBase<TDelegate> where TDelegate : Delegate
     /// <summary>Whether <paramref name="listener"/> is registered.</summary>
     public bool Contains(TDelegate listener) => Array.IndexOf(Listeners, listener) >= 0;
 
-    /// <summary>Removes every listener.</summary>
+    /// <summary>Adds a watcher at the end; it stays until <see cref="Unwatch"/>.</summary>
+    public void Watch(TDelegate watcher)
+    {
+        var next = new TDelegate[Watchers.Length + 1];
+        Watchers.CopyTo(next, 0);
+        next[^1] = watcher;
+        Watchers = next;
+    }
+
+    /// <summary>Removes the last occurrence of a watcher; absent watchers are ignored.</summary>
+    public void Unwatch(TDelegate watcher)
+    {
+        var index = Array.LastIndexOf(Watchers, watcher);
+        if (index < 0) return;
+        var next = new TDelegate[Watchers.Length - 1];
+        Array.Copy(Watchers, 0, next, 0, index);
+        Array.Copy(Watchers, index + 1, next, index, Watchers.Length - index - 1);
+        Watchers = next;
+    }
+
+    /// <summary>Removes every listener (watchers stay).</summary>
     public void Clear() => Listeners = [];
 
-    /// <summary>Removes every listener and adds <paramref name="listener"/> as the only one.</summary>
+    /// <summary>Removes every listener and adds <paramref name="listener"/> as the only one (watchers stay).</summary>
     public void Set(TDelegate listener) => Listeners = [listener];
 
     /// <summary>A listener that throws is logged and the raise goes on with the next one.</summary>

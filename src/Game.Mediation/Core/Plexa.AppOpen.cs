@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using Game.Config;
+using Game.Mediation.Adapters;
 using Game.Mediation.Settings;
 
 namespace Game.Mediation.Core;
@@ -15,158 +16,51 @@ public sealed partial class Plexa
     private Action? firstShow, firstClose;
     private bool startupAdsEnded;
 
-    /// <summary>Starts the app-open load walk at <paramref name="priorityIndex"/>.</summary>
-    public void RequestAppOpen(int priorityIndex)
+    private bool appOpenCheckAds, restoreMrecAfterAppOpen, restoreBannerAfterAppOpen;
+
+    // The mediation network has no app-open ads: both walks pass it by.
+    private Waterfall AppOpens => appOpens ??= new Waterfall(this, new WaterfallPolicy
     {
-        if (!AdsStateAllows("Cannot request app open ads: "))
+        Format = WalkFormat.AppOpen,
+        Noun = "app open", CheckNoun = "App Open", RequestInvalid = "App Open ad", CheckInvalid = "app open ad", ShowNoun = "App Open",
+        UnservedRequestLine = " App Open Ad Support not available!", UnservedRequestSkips = true,
+        UnservedShowLine = " App Open Ad Support not available!",
+        MayRequest = () =>
         {
+            if (AdsStateAllows("Cannot request app open ads: ")) return true;
             RequestAds();
-            return;
-        }
-        var list = Priority();
-        if (PastEnd(list, priorityIndex))
+            return false;
+        },
+        // No network on the list could load one: start-up goes on without an app-open ad.
+        Exhausted = EndStartupAdsPhase,
+        BeforeRequestStep = ArmFirstShow,
+        ListenForLoad = b =>
         {
-            appOpenRetryAttempt++;
-            RequestAppOpenDelayed(BackOffSeconds(appOpenRetryAttempt));
-            // No network on the list could load one: start-up goes on without an app-open ad.
-            EndStartupAdsPhase();
-            return;
-        }
-        OnAppOpenLoadSuccessEvent.Clear();
-        if (!appOpenShownAtfirstStart)
-        {
-            if (PXSettings.IsPlacementEnabled(PlacementNames.AppOpen)) OnAppOpenLoadSuccessEvent.Add(firstShow ??= FirstShow);
-            else RequestAds();
-        }
-        appOpenPriorityIndex = priorityIndex;
-        var network = list[priorityIndex];
-        var name = NetworkText(network);
-        Log("Requesting app open for network: " + name);
-        switch (network)
-        {
-            case Networks.MEDIATION:
-                Log(name + " App Open Ad Support not available!");
-                RequestAppOpen(priorityIndex + 1);
-                break;
-            case Networks.ADMOB:
-                if (!_AdMob.IsAlive()) return;
-                var position = priorityIndex;
-                _AdMob.OnAppOpenShowEvent.Set(() =>
-                {
-                    Log(name + " App Open Ad Displayed !");
-                    OnAppOpenShowEvent.Raise();
-                });
-                _AdMob.OnAppOpenLoadSuccessEvent.Set(() =>
-                {
-                    Log(name + " App Open Ad Loaded !");
-                    appOpenRetryAttempt = 0;
-                    OnAppOpenLoadSuccessEvent.Raise();
-                });
-                _AdMob.OnAppOpenLoadFailedEvent.Set(() =>
-                {
-                    Log(name + " App Open Ad Failed to load !");
-                    OnAppOpenLoadFailedEvent.Raise();
-                    EndStartupAdsPhase();
-                    RequestAppOpen(position + 1);
-                });
-                _AdMob.RequestAppOpen();
-                break;
-            default:
-                LogWarning("Invalid network value (" + name + ") for App Open ad.");
-                break;
-        }
-    }
+            b.Route(AdSignal.Displayed, AppOpenDisplayed);
+            b.Route(AdSignal.Loaded, AppOpenLoaded);
+            b.Route(AdSignal.LoadFailed, AppOpenLoadFailed);
+        },
+        // Refused while a full-screen ad is up or ads were paused as well.
+        MayShow = AppOpenMayShow,
+        CappedAs = () => "App Open Ad",
+        CapRefused = AppOpenRefused,
+        NoFill = AppOpenNoFill,
+        BeforeShowStep = () => OnAppOpenClosedEvent.Clear(),
+        Present = PresentAppOpen,
+        AfterShowSteps = ArmFirstClose,
+    });
+
+    /// <summary>Starts the app-open load walk at <paramref name="priorityIndex"/>.</summary>
+    public void RequestAppOpen(int priorityIndex) => AppOpens.Request(priorityIndex);
 
     /// <summary>Whether the network at <paramref name="priorityIndex"/> has an app-open ad ready.</summary>
-    public bool IsAppOpenAvailable(int priorityIndex)
-    {
-        var list = Priority();
-        if (PastEnd(list, priorityIndex)) return false;
-        var network = list[priorityIndex];
-        Log("Checking availability of App Open for network: " + NetworkText(network));
-        switch (network)
-        {
-            case Networks.ADMOB: return _AdMob.IsAlive() && _AdMob.IsAppOpenAvailable;
-            case Networks.MEDIATION: return false;
-            default:
-                LogWarning("Invalid network value (" + NetworkText(network) + ") for app open ad.");
-                return false;
-        }
-    }
+    public bool IsAppOpenAvailable(int priorityIndex) => AppOpens.IsAvailable(priorityIndex);
 
     /// <summary>Shows an app-open ad behind the loader; <paramref name="checkAds"/> takes a visible banner and MREC down around it.</summary>
     public void ShowAppOpen(int priorityIndex, bool checkAds)
     {
-        var enabled = PXSettings.IsAdvertisementsEnabled();
-        var removed = PXSettings.IsAdsRemoved();
-        if (!enabled || removed || pauseBackgroundAds)
-        {
-            ToggleAppOpenLoader(false);
-            RequestAds();
-            LogAdsState("Cannot show App Open ad: ", enabled, removed);
-            return;
-        }
-        if (SkippedByFrequencyCap("App Open Ad"))
-        {
-            ToggleAppOpenLoader(false);
-            RequestAds();
-            return;
-        }
-        var list = Priority();
-        if (PastEnd(list, priorityIndex))
-        {
-            RequestAppOpenDelayed(5f);
-            ToggleAppOpenLoader(false);
-            Log("App Open Ad Failed to show: No Fill !");
-            AppOpenEvent("fail", "background");
-            EndStartupAdsPhase();
-            return;
-        }
-        OnAppOpenClosedEvent.Clear();
-        var network = list[priorityIndex];
-        var name = NetworkText(network);
-        if (network == Networks.MEDIATION)
-        {
-            Log(name + " App Open Ad Support not available!");
-            ShowAppOpen(priorityIndex + 1, checkAds);
-        }
-        else if (network == Networks.ADMOB && IsAppOpenAvailable(priorityIndex))
-        {
-            var admob = _AdMob!;
-            admob.OnAppOpenClosedEvent.Set(() =>
-            {
-                ToggleAppOpenLoader(false);
-                Log(name + " App Open Ad Closed !");
-                RequestAppOpen(appOpenPriorityIndex);
-                OnAppOpenClosedEvent.Raise();
-                EndStartupAdsPhase();
-            });
-            if (IsMRECBannerShowing() && checkAds)
-            {
-                HideMRECBanner();
-                admob.OnAppOpenClosedEvent.Add(() => ShowMRECBanner(0));
-            }
-            if (checkAds && IsBannerShowing())
-            {
-                HideBanner();
-                admob.OnAppOpenClosedEvent.Add(() => ShowBanner(0));
-            }
-            ToggleAppOpenLoader(true);
-            NoteFullScreenShow();
-            admob.ShowAppOpen();
-            AppOpenEvent("show", "background");
-            Log("Showing App Open for network: " + name);
-        }
-        else if (network == Networks.ADMOB)
-        {
-            LogWarning("Cannot show " + name + " App Open ad.");
-            ShowAppOpen(priorityIndex + 1, checkAds);
-        }
-        else
-        {
-            LogWarning("Invalid network value (" + name + ") for App Open ad.");
-        }
-        if (firstStart) OnAppOpenClosedEvent.Add(firstClose ??= FirstClose);
+        appOpenCheckAds = checkAds;
+        AppOpens.ShowFirstReady(priorityIndex);
     }
 
     /// <summary>Shows or hides the loader overlay; a show is followed by a hide 2 seconds of real time later.</summary>
@@ -209,11 +103,99 @@ public sealed partial class Plexa
         OnStartupAdsCompleteEvent.Raise();
     }
 
+    // Each load step empties the load list before the first-start show is armed on it again.
+    private void ArmFirstShow()
+    {
+        OnAppOpenLoadSuccessEvent.Clear();
+        if (appOpenShownAtfirstStart) return;
+        if (PXSettings.IsPlacementEnabled(PlacementNames.AppOpen)) OnAppOpenLoadSuccessEvent.Add(firstShow ??= FirstShow);
+        else RequestAds();
+    }
+
+    // Once for every show step that emptied the close list, as long as the first start is not over.
+    private void ArmFirstClose(int steps)
+    {
+        for (var i = 0; i < steps; i++)
+            if (firstStart) OnAppOpenClosedEvent.Add(firstClose ??= FirstClose);
+    }
+
+    private bool AppOpenMayShow()
+    {
+        var enabled = PXSettings.IsAdvertisementsEnabled();
+        var removed = PXSettings.IsAdsRemoved();
+        if (enabled && !removed && !pauseBackgroundAds) return true;
+        AppOpenRefused();
+        LogAdsState("Cannot show App Open ad: ", enabled, removed);
+        return false;
+    }
+
+    private void AppOpenRefused()
+    {
+        ToggleAppOpenLoader(false);
+        RequestAds();
+    }
+
+    private void AppOpenNoFill()
+    {
+        AppOpens.RestartAfter(5f);
+        ToggleAppOpenLoader(false);
+        Log("App Open Ad Failed to show: No Fill !");
+        AppOpenEvent("fail", "background");
+        EndStartupAdsPhase();
+    }
+
+    private void PresentAppOpen(FormatBinding b)
+    {
+        b.Route(AdSignal.Closed, AppOpenClosed);
+        restoreMrecAfterAppOpen = IsMRECBannerShowing() && appOpenCheckAds;
+        if (restoreMrecAfterAppOpen) HideMRECBanner();
+        restoreBannerAfterAppOpen = appOpenCheckAds && IsBannerShowing();
+        if (restoreBannerAfterAppOpen) HideBanner();
+        ToggleAppOpenLoader(true);
+        NoteFullScreenShow();
+        b.Adapter.Show();
+        AppOpenEvent("show", "background");
+        Log("Showing App Open for network: " + b.Name);
+    }
+
+    private void AppOpenClosed(FormatBinding b)
+    {
+        // Taken now: what the close brings back belongs to the show that is closing.
+        var mrec = restoreMrecAfterAppOpen;
+        var banner = restoreBannerAfterAppOpen;
+        ToggleAppOpenLoader(false);
+        Log(b.Name + " App Open Ad Closed !");
+        RequestAppOpen(appOpenPriorityIndex);
+        OnAppOpenClosedEvent.Raise();
+        EndStartupAdsPhase();
+        if (mrec) ShowMRECBanner(0);
+        if (banner) ShowBanner(0);
+    }
+
+    private void AppOpenDisplayed(FormatBinding b)
+    {
+        Log(b.Name + " App Open Ad Displayed !");
+        OnAppOpenShowEvent.Raise();
+    }
+
+    private void AppOpenLoaded(FormatBinding b)
+    {
+        Log(b.Name + " App Open Ad Loaded !");
+        AppOpens.ResetRetries();
+        OnAppOpenLoadSuccessEvent.Raise();
+    }
+
+    private void AppOpenLoadFailed(FormatBinding b)
+    {
+        Log(b.Name + " App Open Ad Failed to load !");
+        OnAppOpenLoadFailedEvent.Raise();
+        EndStartupAdsPhase();
+        RequestAppOpen(b.Position + 1);
+    }
+
     private IEnumerator DismissAppOpenLoader()
     {
         yield return LoaderWait;
         ToggleAppOpenLoader(false);
     }
-
-    private void RequestAppOpenDelayed(float delay) => StartRoutine(AfterGameSeconds(delay, () => RequestAppOpen(0)));
 }

@@ -1,65 +1,34 @@
-using Engine;
 using Game.Config;
+using Game.Mediation.Adapters;
 using Game.Mediation.Settings;
 
 namespace Game.Mediation.Core;
 
 public sealed partial class Plexa
 {
-    private Action? bannerShownOnLoad, bannerHidden, bannerDestroyed, bannerShown, bannerLoaded;
+    // Banners come from the mediation network only; the direct network's banners are never asked for.
+    private Waterfall Banners => banners ??= new Waterfall(this, new WaterfallPolicy
+    {
+        Format = WalkFormat.Banner,
+        Noun = "Banner", CheckNoun = "Banner", RequestInvalid = "banner", CheckInvalid = "Banner ad",
+        OnlyNetwork = Networks.MEDIATION,
+        MayRequest = () => AdsStateAllows("Cannot request banner ads: "),
+        ListenForLoad = b =>
+        {
+            b.Route(AdSignal.Displayed, BannerShownOnLoad);
+            b.Route(AdSignal.Loaded, BannerLoaded);
+            b.Route(AdSignal.LoadFailed, BannerLoadFailed);
+        },
+    });
 
     /// <summary>Starts the banner load walk at <paramref name="priorityIndex"/> (banners come from the mediation network only).</summary>
-    public void RequestBanner(int priorityIndex)
-    {
-        if (!AdsStateAllows("Cannot request banner ads: ")) return;
-        var list = Priority();
-        if (PastEnd(list, priorityIndex))
-        {
-            bannerRetryAttempt++;
-            RequestBannerDelayed(BackOffSeconds(bannerRetryAttempt));
-            return;
-        }
-        bannerPriorityIndex = priorityIndex;
-        var network = list[priorityIndex];
-        Log("Requesting Banner for network: " + NetworkText(network));
-        if (network != Networks.MEDIATION)
-        {
-            LogWarning("Invalid network value (" + NetworkText(network) + ") for banner.");
-            return;
-        }
-        if (!_IronSource.IsAlive()) return;
-        _IronSource.OnBannerShowEvent.Set(bannerShownOnLoad ??= BannerShownOnLoad);
-        _IronSource.OnBannerLoadSuccess.Set(bannerLoaded ??= BannerLoaded);
-        var position = priorityIndex;
-        _IronSource.OnBannerLoadFailed.Set(() =>
-        {
-            Log("IronSource Banner Ad Failed to load !");
-            OnBannerAdLoadFailedEvent.Raise();
-            BannerEvent("fail", "generic");
-            RequestBanner(position + 1);
-        });
-        _IronSource.RequestBanner();
-    }
+    public void RequestBanner(int priorityIndex) => Banners.Request(priorityIndex);
 
     /// <summary>Whether the network at <paramref name="priorityIndex"/> holds a banner.</summary>
-    public bool IsBannerAvailable(int priorityIndex)
-    {
-        var list = Priority();
-        if (PastEnd(list, priorityIndex)) return false;
-        var network = list[priorityIndex];
-        Log("Checking availability of Banner for network: " + NetworkText(network));
-        switch (network)
-        {
-            case Networks.MEDIATION: return _IronSource.IsAlive() && _IronSource.IsBannerAvailable;
-            case Networks.ADMOB: return false;
-            default:
-                LogWarning("Invalid network value (" + NetworkText(network) + ") for Banner ad.");
-                return false;
-        }
-    }
+    public bool IsBannerAvailable(int priorityIndex) => Banners.IsAvailable(priorityIndex);
 
     /// <summary>Whether the banner is on screen.</summary>
-    public bool IsBannerShowing() => _IronSource.IsAlive() && _IronSource.IsBannerAdShowing;
+    public bool IsBannerShowing() => Banners.ViewBinding() is { Adapter.IsShowing: true };
 
     /// <summary>Shows the banner, starting at <paramref name="priorityIndex"/>.</summary>
     public void ShowBanner(int priorityIndex)
@@ -72,85 +41,89 @@ public sealed partial class Plexa
             return;
         }
         if (IsBannerShowing()) return;
-        var list = Priority();
-        if (PastEnd(list, priorityIndex))
+        var walk = Banners;
+        if (!walk.TryStep(priorityIndex, out var network))
         {
             BannerBackOff();
             return;
         }
-        bannerPriorityIndex = priorityIndex;
-        var network = list[priorityIndex];
+        walk.Stand(priorityIndex);
         Log("Showing Banner for network: " + NetworkText(network));
-        if (network != Networks.MEDIATION || !_IronSource.IsAlive()) return;
+        if (walk.Support(network) != NetworkSupport.Served || walk.Binding(network) is not { } binding) return;
         if (!IsBannerAvailable(priorityIndex))
         {
             // An outstanding load shows the banner when it arrives.
-            if (_IronSource.IsBannerRequestInQueue) return;
+            if (binding.Adapter.IsLoading) return;
             BannerBackOff();
             return;
         }
-        _IronSource.OnBannerHideEvent.Set(bannerHidden ??= BannerHidden);
-        _IronSource.OnBannerDestroyEvent.Set(bannerDestroyed ??= BannerDestroyed);
-        _IronSource.OnBannerShowEvent.Set(bannerShown ??= BannerShown);
-        _IronSource.ShowBanner();
+        binding.Route(AdSignal.Hidden, BannerHidden);
+        binding.Route(AdSignal.Destroyed, BannerDestroyed);
+        binding.Route(AdSignal.Displayed, BannerShown);
+        binding.Adapter.Show();
     }
 
     /// <summary>Hides a banner on screen.</summary>
     public void HideBanner()
     {
-        if (!IsBannerShowing()) return;
-        _IronSource!.OnBannerHideEvent.Set(bannerHidden ??= BannerHidden);
-        _IronSource.HideBanner();
+        if (Banners.ViewBinding() is not { Adapter.IsShowing: true } binding) return;
+        binding.Route(AdSignal.Hidden, BannerHidden);
+        binding.Adapter.Hide();
     }
 
     /// <summary>Destroys a banner on screen.</summary>
     public void DestroyBanner()
     {
-        if (!IsBannerShowing()) return;
-        _IronSource!.OnBannerDestroyEvent.Set(bannerDestroyed ??= BannerDestroyed);
-        _IronSource.DestroyBanner();
+        if (Banners.ViewBinding() is not { Adapter.IsShowing: true } binding) return;
+        binding.Route(AdSignal.Destroyed, BannerDestroyed);
+        binding.Adapter.Destroy();
     }
 
     private void BannerBackOff()
     {
-        bannerRetryAttempt++;
-        RequestBannerDelayed(BackOffSeconds(bannerRetryAttempt));
+        Banners.BackOff();
         Log("Banner Failed to show: No Fill !");
         BannerEvent("fail", "generic");
     }
 
-    private void BannerShownOnLoad()
+    private void BannerLoadFailed(FormatBinding b)
+    {
+        Log("IronSource Banner Ad Failed to load !");
+        OnBannerAdLoadFailedEvent.Raise();
+        BannerEvent("fail", "generic");
+        RequestBanner(b.Position + 1);
+    }
+
+    private void BannerShownOnLoad(FormatBinding b)
     {
         Log("IronSource Banner Ad Displayed !");
         OnBannerAdShowEvent.Raise();
     }
 
-    private void BannerLoaded()
+    private void BannerLoaded(FormatBinding b)
     {
         Log("IronSource Banner Ad Loaded !");
-        bannerRetryAttempt = 0;
+        Banners.ResetRetries();
         OnBannerAdLoadSuccessEvent.Raise();
         ShowBanner(0);
     }
 
-    private void BannerHidden()
+    private void BannerHidden(FormatBinding b)
     {
         Log("IronSource Banner Ad Hidden !");
         OnBannerAdHideEvent.Raise();
     }
 
-    private void BannerDestroyed()
+    private void BannerDestroyed(FormatBinding b)
     {
         Log("IronSource Banner Ad Destroyed !");
         OnBannerAdDestroyEvent.Raise();
     }
 
-    private void BannerShown()
+    private void BannerShown(FormatBinding b)
     {
         Log("IronSource Banner Ad Displayed !");
         BannerEvent("show", "generic");
         OnBannerAdShowEvent.Raise();
     }
-
-    private void RequestBannerDelayed(float delay) => StartRoutine(AfterGameSeconds(delay, () => RequestBanner(0)));
 }

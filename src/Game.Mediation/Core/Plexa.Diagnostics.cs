@@ -31,12 +31,9 @@ public sealed partial class Plexa
     public bool NetworksReady => isInitialized;
 
     /// <summary>Where the walk of <paramref name="format"/> stands on the priority list, and how many back-offs in a row it took.</summary>
-    public (int PriorityIndex, int RetryAttempt) GetWalk(WalkFormat format) => format switch
+    public (int PriorityIndex, int RetryAttempt) GetWalk(WalkFormat format)
     {
-        WalkFormat.AppOpen => (appOpenPriorityIndex, appOpenRetryAttempt),
-        WalkFormat.Banner => (bannerPriorityIndex, bannerRetryAttempt),
-        WalkFormat.Mrec => (mrecPriorityIndex, mrecRetryAttempt),
-        WalkFormat.Interstitial => (interstitialPriorityIndex, interstitialRetryAttempt),
-        _ => (rewardedPriorityIndex, rewardedRetryAttempt),
-    };
+        var walk = Walk(format);
+        return (walk.PriorityIndex, walk.RetryAttempt);
+    }
 }

@@ -1,149 +1,93 @@
-using Engine;
-using Game.Config;
+using Game.Mediation.Adapters;
 
 namespace Game.Mediation.Core;
 
 public sealed partial class Plexa
 {
-    /// <summary>Starts the interstitial load walk at <paramref name="priorityIndex"/>.</summary>
-    public void RequestInterstitial(int priorityIndex)
+    private string interstitialPlacement = "";
+
+    private Waterfall Interstitials => interstitials ??= new Waterfall(this, new WaterfallPolicy
     {
-        if (!AdsStateAllows("Cannot request interstitial ads: ")) return;
-        var list = Priority();
-        if (PastEnd(list, priorityIndex))
+        Format = WalkFormat.Interstitial,
+        Noun = "interstitial", CheckNoun = "interstitial", RequestInvalid = "Interstitial ad", CheckInvalid = "interstitial ad", ShowNoun = "interstitial",
+        MayRequest = () => AdsStateAllows("Cannot request interstitial ads: "),
+        RequestsWhenUnready = true,
+        MayShow = () => AdsStateAllows("Cannot show interstitial ad: "),
+        CappedAs = () => "Interstitial Ad for " + interstitialPlacement,
+        ListenForLoad = b =>
         {
-            interstitialRetryAttempt++;
-            RequestInterstitialDelayed(BackOffSeconds(interstitialRetryAttempt));
-            return;
-        }
-        interstitialPriorityIndex = priorityIndex;
-        var network = list[priorityIndex];
-        var name = NetworkText(network);
-        Log("Requesting interstitial for network: " + name);
-        switch (network)
-        {
-            case Networks.ADMOB:
-                if (!_AdMob.IsAlive()) return;
-                InstallInterstitialLoad(_AdMob.OnInterstitialShowEvent, _AdMob.OnInterstitialLoadSuccessEvent, _AdMob.OnInterstitialLoadFailedEvent, priorityIndex, name);
-                _AdMob.RequestInterstitial();
-                break;
-            case Networks.MEDIATION:
-                if (!_IronSource.IsAlive()) return;
-                InstallInterstitialLoad(_IronSource.OnInterstitialShowEvent, _IronSource.OnInterstitialLoadSuccessEvent, _IronSource.OnInterstitialLoadFailedEvent, priorityIndex, name);
-                _IronSource.RequestInterstitial();
-                break;
-            default:
-                LogWarning("Invalid network value (" + name + ") for Interstitial ad.");
-                break;
-        }
-    }
+            b.Route(AdSignal.Displayed, InterstitialDisplayed);
+            b.Route(AdSignal.Loaded, InterstitialLoaded);
+            b.Route(AdSignal.LoadFailed, InterstitialLoadFailed);
+        },
+        NoFill = InterstitialNoFill,
+        Present = PresentInterstitial,
+    });
+
+    /// <summary>Starts the interstitial load walk at <paramref name="priorityIndex"/>.</summary>
+    public void RequestInterstitial(int priorityIndex) => Interstitials.Request(priorityIndex);
 
     /// <summary>Whether the network at <paramref name="priorityIndex"/> has an interstitial ready (an unready one is asked to load).</summary>
-    public bool IsInterstitialAvailable(int priorityIndex)
-    {
-        var list = Priority();
-        if (PastEnd(list, priorityIndex)) return false;
-        var network = list[priorityIndex];
-        Log("Checking availability of interstitial for network: " + NetworkText(network));
-        switch (network)
-        {
-            case Networks.ADMOB:
-                if (!_AdMob.IsAlive()) return false;
-                if (_AdMob.IsInterstitialAvailable()) return true;
-                _AdMob.RequestInterstitial();
-                return false;
-            case Networks.MEDIATION:
-                if (!_IronSource.IsAlive()) return false;
-                if (_IronSource.IsInterstitialAvailable) return true;
-                _IronSource.RequestInterstitial();
-                return false;
-            default:
-                LogWarning("Invalid network value (" + NetworkText(network) + ") for interstitial ad.");
-                return false;
-        }
-    }
+    public bool IsInterstitialAvailable(int priorityIndex) => Interstitials.IsAvailable(priorityIndex);
 
     /// <summary>Shows an interstitial for <paramref name="placementName"/> from the first ready network at or after <paramref name="priorityIndex"/>.</summary>
     public void ShowInterstitial(string placementName, int priorityIndex)
     {
-        if (!AdsStateAllows("Cannot show interstitial ad: ")) return;
-        if (SkippedByFrequencyCap("Interstitial Ad for " + placementName)) return;
-        var list = Priority();
-        if (PastEnd(list, priorityIndex))
-        {
-            RequestInterstitialDelayed(15f);
-            Log("Interstitial Ad Failed to show: No Fill !");
-            InterstitialEvent("fail", placementName);
-            return;
-        }
-        var network = list[priorityIndex];
-        var name = NetworkText(network);
-        if (network is not (Networks.ADMOB or Networks.MEDIATION))
-        {
-            LogWarning("Invalid network value (" + name + ") for interstitial ad.");
-            return;
-        }
-        if (!IsInterstitialAvailable(priorityIndex))
-        {
-            LogWarning("Cannot show " + name + " interstitial ad.");
-            ShowInterstitial(placementName, priorityIndex + 1);
-            return;
-        }
-        Notification closed, showFailed;
-        Action show;
-        if (network == Networks.ADMOB)
-        {
-            closed = _AdMob!.OnInterstitialCloseEvent;
-            showFailed = _AdMob.OnInterstitialShowFailedEvent;
-            show = _AdMob.ShowInterstitial;
-        }
-        else
-        {
-            closed = _IronSource!.OnInterstitialCloseEvent;
-            showFailed = _IronSource.OnInterstitialShowFailedEvent;
-            show = _IronSource.ShowInterstitial;
-        }
-        closed.Set(() =>
-        {
-            Log(name + " Interstitial Ad Closed !");
-            ResumeBackgroundAds();
-            RequestInterstitial(interstitialPriorityIndex);
-            OnInterstitialAdClosedEvent.Raise();
-        });
+        interstitialPlacement = placementName;
+        Interstitials.ShowFirstReady(priorityIndex);
+    }
+
+    private void InterstitialNoFill()
+    {
+        Interstitials.RestartAfter(15f);
+        Log("Interstitial Ad Failed to show: No Fill !");
+        InterstitialEvent("fail", interstitialPlacement);
+    }
+
+    private void PresentInterstitial(FormatBinding b)
+    {
+        b.Route(AdSignal.Closed, InterstitialClosed);
         // A show that never comes on screen raises no close: lift the pause and load again all the same.
-        showFailed.Set(() =>
-        {
-            LogWarning(name + " Interstitial Ad Failed to show !");
-            ResumeBackgroundAds();
-            RequestInterstitial(interstitialPriorityIndex);
-        });
+        b.Route(AdSignal.ShowFailed, InterstitialShowFailed);
         pauseBackgroundAds = true;
         NoteFullScreenShow();
-        InterstitialEvent("show", placementName);
-        Log("Showing Interstitial for network: " + name);
-        show();
+        InterstitialEvent("show", interstitialPlacement);
+        Log("Showing Interstitial for network: " + b.Name);
+        b.Adapter.Show();
     }
 
-    private void InstallInterstitialLoad(Notification shown, Notification loaded, Notification failed, int position, string name)
+    private void InterstitialDisplayed(FormatBinding b)
     {
-        shown.Set(() =>
-        {
-            Log(name + " Interstitial Ad Displayed !");
-            OnInterstitialAdShownEvent.Raise();
-        });
-        loaded.Set(() =>
-        {
-            Log(name + " Interstitial Ad Loaded !");
-            interstitialRetryAttempt = 0;
-            OnInterstitialAdLoadSuccessEvent.Raise();
-        });
-        failed.Set(() =>
-        {
-            Log(name + " Interstitial Ad Failed to load !");
-            OnInterstitialAdLoadFailedEvent.Raise();
-            RequestInterstitial(position + 1);
-        });
+        Log(b.Name + " Interstitial Ad Displayed !");
+        OnInterstitialAdShownEvent.Raise();
     }
 
-    private void RequestInterstitialDelayed(float delay) => StartRoutine(AfterGameSeconds(delay, () => RequestInterstitial(0)));
+    private void InterstitialLoaded(FormatBinding b)
+    {
+        Log(b.Name + " Interstitial Ad Loaded !");
+        Interstitials.ResetRetries();
+        OnInterstitialAdLoadSuccessEvent.Raise();
+    }
+
+    private void InterstitialLoadFailed(FormatBinding b)
+    {
+        Log(b.Name + " Interstitial Ad Failed to load !");
+        OnInterstitialAdLoadFailedEvent.Raise();
+        RequestInterstitial(b.Position + 1);
+    }
+
+    private void InterstitialClosed(FormatBinding b)
+    {
+        Log(b.Name + " Interstitial Ad Closed !");
+        ResumeBackgroundAds();
+        RequestInterstitial(interstitialPriorityIndex);
+        OnInterstitialAdClosedEvent.Raise();
+    }
+
+    private void InterstitialShowFailed(FormatBinding b)
+    {
+        LogWarning(b.Name + " Interstitial Ad Failed to show !");
+        ResumeBackgroundAds();
+        RequestInterstitial(interstitialPriorityIndex);
+    }
 }

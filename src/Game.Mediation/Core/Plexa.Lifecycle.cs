@@ -29,6 +29,10 @@ public sealed partial class Plexa
         if (IsDuplicate) return;
         UnsubscribeSceneChange();
         if (startMediation is not null) Consent.PX_PrivacyConsent.OnInitialized.Remove(startMediation);
+        // The adapters keep their other listeners.
+        if (adMobReady is not null) _AdMob?.OnNetworkInitializeSuccess.Remove(adMobReady);
+        if (ironSourceReady is not null) _IronSource?.OnNetworkInitializeSuccess.Remove(ironSourceReady);
+        DisposeWaterfalls();
     }
 
     private void SubscribeSceneChange()

@@ -1,55 +1,31 @@
-using Engine;
 using Game.Config;
+using Game.Mediation.Adapters;
 using Game.Mediation.Settings;
 
 namespace Game.Mediation.Core;
 
 public sealed partial class Plexa
 {
-    private Action? mrecLoaded, mrecHidden, mrecDestroyed, mrecClicked, mrecShown, mrecLateHide;
+    private Action? hideMrec;
+
+    // An MREC loads when shown: its request steps load nothing.
+    private Waterfall Mrecs => mrecs ??= new Waterfall(this, new WaterfallPolicy
+    {
+        Format = WalkFormat.Mrec,
+        Noun = "MREC Banner", CheckNoun = "MREC Banner", RequestInvalid = "MREC banner", CheckInvalid = "MREC Banner ad",
+        MayRequest = () => AdsStateAllows("Cannot request MREC banner ads: "),
+        UnservedRequestLine = " MREC Banner Support not available in IronSource!",
+        RequestNote = " MREC Banner request is not needed on start.",
+    });
 
     /// <summary>The MREC request step at <paramref name="priorityIndex"/>; it loads nothing (an MREC loads when shown).</summary>
-    public void RequestMRECBanner(int priorityIndex)
-    {
-        if (!AdsStateAllows("Cannot request MREC banner ads: ")) return;
-        var list = Priority();
-        if (PastEnd(list, priorityIndex))
-        {
-            mrecRetryAttempt++;
-            RequestMRECBannerDelayed(BackOffSeconds(mrecRetryAttempt));
-            return;
-        }
-        mrecPriorityIndex = priorityIndex;
-        var network = list[priorityIndex];
-        var name = NetworkText(network);
-        Log("Requesting MREC Banner for network: " + name);
-        switch (network)
-        {
-            case Networks.MEDIATION: Log(name + " MREC Banner Support not available in IronSource!"); break;
-            case Networks.ADMOB: Log(name + " MREC Banner request is not needed on start."); break;
-            default: LogWarning("Invalid network value (" + name + ") for MREC banner."); break;
-        }
-    }
+    public void RequestMRECBanner(int priorityIndex) => Mrecs.Request(priorityIndex);
 
     /// <summary>Whether the network at <paramref name="priorityIndex"/> holds an MREC view.</summary>
-    public bool IsMRECBannerAvailable(int priorityIndex)
-    {
-        var list = Priority();
-        if (PastEnd(list, priorityIndex)) return false;
-        var network = list[priorityIndex];
-        Log("Checking availability of MREC Banner for network: " + NetworkText(network));
-        switch (network)
-        {
-            case Networks.ADMOB: return _AdMob.IsAlive() && _AdMob.IsMRECBannerAvailable();
-            case Networks.MEDIATION: return false;
-            default:
-                LogWarning("Invalid network value (" + NetworkText(network) + ") for MREC Banner ad.");
-                return false;
-        }
-    }
+    public bool IsMRECBannerAvailable(int priorityIndex) => Mrecs.IsAvailable(priorityIndex);
 
     /// <summary>Whether the MREC is on screen.</summary>
-    public bool IsMRECBannerShowing() => _AdMob.IsAlive() && _AdMob.isMRECAdShowing;
+    public bool IsMRECBannerShowing() => Mrecs.ViewBinding() is { Adapter.IsShowing: true };
 
     /// <summary>Loads and shows the MREC through the first network, starting at <paramref name="priorityIndex"/>.</summary>
     public void ShowMRECBanner(int priorityIndex)
@@ -61,102 +37,103 @@ public sealed partial class Plexa
             LogAdsState("Cannot show MREC banner ad: ", enabled, removed);
             return;
         }
-        var list = Priority();
-        if (PastEnd(list, priorityIndex))
+        var walk = Mrecs;
+        if (!walk.TryStep(priorityIndex, out var network))
         {
-            RequestMRECBannerDelayed(5f);
+            walk.RestartAfter(5f);
             Log("MREC Banner Failed to show: No Fill !");
             MRECEvent("fail", "generic");
             return;
         }
-        mrecPriorityIndex = priorityIndex;
-        var network = list[priorityIndex];
+        walk.Stand(priorityIndex);
         var name = NetworkText(network);
         Log("Requesting MREC Banner for network: " + name);
-        if (network == Networks.MEDIATION)
+        var support = walk.Support(network);
+        if (support == NetworkSupport.Unserved)
         {
             Log(name + " MREC Support not available in IronSource!");
             ShowMRECBanner(priorityIndex + 1);
             return;
         }
-        if (network != Networks.ADMOB || !_AdMob.IsAlive()) return;
-        var position = priorityIndex;
-        _AdMob.OnMRECBannerLoadSuccessEvent.Set(mrecLoaded ??= MrecLoaded);
-        _AdMob.OnMRECBannerLoadFailedEvent.Set(() =>
-        {
-            Log("AdMob MREC Banner Ad Failed to load !");
-            MRECEvent("fail", "generic");
-            RequestMRECBanner(position + 1);
-            OnMRECBannerAdLoadFailedEvent.Raise();
-        });
-        _AdMob.OnMRECBannerHideEvent.Set(mrecHidden ??= MrecHidden);
-        _AdMob.OnMRECBannerDestroyEvent.Set(mrecDestroyed ??= MrecDestroyed);
-        _AdMob.OnMRECBannerClickedEvent.Set(mrecClicked ??= MrecClicked);
-        _AdMob.OnMRECBannerShowEvent.Set(mrecShown ??= MrecShown);
-        _AdMob.ShowMRECBanner();
+        if (support != NetworkSupport.Served || walk.Binding(network) is not { } binding) return;
+        binding.Position = priorityIndex;
+        binding.Route(AdSignal.Loaded, MrecLoaded);
+        binding.Route(AdSignal.LoadFailed, MrecLoadFailed);
+        binding.Route(AdSignal.Hidden, MrecHidden);
+        binding.Route(AdSignal.Destroyed, MrecDestroyed);
+        binding.Route(AdSignal.Clicked, MrecClicked);
+        binding.Route(AdSignal.Displayed, MrecShown);
+        binding.Adapter.Show();
     }
 
     /// <summary>Hides the MREC, now or as soon as an outstanding load arrives.</summary>
     public void HideMRECBanner()
     {
-        if (!_AdMob.IsAlive()) return;
-        if (_AdMob.isMRECAdShowing)
+        if (Mrecs.ViewBinding() is not { } binding) return;
+        if (binding.Adapter.IsShowing)
         {
-            _AdMob.OnMRECBannerHideEvent.Set(mrecHidden ??= MrecHidden);
-            _AdMob.HideMRECBanner();
+            binding.Route(AdSignal.Hidden, MrecHidden);
+            binding.Adapter.Hide();
         }
-        if (_AdMob.isMRECRequestInQueue) _AdMob.OnMRECBannerLoadSuccessEvent.Set(mrecLateHide ??= MrecLateHide);
+        // This replaces MrecLoaded for that load, so its attempt reset and load notification do not happen.
+        if (binding.Adapter.IsLoading) binding.Route(AdSignal.Loaded, MrecLateHide);
     }
 
     /// <summary>Destroys an MREC on screen.</summary>
     public void DestroyMRECBanner()
     {
-        if (!IsMRECBannerShowing()) return;
-        _AdMob!.OnMRECBannerDestroyEvent.Set(mrecDestroyed ??= MrecDestroyed);
-        _AdMob.DestroyMRECBanner();
+        if (Mrecs.ViewBinding() is not { Adapter.IsShowing: true } binding) return;
+        binding.Route(AdSignal.Destroyed, MrecDestroyed);
+        binding.Adapter.Destroy();
     }
 
-    private void MrecLoaded()
+    private void MrecLoaded(FormatBinding b)
     {
         Log("AdMob MREC Banner Ad Loaded !");
-        mrecRetryAttempt = 0;
+        Mrecs.ResetRetries();
         OnMRECBannerAdLoadSuccessEvent.Raise();
     }
 
-    private void MrecHidden()
+    private void MrecLoadFailed(FormatBinding b)
+    {
+        Log("AdMob MREC Banner Ad Failed to load !");
+        MRECEvent("fail", "generic");
+        RequestMRECBanner(b.Position + 1);
+        OnMRECBannerAdLoadFailedEvent.Raise();
+    }
+
+    private void MrecHidden(FormatBinding b)
     {
         Log("AdMob MREC Banner Ad Hidden !");
         OnMRECBannerAdHideEvent.Raise();
     }
 
-    private void MrecDestroyed()
+    private void MrecDestroyed(FormatBinding b)
     {
         Log("AdMob MREC Banner Ad Destroyed !");
         OnMRECBannerAdDestroyEvent.Raise();
     }
 
-    private void MrecClicked()
+    private void MrecClicked(FormatBinding b)
     {
         Log("AdMob MREC Banner Ad Clicked !");
         MRECEvent("click", "generic");
-        StartRoutine(AfterGameSeconds(1f, HideMRECBanner));
+        StartRoutine(AfterGameSeconds(1f, hideMrec ??= HideMRECBanner));
         OnMRECBannerAdClickedEvent.Raise();
     }
 
-    private void MrecShown()
+    private void MrecShown(FormatBinding b)
     {
         Log("AdMob MREC Banner Ad Displayed !");
         MRECEvent("show", "generic");
         OnMRECBannerAdShowEvent.Raise();
     }
 
-    // Replaces the load callback of an outstanding load that a hide overtook: the MREC goes down as soon as it arrives.
-    private void MrecLateHide()
+    // An outstanding load that a hide overtook: the MREC goes down as soon as it arrives.
+    private void MrecLateHide(FormatBinding b)
     {
         Log("Hide MREC Banner after loading becase HideMREC was called !");
-        _AdMob?.HideMRECBanner();
+        b.Adapter.Hide();
         OnMRECBannerAdHideEvent.Raise();
     }
-
-    private void RequestMRECBannerDelayed(float delay) => StartRoutine(AfterGameSeconds(delay, () => RequestMRECBanner(0)));
 }

@@ -1,152 +1,105 @@
-using Engine;
-using Game.Config;
+using Game.Mediation.Adapters;
 
 namespace Game.Mediation.Core;
 
 public sealed partial class Plexa
 {
-    /// <summary>Starts the rewarded load walk at <paramref name="priorityIndex"/>; not stopped by the ads switches.</summary>
-    public void RequestRewarded(int priorityIndex)
+    private string rewardedPlacement = "";
+
+    // Rewarded videos are the player's choice: neither the ads switches nor the frequency cap stop their walks.
+    private Waterfall Rewardeds => rewardeds ??= new Waterfall(this, new WaterfallPolicy
     {
-        var list = Priority();
-        if (PastEnd(list, priorityIndex))
+        Format = WalkFormat.Rewarded,
+        Noun = "rewarded", CheckNoun = "rewarded", RequestInvalid = "rewarded ad", CheckInvalid = "rewarded ad", ShowNoun = "rewarded",
+        ListenForLoad = b =>
         {
-            rewardedRetryAttempt++;
-            RequestRewardedDelayed(BackOffSeconds(rewardedRetryAttempt));
-            return;
-        }
-        rewardedPriorityIndex = priorityIndex;
-        var network = list[priorityIndex];
-        var name = NetworkText(network);
-        Log("Requesting rewarded for network: " + name);
-        switch (network)
-        {
-            case Networks.MEDIATION:
-                if (!_IronSource.IsAlive()) return;
-                InstallRewardedLoad(_IronSource.OnRewardedShowEvent, _IronSource.OnRewardedLoadSuccessEvent, _IronSource.OnRewardedLoadFailedEvent, priorityIndex, name);
-                // The network keeps a rewarded video loaded by itself; one already there counts as loaded now.
-                if (_IronSource.IsRewardedAvailable()) OnRewardedVideoLoadSuccessEvent.Raise();
-                break;
-            case Networks.ADMOB:
-                if (!_AdMob.IsAlive()) return;
-                InstallRewardedLoad(_AdMob.OnRewardedShowEvent, _AdMob.OnRewardedLoadSuccessEvent, _AdMob.OnRewardedLoadFailedEvent, priorityIndex, name);
-                _AdMob.RequestRewarded();
-                break;
-            default:
-                LogWarning("Invalid network value (" + name + ") for rewarded ad.");
-                break;
-        }
-    }
+            b.Route(AdSignal.Displayed, RewardedDisplayed);
+            b.Route(AdSignal.Loaded, RewardedLoaded);
+            b.Route(AdSignal.LoadFailed, RewardedLoadFailed);
+        },
+        // One already there counts as loaded now, without resetting the back-off count.
+        LoadedByItself = () => OnRewardedVideoLoadSuccessEvent.Raise(),
+        NoFill = RewardedNoFill,
+        Present = PresentRewarded,
+    });
+
+    /// <summary>Starts the rewarded load walk at <paramref name="priorityIndex"/>; not stopped by the ads switches.</summary>
+    public void RequestRewarded(int priorityIndex) => Rewardeds.Request(priorityIndex);
 
     /// <summary>Whether the network at <paramref name="priorityIndex"/> has a rewarded video ready; never starts a load.</summary>
-    public bool IsRewardedVideoAvailable(int priorityIndex)
-    {
-        var list = Priority();
-        if (PastEnd(list, priorityIndex)) return false;
-        var network = list[priorityIndex];
-        Log("Checking availability of rewarded for network: " + NetworkText(network));
-        switch (network)
-        {
-            case Networks.MEDIATION: return _IronSource.IsAlive() && _IronSource.IsRewardedAvailable();
-            case Networks.ADMOB: return _AdMob.IsAlive() && _AdMob.IsRewardedAvailable();
-            default:
-                LogWarning("Invalid network value (" + NetworkText(network) + ") for rewarded ad.");
-                return false;
-        }
-    }
+    public bool IsRewardedVideoAvailable(int priorityIndex) => Rewardeds.IsAvailable(priorityIndex);
 
     /// <summary>Shows a rewarded video for <paramref name="placementName"/> from the first ready network at or after <paramref name="priorityIndex"/>.</summary>
     public void ShowRewardedVideo(string placementName, int priorityIndex)
     {
-        var list = Priority();
-        if (PastEnd(list, priorityIndex))
-        {
-            RequestRewardedDelayed(15f);
-            Log("Rewarded Ad Failed to show: No Fill !");
-            RewardedVideoEvent("fail", placementName);
-            return;
-        }
-        var network = list[priorityIndex];
-        var name = NetworkText(network);
-        if (network is not (Networks.ADMOB or Networks.MEDIATION))
-        {
-            LogWarning("Invalid network value (" + name + ") for rewarded ad.");
-            return;
-        }
-        if (!IsRewardedVideoAvailable(priorityIndex))
-        {
-            LogWarning("Cannot show " + name + " rewarded ad.");
-            ShowRewardedVideo(placementName, priorityIndex + 1);
-            return;
-        }
-        Notification completed, closed, showFailed;
-        Action show;
-        if (network == Networks.ADMOB)
-        {
-            completed = _AdMob!.OnRewardedCompleteEvent;
-            closed = _AdMob.OnRewardedCloseEvent;
-            showFailed = _AdMob.OnRewardedShowFailedEvent;
-            show = _AdMob.ShowRewarded;
-        }
-        else
-        {
-            completed = _IronSource!.OnRewardedCompleteEvent;
-            closed = _IronSource.OnRewardedCloseEvent;
-            showFailed = _IronSource.OnRewardedShowFailedEvent;
-            show = _IronSource.ShowRewardedVideo;
-        }
-        var rewarded = false;
-        completed.Set(() =>
-        {
-            rewarded = true;
-            Log(name + " Rewarded Ad complete !");
-            ResumeBackgroundAds();
-            RequestRewarded(rewardedPriorityIndex);
-            OnRewardedVideoCompleteEvent.Raise();
-        });
-        // Closed before the reward, or never on screen: no completion comes, so lift the pause and load again here.
-        closed.Set(() =>
-        {
-            if (rewarded) return;
-            rewarded = true;
-            Log(name + " Rewarded Ad closed before its reward !");
-            ResumeBackgroundAds();
-            RequestRewarded(rewardedPriorityIndex);
-        });
-        showFailed.Set(() =>
-        {
-            if (rewarded) return;
-            rewarded = true;
-            LogWarning(name + " Rewarded Ad Failed to show !");
-            ResumeBackgroundAds();
-            RequestRewarded(rewardedPriorityIndex);
-        });
-        Log("Showing rewarded for network: " + name);
-        pauseBackgroundAds = true;
-        RewardedVideoEvent("show", placementName);
-        show();
+        rewardedPlacement = placementName;
+        Rewardeds.ShowFirstReady(priorityIndex);
     }
 
-    private void InstallRewardedLoad(Notification opened, Notification loaded, Notification failed, int position, string name)
+    private void RewardedNoFill()
     {
-        opened.Set(() =>
-        {
-            Log(name + " rewarded Ad Displayed !");
-            OnRewardedVideoOpenEvent.Raise();
-        });
-        loaded.Set(() =>
-        {
-            Log(name + " rewarded Ad Loaded !");
-            rewardedRetryAttempt = 0;
-            OnRewardedVideoLoadSuccessEvent.Raise();
-        });
-        failed.Set(() =>
-        {
-            Log(name + " rewarded Ad Failed to load !");
-            OnRewardedVideoLoadFailedEvent.Raise();
-            RequestRewarded(position + 1);
-        });
+        Rewardeds.RestartAfter(15f);
+        Log("Rewarded Ad Failed to show: No Fill !");
+        RewardedVideoEvent("fail", rewardedPlacement);
     }
 
-    private void RequestRewardedDelayed(float delay) => StartRoutine(AfterGameSeconds(delay, () => RequestRewarded(0)));
+    private void PresentRewarded(FormatBinding b)
+    {
+        b.Settled = false;
+        b.Route(AdSignal.Completed, RewardedCompleted);
+        // Closed before the reward, or never on screen: no completion comes, so lift the pause and load again there.
+        b.Route(AdSignal.Closed, RewardedClosed);
+        b.Route(AdSignal.ShowFailed, RewardedShowFailed);
+        Log("Showing rewarded for network: " + b.Name);
+        pauseBackgroundAds = true;
+        RewardedVideoEvent("show", rewardedPlacement);
+        b.Adapter.Show();
+    }
+
+    private void RewardedCompleted(FormatBinding b)
+    {
+        b.Settled = true;
+        Log(b.Name + " Rewarded Ad complete !");
+        ResumeBackgroundAds();
+        RequestRewarded(rewardedPriorityIndex);
+        OnRewardedVideoCompleteEvent.Raise();
+    }
+
+    private void RewardedClosed(FormatBinding b)
+    {
+        if (b.Settled) return;
+        b.Settled = true;
+        Log(b.Name + " Rewarded Ad closed before its reward !");
+        ResumeBackgroundAds();
+        RequestRewarded(rewardedPriorityIndex);
+    }
+
+    private void RewardedShowFailed(FormatBinding b)
+    {
+        if (b.Settled) return;
+        b.Settled = true;
+        LogWarning(b.Name + " Rewarded Ad Failed to show !");
+        ResumeBackgroundAds();
+        RequestRewarded(rewardedPriorityIndex);
+    }
+
+    private void RewardedDisplayed(FormatBinding b)
+    {
+        Log(b.Name + " rewarded Ad Displayed !");
+        OnRewardedVideoOpenEvent.Raise();
+    }
+
+    private void RewardedLoaded(FormatBinding b)
+    {
+        Log(b.Name + " rewarded Ad Loaded !");
+        Rewardeds.ResetRetries();
+        OnRewardedVideoLoadSuccessEvent.Raise();
+    }
+
+    private void RewardedLoadFailed(FormatBinding b)
+    {
+        Log(b.Name + " rewarded Ad Failed to load !");
+        OnRewardedVideoLoadFailedEvent.Raise();
+        RequestRewarded(b.Position + 1);
+    }
 }

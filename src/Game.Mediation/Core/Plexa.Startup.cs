@@ -12,7 +12,7 @@ namespace Game.Mediation.Core;
 
 public sealed partial class Plexa
 {
-    private Action? startMediation;
+    private Action? startMediation, adMobReady, ironSourceReady;
 
     /// <summary>
     /// Entry point of start-up with the server's ad configurations and campaigns (either may be absent). Later calls only
@@ -137,11 +137,7 @@ public sealed partial class Plexa
         if (GetComponent<PX_AdMob>() is null)
         {
             _AdMob = GameObject.AddComponent<PX_AdMob>();
-            _AdMob.OnNetworkInitializeSuccess.Add(() =>
-            {
-                Log("AdMob Network Initialized !");
-                NetworkInitialized();
-            });
+            _AdMob.OnNetworkInitializeSuccess.Add(adMobReady ??= AdMobReady);
             _AdMob.Initialize();
         }
         if (!AdsStateAllows("Cannot initialize TambleAds: ")) return;
@@ -161,12 +157,20 @@ public sealed partial class Plexa
             return;
         }
         _IronSource = GameObject.AddComponent<PX_IronSource>();
-        _IronSource.OnNetworkInitializeSuccess.Add(() =>
-        {
-            Log("IronSource Network Initialized !");
-            NetworkInitialized();
-        });
+        _IronSource.OnNetworkInitializeSuccess.Add(ironSourceReady ??= IronSourceReady);
         _IronSource.Initialize(MED_KEY);
+    }
+
+    private void AdMobReady()
+    {
+        Log("AdMob Network Initialized !");
+        NetworkInitialized();
+    }
+
+    private void IronSourceReady()
+    {
+        Log("IronSource Network Initialized !");
+        NetworkInitialized();
     }
 
     private void InitializeAnalytics()

@@ -38,17 +38,6 @@ public sealed partial class Plexa : SingletonPersistent<Plexa>
     internal int maxNetworks;
     internal int networkCounter;
 
-    internal int appOpenPriorityIndex;
-    internal int appOpenRetryAttempt;
-    internal int bannerPriorityIndex;
-    internal int bannerRetryAttempt;
-    internal int mrecPriorityIndex;
-    internal int mrecRetryAttempt;
-    internal int interstitialPriorityIndex;
-    internal int interstitialRetryAttempt;
-    internal int rewardedPriorityIndex;
-    internal int rewardedRetryAttempt;
-
     internal bool firstStart = true;
     internal bool appOpenShownAtfirstStart;
     internal bool pauseBackgroundAds;

@@ -29,38 +29,13 @@ public static class AdCellStates
     /// <summary>What <paramref name="network"/> holds for <paramref name="format"/> under <paramref name="core"/>.</summary>
     public static AdCellState Of(Plexa core, Networks network, Plexa.WalkFormat format)
     {
-        switch (network)
-        {
-            case Networks.ADMOB:
-            {
-                var a = core.AdMob;
-                if (!a.IsAlive()) return AdCellState.Absent;
-                return format switch
-                {
-                    Plexa.WalkFormat.AppOpen => Flags(false, a.isAppOpenRequestInQueue, a.IsAppOpenAvailable),
-                    Plexa.WalkFormat.Mrec => Flags(a.isMRECAdShowing, a.isMRECRequestInQueue, a.IsMRECBannerAvailable()),
-                    Plexa.WalkFormat.Interstitial => Flags(false, a.isInterstitialRequestInQueue, a.IsInterstitialAvailable()),
-                    Plexa.WalkFormat.Rewarded => Flags(false, a.isrewardedRequestInQueue, a.IsRewardedAvailable()),
-                    // Banners come from the mediation network only.
-                    _ => AdCellState.NotServed,
-                };
-            }
-            case Networks.MEDIATION:
-            {
-                var m = core.IronSource;
-                if (!m.IsAlive()) return AdCellState.Absent;
-                return format switch
-                {
-                    Plexa.WalkFormat.Banner => Flags(m.isBannerAdShowing, m.isBannerRequestInQueue, m.isBannerAvailable),
-                    Plexa.WalkFormat.Interstitial => Flags(false, m.isInterstitialRequestInQueue, m.isInterstitialAvailable),
-                    Plexa.WalkFormat.Rewarded => Flags(false, false, m.IsRewardedAvailable()),
-                    // App-open ads and MRECs come from the direct network only.
-                    _ => AdCellState.NotServed,
-                };
-            }
-            default:
-                return AdCellState.Invalid;
-        }
+        var walk = core.Walk(format);
+        var support = walk.Support(network);
+        if (support == NetworkSupport.Unknown) return AdCellState.Invalid;
+        var adapter = core.NetworkAdapter(network);
+        if (adapter is null) return AdCellState.Absent;
+        if (support == NetworkSupport.Unserved || adapter.Format(format) is not { } side) return AdCellState.NotServed;
+        return Flags(side.IsShowing, side.IsLoading, side.IsReady);
     }
 
     /// <summary>The short text a cell shows.</summary>

@@ -6,7 +6,7 @@ namespace Game.DevTools;
 
 /// <summary>
 /// The latest notifications of the mediation core, with the real time each was raised. Each notification gets one
-/// listener made once; recording a raise allocates nothing.
+/// watcher made once; recording a raise allocates nothing.
 /// </summary>
 public sealed class AdEventLog
 {
@@ -35,7 +35,7 @@ public sealed class AdEventLog
     private readonly bool[] _fullScreenUp = new bool[5];
     private int _next;
 
-    /// <summary>Creates the log and listens to every notification of the core.</summary>
+    /// <summary>Creates the log and watches every notification of the core.</summary>
     public AdEventLog(Runtime runtime)
     {
         _runtime = runtime;
@@ -49,7 +49,8 @@ public sealed class AdEventLog
             var index = i;
             _listeners[i] = () => Record(index);
         }
-        EnsureListening();
+        // Watching, not listening: the core empties its app-open lists at each step, and a watcher outlasts that.
+        for (var i = 0; i < _sources.Length; i++) _sources[i].Watch(_listeners[i]);
     }
 
     /// <summary>Raises recorded since start (older ones have left the ring).</summary>
@@ -76,16 +77,6 @@ public sealed class AdEventLog
     }
 
     /// <summary>
-    /// Listens again where the core emptied a notification (it empties the app-open ones at each step, and a reset of
-    /// the game's statics empties them all). Adds only where missing, so a steady frame allocates nothing.
-    /// </summary>
-    public void EnsureListening()
-    {
-        for (var i = 0; i < _sources.Length; i++)
-            if (!_sources[i].Contains(_listeners[i])) _sources[i].Add(_listeners[i]);
-    }
-
-    /// <summary>
     /// Whether a full-screen ad of <paramref name="format"/> is on screen by the core's notifications: from its show to
     /// its close (a rewarded video, which has no close notification, to its reward or the end of the background-ad pause).
     /// </summary>
@@ -97,10 +88,10 @@ public sealed class AdEventLog
         if (!backgroundAdsPaused) _fullScreenUp[(int)Plexa.WalkFormat.Rewarded] = false;
     }
 
-    /// <summary>Stops listening.</summary>
+    /// <summary>Stops watching.</summary>
     public void Detach()
     {
-        for (var i = 0; i < _sources.Length; i++) _sources[i].Remove(_listeners[i]);
+        for (var i = 0; i < _sources.Length; i++) _sources[i].Unwatch(_listeners[i]);
     }
 
     private int Slot(int age) => (_next - 1 - age + Capacity * 2) % Capacity;

@@ -75,7 +75,6 @@ public sealed partial class DeveloperOverlay : SingletonPersistent<DeveloperOver
     {
         if (Runtime.Controls.GetButtonDown(ToggleControl)) Toggle();
         Frames.Push(Time.MeasuredFrameSeconds);
-        _adEvents!.EnsureListening();
         if (Visible) Refresh(force: false);
     }
 

@@ -58,4 +58,23 @@ public sealed class NotificationTests : IDisposable
         Assert.Equal(1, calls);
         Assert.Equal(0, n.Count);
     }
+
+    [Fact]
+    public void A_watcher_sees_every_raise_after_the_listeners_through_clear_and_set_until_it_unwatches()
+    {
+        var n = new Notification<int>();
+        var calls = new List<string>();
+        Action<int> watcher = v => calls.Add("watch " + v);
+        n.Watch(watcher);
+        n.Add(v => calls.Add("listen " + v));
+        n.Raise(1);
+        n.Clear();
+        n.Raise(2);
+        n.Set(v => calls.Add("set " + v));
+        n.Raise(3);
+        n.Unwatch(watcher);
+        n.Raise(4);
+        Assert.Equal(["listen 1", "watch 1", "watch 2", "set 3", "watch 3", "set 4"], calls);
+        Assert.Equal(1, n.Count);
+    }
 }

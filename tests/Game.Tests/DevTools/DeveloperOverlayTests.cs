@@ -183,7 +183,7 @@ public sealed class DeveloperOverlayTests
         Assert.Contains(lines, l => l.EndsWith("AppOpenShow", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.EndsWith("NetworksInitialize", StringComparison.Ordinal));
         Assert.Contains(Lines(overlay.View.AnalyticsLines), l => l.EndsWith("design  appopen_show", StringComparison.Ordinal));
-        // The show step empties the close list before the ad closes: the overlay listened again in time.
+        // The show step empties the close list before the ad closes: the overlay's watcher outlasts that.
         Assert.Contains(lines, l => l.EndsWith("AppOpenClosed", StringComparison.Ordinal));
     }
 
