@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Installs what the tests need (virtual screen, input injection, video decoder, font) and runs every test project.
+# Installs what the tests need (virtual screen, input injection, video decoder, font, PostgreSQL for the storage
+# tests' own throwaway cluster) and runs every test project.
 # Ends with one line "N passed, N failed[, N skipped]" summed over all test projects, followed by the fault suite's
 # closing line ("Fault suite: N faults injected, N bad inputs tried, nothing lost") when that suite ran.
 set -uo pipefail
@@ -10,6 +11,8 @@ command -v Xvfb >/dev/null 2>&1 || need+=(xvfb)
 command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
 command -v ffmpeg >/dev/null 2>&1 || need+=(ffmpeg)
 [ -f /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ] || need+=(fonts-dejavu-core)
+# Only the binaries are used: the tests start a cluster of their own, never the system's service.
+compgen -G "/usr/lib/postgresql/*/bin/initdb" >/dev/null || command -v initdb >/dev/null 2>&1 || need+=(postgresql)
 if [ ${#need[@]} -gt 0 ]; then
   sudo=""
   [ "$(id -u)" -ne 0 ] && command -v sudo >/dev/null 2>&1 && sudo="sudo"
@@ -17,9 +20,9 @@ if [ ${#need[@]} -gt 0 ]; then
     echo "Installing: ${need[*]}"
     $sudo apt-get update -qq >/dev/null 2>&1 || true
     DEBIAN_FRONTEND=noninteractive $sudo apt-get install -y -qq "${need[@]}" >/dev/null 2>&1 \
-      || echo "warning: could not install ${need[*]}; window tests need them"
+      || echo "warning: could not install ${need[*]}; window and PostgreSQL storage tests need them"
   else
-    echo "warning: missing ${need[*]} and no root to install them; window tests need them"
+    echo "warning: missing ${need[*]} and no root to install them; window and PostgreSQL storage tests need them"
   fi
 fi
 

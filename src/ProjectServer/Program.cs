@@ -1,11 +1,11 @@
 using System.Runtime.InteropServices;
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 using Microsoft.Extensions.Logging;
 using ProjectServer.Storage;
 
 namespace ProjectServer;
 
-/// <summary>Command line: serve (the default) or list-reviews.</summary>
+/// <summary>Command line: serve (the default), list-reviews or copy-db.</summary>
 public static class Program
 {
     /// <summary>Seed signature for a new database, when not given on the command line.</summary>
@@ -16,15 +16,20 @@ public static class Program
 
     private const string Usage = """
         Usage:
-          ProjectServer [--urls http://127.0.0.1:PORT] [--public-address URL] [--db PATH] [--videos DIR] [--seed-signature TEXT] [--log-level LEVEL]
+          ProjectServer [--urls http://127.0.0.1:PORT] [--public-address URL] [--db DATABASE] [--videos DIR] [--seed-signature TEXT] [--log-level LEVEL]
               Serves the project record, reviews and campaign videos (default http://127.0.0.1:5080, database projectserver.db).
+              DATABASE is an SQLite file path, or postgres://user:password@host:port/database (or Npgsql's Host=...;Username=...
+              form) for a PostgreSQL database that several instances can share; without --db, PROJECTSERVER_DB is read.
               Video addresses handed out are built on the public address (default: the first listen address).
               The seed signature is only used when a new database is created; it can also come from PROJECTSERVER_SEED_SIGNATURE.
               Limits: --max-connections N (10000), --keep-alive-timeout SECONDS (10), --request-headers-timeout SECONDS (10),
               --reviews-per-user N (5) and --reviews-per-address N (30) per --review-window SECONDS (600), 0 = no limit,
               --trusted-proxy ADDRESS[,ADDRESS]: proxies whose X-Forwarded-For names the client (default: none).
-          ProjectServer list-reviews [--db PATH]
+          ProjectServer list-reviews [--db DATABASE]
               Prints one line per stored review: time, project, platform, version, user id, rating, text.
+          ProjectServer copy-db --from FILE --to postgres://...
+              Copies an SQLite database's projects and reviews into PostgreSQL (reviews keep their ids); running it
+              again copies nothing twice.
         """;
 
     public static async Task<int> Main(string[] args)
@@ -35,38 +40,57 @@ public static class Program
             return 0;
         }
 
-        var listReviews = args.Length > 0 && args[0] == "list-reviews";
-        var known = listReviews
-            ? new[] { "--db" }
-            : ["--urls", "--public-address", "--db", "--videos", "--seed-signature", "--log-level", .. LimitArguments.Names];
-        if (!TryParse(listReviews ? args[1..] : args, known, out var values, out var problem))
+        var command = args.Length > 0 && args[0] is "list-reviews" or "copy-db" ? args[0] : null;
+        string[] known = command switch
+        {
+            "list-reviews" => ["--db"],
+            "copy-db" => ["--from", "--to"],
+            _ => ["--urls", "--public-address", "--db", "--videos", "--seed-signature", "--log-level", .. LimitArguments.Names],
+        };
+        if (!TryParse(command is null ? args : args[1..], known, out var values, out var problem))
         {
             await Console.Error.WriteLineAsync(problem);
             await Console.Error.WriteLineAsync(Usage);
             return 2;
         }
 
-        var database = values.GetValueOrDefault("--db", DefaultDatabase);
-        return listReviews ? ListReviews(database) : await ServeAsync(values, database);
+        if (command == "copy-db")
+        {
+            return DatabaseCopyCommand.Run(values.GetValueOrDefault("--from"), values.GetValueOrDefault("--to"), Console.Out, Console.Error);
+        }
+
+        var database = values.GetValueOrDefault("--db")
+            ?? NonEmpty(Environment.GetEnvironmentVariable(DatabaseAddress.Variable))
+            ?? DefaultDatabase;
+        return command == "list-reviews" ? ListReviews(database) : await ServeAsync(values, database);
     }
+
+    private static string? NonEmpty(string? value) => string.IsNullOrWhiteSpace(value) ? null : value;
 
     private static int ListReviews(string database)
     {
-        if (!File.Exists(database))
+        var postgres = DatabaseAddress.IsPostgres(database);
+        if (!postgres && !File.Exists(database))
         {
             Console.Error.WriteLine($"No database at {Path.GetFullPath(database)}.");
             return 1;
         }
 
+        IProjectStore? store = null;
         try
         {
-            ReviewListing.Write(new ProjectStore(database), Console.Out);
+            store = DatabaseAddress.Open(database);
+            ReviewListing.Write(store, Console.Out);
             return 0;
         }
-        catch (SqliteException ex)
+        catch (Exception ex) when (ex is DbException or ArgumentException or InvalidOperationException)
         {
-            Console.Error.WriteLine($"Cannot read reviews from {Path.GetFullPath(database)}: {ex.Message}");
+            Console.Error.WriteLine($"Cannot read reviews from {store?.Description ?? "the database"}: {ex.Message}");
             return 1;
+        }
+        finally
+        {
+            store?.ReleaseConnections();
         }
     }
 
@@ -76,7 +100,7 @@ public static class Program
         {
             Urls = values.GetValueOrDefault("--urls", DefaultUrls),
             PublicAddress = values.GetValueOrDefault("--public-address"),
-            DatabasePath = database,
+            Database = database,
             VideosPath = values.GetValueOrDefault("--videos"),
             SeedSignature = values.GetValueOrDefault("--seed-signature")
                 ?? Environment.GetEnvironmentVariable(SeedSignatureVariable)
@@ -116,7 +140,7 @@ public static class Program
         {
             host = await ProjectServerHost.StartAsync(options, stop.Token);
         }
-        catch (Exception ex) when (ex is ArgumentException or IOException or SqliteException)
+        catch (Exception ex) when (ex is ArgumentException or IOException or DbException or InvalidDataException)
         {
             await Console.Error.WriteLineAsync($"Cannot start the server: {ex.Message}");
             return 1;
@@ -124,7 +148,7 @@ public static class Program
 
         await using (host)
         {
-            Console.WriteLine($"Project server listening on {host.BaseAddress} (database {host.Store.DatabasePath}). Press Ctrl+C to stop.");
+            Console.WriteLine($"Project server listening on {host.BaseAddress} (database {host.Store.Description}). Press Ctrl+C to stop.");
             try
             {
                 await Task.Delay(Timeout.Infinite, stop.Token);

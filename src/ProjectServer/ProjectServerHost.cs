@@ -32,7 +32,7 @@ public sealed class ProjectServerHost : IAsyncDisposable
     private readonly ReviewWriter _writer;
     private int _disposed;
 
-    private ProjectServerHost(WebApplication app, Uri baseAddress, ProjectStore store, ReviewWriter writer, long connectionLimit)
+    private ProjectServerHost(WebApplication app, Uri baseAddress, IProjectStore store, ReviewWriter writer, long connectionLimit)
     {
         _app = app;
         _writer = writer;
@@ -47,15 +47,15 @@ public sealed class ProjectServerHost : IAsyncDisposable
     /// <summary>Where the server listens, such as http://127.0.0.1:54321/ (the actual port when 0 was asked for).</summary>
     public Uri BaseAddress { get; }
 
-    /// <summary>The server's storage.</summary>
-    public ProjectStore Store { get; }
+    /// <summary>The server's storage (<see cref="IProjectStore.IsReadyAsync"/> tells whether it can serve).</summary>
+    public IProjectStore Store { get; }
 
     /// <summary>Opens (and on first use seeds) the database, then starts listening on the configured loopback addresses.</summary>
     public static async Task<ProjectServerHost> StartAsync(ProjectServerOptions options, CancellationToken ct = default)
     {
         ArgumentNullException.ThrowIfNull(options);
         var endpoints = LoopbackEndpoints.Parse(options.Urls);
-        var store = new ProjectStore(options.DatabasePath);
+        var store = DatabaseAddress.Open(options.ResolveDatabase());
         store.Initialize(options.SeedSignature);
         var videos = VideoLibrary.Load(options.ResolveVideosPath());
         var publicAddress = options.PublicAddress is null ? null : PublicAddress.Normalize(options.PublicAddress);
@@ -122,6 +122,7 @@ public sealed class ProjectServerHost : IAsyncDisposable
             form.ValueLengthLimit = MaxRequestBodyBytes;
         });
         services.AddSingleton(store);
+        services.AddSingleton<ProjectChangeWatch>();
         var writer = new ReviewWriter(store);
         services.AddSingleton(writer);
         services.AddSingleton(videos);

@@ -12,8 +12,14 @@ public sealed class ProjectServerOptions
     /// <summary>Loopback on a free port.</summary>
     public const string DefaultUrls = "http://127.0.0.1:0";
 
-    /// <summary>SQLite database file; created with the sample projects when missing.</summary>
+    /// <summary>SQLite database file; created with the sample projects when missing. Not used when <see cref="Database"/> is set.</summary>
     public string DatabasePath { get; set; } = "projectserver.db";
+
+    /// <summary>
+    /// The database as --db names it: a postgres:// address or Npgsql connection string (several instances may share
+    /// it), or an SQLite path. Null means the SQLite file <see cref="DatabasePath"/>.
+    /// </summary>
+    public string? Database { get; set; }
 
     /// <summary>Folder of campaign videos served under /videos; null means the videos folder beside the server's assembly.</summary>
     public string? VideosPath { get; set; }
@@ -72,6 +78,8 @@ public sealed class ProjectServerOptions
 
     /// <summary>Clock that stamps stored reviews.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;
+
+    internal string ResolveDatabase() => Database ?? DatabasePath;
 
     internal string ResolveVideosPath() =>
         Path.GetFullPath(VideosPath ?? Path.Combine(AppContext.BaseDirectory, "videos"));

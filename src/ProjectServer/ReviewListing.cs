@@ -9,7 +9,7 @@ namespace ProjectServer;
 public static class ReviewListing
 {
     /// <summary>Writes every review of <paramref name="store"/>, oldest first, and returns how many were written.</summary>
-    public static int Write(ProjectStore store, TextWriter output)
+    public static int Write(IProjectStore store, TextWriter output)
     {
         ArgumentNullException.ThrowIfNull(store);
         ArgumentNullException.ThrowIfNull(output);

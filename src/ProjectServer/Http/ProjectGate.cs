@@ -14,7 +14,7 @@ internal sealed record ProjectQuery(int ProjectId, string Platform, string Versi
 /// Validates the pid/platform/version query and the "signature" header against the project's own signature.
 /// Order: malformed query (400), missing signature (401), unknown project (404), wrong signature (401).
 /// </summary>
-internal sealed class ProjectGate(ProjectStore store)
+internal sealed class ProjectGate(IProjectStore store, ProjectChangeWatch changes)
 {
     public const int MaxVersionLength = 64;
 
@@ -52,6 +52,8 @@ internal sealed class ProjectGate(ProjectStore store)
             return (null, ErrorResults.Unauthorized("A signature header is required."));
         }
 
+        // Moves the store's version on first when another instance changed projects, so its signatures are read again.
+        changes.Current();
         var expected = store.FindSignature(projectId);
         if (expected is null)
         {

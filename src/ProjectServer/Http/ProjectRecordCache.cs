@@ -6,18 +6,19 @@ using ProjectServer.Storage;
 namespace ProjectServer.Http;
 
 /// <summary>
-/// The project record as sent, serialised once per project and platform and kept until the store's projects change,
+/// The project record as sent, serialised once per project and platform and kept until projects change (in this
+/// instance or, within a second, in any other on the same database),
 /// so a read costs neither a database query nor a serialisation. Only records of projects that passed the signature
 /// check are kept, at most one per platform each.
 /// </summary>
-internal sealed class ProjectRecordCache(ProjectStore store, PublicAddress address)
+internal sealed class ProjectRecordCache(IProjectStore store, ProjectChangeWatch changes, PublicAddress address)
 {
     private readonly ConcurrentDictionary<(int ProjectId, string Platform), Entry> _records = new();
 
     /// <summary>The record's JSON as sent, or null when the project does not exist.</summary>
     public byte[]? Get(int projectId, string platform)
     {
-        var version = store.ProjectsVersion;
+        var version = changes.Current();
         if (_records.TryGetValue((projectId, platform), out var kept) && kept.Version == version)
         {
             return kept.Json;

@@ -1,4 +1,4 @@
 namespace ProjectServer.Storage;
 
 /// <summary>A review on its way into the database.</summary>
-internal sealed record NewReview(int ProjectId, string Platform, string Version, string UserId, int Rating, string Review, DateTimeOffset CreatedUtc);
+public sealed record NewReview(int ProjectId, string Platform, string Version, string UserId, int Rating, string Review, DateTimeOffset CreatedUtc);

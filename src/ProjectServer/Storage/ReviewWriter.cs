@@ -1,5 +1,5 @@
 using System.Threading.Channels;
-using Microsoft.Data.Sqlite;
+using System.Data.Common;
 
 namespace ProjectServer.Storage;
 
@@ -19,18 +19,21 @@ internal sealed class ReviewWriter : IAsyncDisposable
         FullMode = BoundedChannelFullMode.Wait,
     });
 
-    private readonly ProjectStore _store;
+    private readonly IProjectStore _store;
     private readonly Thread _thread;
     private readonly TaskCompletionSource _stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    public ReviewWriter(ProjectStore store)
+    public ReviewWriter(IProjectStore store)
     {
         _store = store;
         _thread = new Thread(Run) { IsBackground = true, Name = "Review writer" };
         _thread.Start();
     }
 
-    /// <summary>Queues <paramref name="review"/> and completes with its row id once it is committed.</summary>
+    /// <summary>
+    /// Queues <paramref name="review"/> and completes with its row id once its transaction is committed: the answer to
+    /// the post is only ever sent after the commit returned, on either engine.
+    /// </summary>
     public async Task<long> AddAsync(NewReview review, CancellationToken ct = default)
     {
         var pending = new Pending(review, new TaskCompletionSource<long>(TaskCreationOptions.RunContinuationsAsynchronously));
@@ -50,7 +53,7 @@ internal sealed class ReviewWriter : IAsyncDisposable
         var batch = new List<Pending>(MaxBatch);
         try
         {
-            using var connection = _store.OpenWriterConnection();
+            using var sink = _store.OpenReviewSink();
             var reader = _queue.Reader;
             while (reader.WaitToReadAsync().AsTask().GetAwaiter().GetResult())
             {
@@ -59,7 +62,7 @@ internal sealed class ReviewWriter : IAsyncDisposable
                     batch.Add(pending);
                 }
 
-                Store(connection, batch);
+                Store(sink, batch);
                 batch.Clear();
             }
         }
@@ -83,27 +86,32 @@ internal sealed class ReviewWriter : IAsyncDisposable
         }
     }
 
-    private void Store(SqliteConnection connection, List<Pending> batch)
+    private static void Store(IReviewSink sink, List<Pending> batch)
     {
         try
         {
-            var ids = _store.InsertReviews(connection, batch.ConvertAll(p => p.Review));
+            var ids = sink.Insert(batch.ConvertAll(p => p.Review));
             for (var i = 0; i < batch.Count; i++)
             {
                 batch[i].Done.TrySetResult(ids[i]);
             }
         }
-        catch (SqliteException) when (batch.Count > 1)
+        catch (DbException) when (batch.Count > 1)
         {
             // One at a time, so a review that cannot be stored fails alone.
             foreach (var pending in batch)
             {
-                Store(connection, [pending]);
+                Store(sink, [pending]);
             }
         }
         catch (Exception e)
         {
-            batch[0].Done.TrySetException(e);
+            // A single review that cannot be stored, or a commit whose outcome is unknown (CommitUnknownException):
+            // every post of the batch is answered with the failure, none is written again.
+            foreach (var pending in batch)
+            {
+                pending.Done.TrySetException(e);
+            }
         }
     }
 

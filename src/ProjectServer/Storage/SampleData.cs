@@ -2,15 +2,6 @@ using ProjectServer.Model;
 
 namespace ProjectServer.Storage;
 
-/// <summary>A project as it is seeded into an empty database.</summary>
-internal sealed record SampleProject(
-    int Id,
-    string Signature,
-    ProjectConfig Config,
-    List<AdPlacement> Placements,
-    List<AdConfig> AdConfigs,
-    IReadOnlyDictionary<string, List<CampaignData>> Campaigns);
-
 /// <summary>
 /// The sample projects a fresh server starts with: project 42 fully configured with paced placements and a frequency
 /// cap, and project 7 with switches and every placement on but neither ad configurations nor campaigns.
@@ -27,9 +18,9 @@ internal static class SampleData
         "LevelFailed", "ModeSelection", "AppOpen", "MediumRectangle", "Banner", "FreeCoins", "RevivePlayer",
     ];
 
-    public static IEnumerable<SampleProject> Projects(string signature)
+    public static IEnumerable<StoredProject> Projects(string signature)
     {
-        yield return new SampleProject(
+        yield return new StoredProject(
             FullProjectId,
             signature,
             new ProjectConfig
@@ -56,7 +47,7 @@ internal static class SampleData
                 ["UDP"] = Campaigns((bundle, _) => $"https://udp.store.example/apps/{bundle}"),
             });
 
-        yield return new SampleProject(
+        yield return new StoredProject(
             BareProjectId,
             signature,
             new ProjectConfig

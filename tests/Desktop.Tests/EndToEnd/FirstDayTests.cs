@@ -106,7 +106,7 @@ public sealed class FirstDayTests(ITestOutputHelper output) : IDisposable
 
     private static void AssertReviewStored(string data)
     {
-        var store = new ProjectStore(Path.Combine(data, "server", "project.db"));
+        var store = new SqliteProjectStore(Path.Combine(data, "server", "project.db"));
         var review = Assert.Single(store.ListReviews());
         Assert.Equal((DayPlayer.ReviewStars, DayPlayer.ReviewText), (review.Rating, review.Review));
         Assert.Equal(OrlSettings.CreateShipped().ProjectID, review.ProjectId);

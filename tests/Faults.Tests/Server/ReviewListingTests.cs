@@ -36,7 +36,7 @@ public sealed class ReviewListingTests
         using (var response = await server.Client.SendAsync(LoggedServer.ReviewPost("plain-user", 1, text)))
             Assert.Equal(HttpStatusCode.OK, response.StatusCode);
         // Headers reach the server in ASCII only; a database written by other means may still hold anything.
-        var store = new ProjectStore(server.DatabasePath);
+        var store = new SqliteProjectStore(server.DatabasePath);
         store.AddReview(42, "Google", $"1.0{trick}3", $"user{trick}x", 1, text, DateTimeOffset.UnixEpoch);
 
         var output = new StringWriter { NewLine = "\n" };

@@ -53,6 +53,13 @@ public sealed partial class ChildServer : IDisposable
         lock (_output) return string.Join('\n', _output.TakeLast(40));
     }
 
+    /// <summary>Kills the server at once with SIGKILL, as kill -9 does: no request under way is finished.</summary>
+    public void KillHard()
+    {
+        _process.Kill();
+        _process.WaitForExit(10_000);
+    }
+
     public void Dispose() => ChildProcesses.Stop(_process, _root);
 
     private void Keep(string? line)

@@ -34,7 +34,7 @@ public sealed class LoggedServer : IDisposable
 
     public HttpClient Client { get; }
 
-    public string DatabasePath => _host.Store.DatabasePath;
+    public string DatabasePath => ((ProjectServer.Storage.SqliteProjectStore)_host.Store).DatabasePath;
 
     /// <summary>Every line logged so far, as "Level category: message exception".</summary>
     public IReadOnlyCollection<string> Lines => _lines;

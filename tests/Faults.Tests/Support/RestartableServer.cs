@@ -57,7 +57,7 @@ public sealed class RestartableServer : IDisposable
     }
 
     /// <summary>The reviews the database holds, whether the server is running or not.</summary>
-    public IReadOnlyList<StoredReview> Reviews() => new ProjectServer.Storage.ProjectStore(DatabasePath).ListReviews();
+    public IReadOnlyList<StoredReview> Reviews() => new ProjectServer.Storage.SqliteProjectStore(DatabasePath).ListReviews();
 
     private string DatabasePath => Path.Combine(_root, "db", "project.db");
 
