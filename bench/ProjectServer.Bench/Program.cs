@@ -6,12 +6,25 @@ using ProjectServer;
 // Load benchmarks of the server in this process on a free loopback port. With no mode: a fixed number of project
 // requests from a fixed number of concurrent clients. "mixed": project reads alone, then with review writers beside
 // them. "soak": the server process, or the game process with its embedded server, held to a descriptor limit under
-// active and idle clients (see SoakBench). Each fails (exit code 1) on any error answer.
+// active and idle clients (see SoakBench). "wrk": project reads from the outside load generator wrk, the server and a
+// bare endpoint serving the same record taking turns (see WrkBench). "metrics-cost": what the request metrics add to a
+// read (see MetricsCost). Each fails (exit code 1) on any error answer.
 if (args.Length > 0 && args[0] == "mixed")
 {
     return await ProjectServer.Bench.MixedBench.RunAsync(
         ArgValue(args, "--readers", 25), ArgValue(args, "--writers", 50), TimeSpan.FromSeconds(ArgValue(args, "--seconds", 10)),
         TimeSpan.FromMilliseconds(ArgValue(args, "--post-interval", 20)), ArgValue(args, "--pairs", 3), unlimited: args.Contains("--unlimited"));
+}
+
+if (args.Length > 0 && args[0] == "wrk")
+{
+    return await ProjectServer.Bench.WrkBench.RunAsync(
+        ArgValue(args, "--pairs", 3), ArgValue(args, "--seconds", 5), ArgValue(args, "--threads", 4), ArgValue(args, "--connections", 50));
+}
+
+if (args.Length > 0 && args[0] == "metrics-cost")
+{
+    return ProjectServer.Bench.MetricsCost.Run(ArgValue(args, "--threads", 8), ArgValue(args, "--observations", 2_000_000));
 }
 
 if (args.Length > 0 && args[0] == "soak")

@@ -25,6 +25,7 @@ public static class Program
               Limits: --max-connections N (10000), --keep-alive-timeout SECONDS (10), --request-headers-timeout SECONDS (10),
               --reviews-per-user N (5) and --reviews-per-address N (30) per --review-window SECONDS (600), 0 = no limit,
               --trusted-proxy ADDRESS[,ADDRESS]: proxies whose X-Forwarded-For names the client (default: none).
+              Operations: --log-format text|json (text), --metrics-access local|any (local: /metrics answers this host only).
           ProjectServer list-reviews [--db DATABASE]
               Prints one line per stored review: time, project, platform, version, user id, rating, text.
           ProjectServer copy-db --from FILE --to postgres://...
@@ -45,7 +46,7 @@ public static class Program
         {
             "list-reviews" => ["--db"],
             "copy-db" => ["--from", "--to"],
-            _ => ["--urls", "--public-address", "--db", "--videos", "--seed-signature", "--log-level", .. LimitArguments.Names],
+            _ => ["--urls", "--public-address", "--db", "--videos", "--seed-signature", "--log-level", .. LimitArguments.Names, .. OperationsArguments.Names],
         };
         if (!TryParse(command is null ? args : args[1..], known, out var values, out var problem))
         {
@@ -106,7 +107,7 @@ public static class Program
                 ?? Environment.GetEnvironmentVariable(SeedSignatureVariable)
                 ?? ProjectServerOptions.DefaultSeedSignature,
         };
-        if (!LimitArguments.TryApply(values, options, out var problem))
+        if (!LimitArguments.TryApply(values, options, out var problem) || !OperationsArguments.TryApply(values, options, out problem))
         {
             await Console.Error.WriteLineAsync(problem);
             return 2;
@@ -148,7 +149,8 @@ public static class Program
 
         await using (host)
         {
-            Console.WriteLine($"Project server listening on {host.BaseAddress} (database {host.Store.Description}). Press Ctrl+C to stop.");
+            var listening = $"Project server listening on {host.BaseAddress} (database {host.Store.Description}). Press Ctrl+C to stop.";
+            Console.WriteLine(options.LogFormat == ServerLogFormat.Json ? OperationsArguments.JsonLine(listening) : listening);
             try
             {
                 await Task.Delay(Timeout.Infinite, stop.Token);

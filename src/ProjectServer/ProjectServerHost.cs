@@ -12,6 +12,7 @@ using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
 using ProjectServer.Connections;
 using ProjectServer.Http;
+using ProjectServer.Operations;
 using ProjectServer.Storage;
 
 namespace ProjectServer;
@@ -94,21 +95,7 @@ public sealed class ProjectServerHost : IAsyncDisposable
         builder.Services.AddSingleton<IConnectionListenerFactory>(provider =>
             new GuardedSocketListenerFactory(provider.GetRequiredService<ILoggerFactory>(), connectionLimit));
 
-        builder.Logging.ClearProviders();
-        builder.Logging.SetMinimumLevel(options.MinimumLogLevel);
-        if (options.MinimumLogLevel == LogLevel.Information)
-        {
-            // Information means the server's own request lines; the framework's per-request chatter needs Debug.
-            builder.Logging.AddFilter("Microsoft", LogLevel.Warning);
-        }
-
-        // Kestrel warns once per connection turned away at the cap: under a flood that is thousands of lines a second.
-        builder.Logging.AddFilter("Microsoft.AspNetCore.Server.Kestrel.Connections", LogLevel.Error);
-        if (options.ConsoleLogging)
-        {
-            builder.Logging.AddSimpleConsole(console => console.SingleLine = true);
-        }
-
+        ServerLogging.Configure(builder.Logging, options);
         options.ConfigureLogging?.Invoke(builder.Logging);
 
         var services = builder.Services;
@@ -123,7 +110,12 @@ public sealed class ProjectServerHost : IAsyncDisposable
         });
         services.AddSingleton(store);
         services.AddSingleton<ProjectChangeWatch>();
-        var writer = new ReviewWriter(store);
+        var metrics = new ServerMetrics();
+        var writer = new ReviewWriter(store, metrics);
+        metrics.AddGauge("projectserver_review_queue_length", "Review posts waiting for the writer.", () => writer.QueueLength);
+        metrics.AddGauge("projectserver_review_queue_capacity", "Review posts that may wait at once.", () => ReviewWriter.Capacity);
+        services.AddSingleton(metrics);
+        services.AddSingleton<IReadinessCheck, StoreReadiness>();
         services.AddSingleton(writer);
         services.AddSingleton(videos);
         services.AddSingleton(options.Clock);
@@ -150,8 +142,10 @@ public sealed class ProjectServerHost : IAsyncDisposable
         }
 
         app.UseRequestLog(logger);
+        app.UseRequestMetrics(metrics);
         app.UseJsonErrors(logger);
         app.UseRouting();
+        app.MapOperationsEndpoints(options.MetricsOpen);
         app.MapProjectEndpoints();
         app.MapReviewEndpoints();
         app.MapVideoEndpoints();

@@ -73,6 +73,15 @@ public sealed class ProjectServerOptions
     /// <summary>Whether log lines go to the console.</summary>
     public bool ConsoleLogging { get; set; } = true;
 
+    /// <summary>How console log lines are written: one plain line each, or one JSON object each (see the README).</summary>
+    public ServerLogFormat LogFormat { get; set; } = ServerLogFormat.Text;
+
+    /// <summary>
+    /// Whether /metrics answers anyone who reaches the server. Off: only clients on this host that come through no
+    /// proxy; everyone else gets 403.
+    /// </summary>
+    public bool MetricsOpen { get; set; }
+
     /// <summary>Extra logging set-up, such as a capturing provider.</summary>
     public Action<ILoggingBuilder>? ConfigureLogging { get; set; }
 
@@ -83,4 +92,14 @@ public sealed class ProjectServerOptions
 
     internal string ResolveVideosPath() =>
         Path.GetFullPath(VideosPath ?? Path.Combine(AppContext.BaseDirectory, "videos"));
+}
+
+/// <summary>The console log's line format.</summary>
+public enum ServerLogFormat
+{
+    /// <summary>One line per event: level, category and message.</summary>
+    Text,
+
+    /// <summary>One JSON object per line with the fields Timestamp, EventId, LogLevel, Category, Message and State.</summary>
+    Json,
 }

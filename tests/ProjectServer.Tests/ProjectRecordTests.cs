@@ -48,6 +48,17 @@ public sealed class ProjectRecordTests(ServerFixture server) : IClassFixture<Ser
             placements.Where(p => !p.GetProperty("IsEnabled").GetBoolean()).Select(p => p.GetProperty("PlacementName").GetString()));
     }
 
+    [Theory]
+    [InlineData("PID=42&Platform=Google&VERSION=1.0.3")]
+    [InlineData("pid=4%32&platform=Goo%67le&version=1.0%2E3")]
+    [InlineData("version=1.0.3&other=x&&platform=Google&pid=42")]
+    public async Task Query_names_are_read_without_regard_to_case_and_names_and_values_decoded(string query)
+    {
+        using var response = await server.Client.SendAsync(Requests.GetProject(query, server.Signature));
+
+        Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+    }
+
     [Fact]
     public async Task Ad_configs_cover_three_platforms_with_layout_values_the_game_accepts_and_every_id()
     {

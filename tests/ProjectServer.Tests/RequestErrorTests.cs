@@ -17,6 +17,8 @@ public sealed class RequestErrorTests(ServerFixture server) : IClassFixture<Serv
         ("pid=0x2A&platform=Google&version=1.0.3", Valid, 400),
         ("pid=99999999999&platform=Google&version=1.0.3", Valid, 400),
         ("pid=42&pid=7&platform=Google&version=1.0.3", Valid, 400),
+        ("pid=42&PID=7&platform=Google&version=1.0.3", Valid, 400),
+        ("p%69d=42&pid=7&platform=Google&version=1.0.3", Valid, 400),
         ("pid=42&version=1.0.3", Valid, 400),
         ("pid=42&platform=google&version=1.0.3", Valid, 400),
         ("pid=42&platform=Windows&version=1.0.3", Valid, 400),

@@ -1,5 +1,7 @@
 using System.Data.Common;
+using System.Diagnostics;
 using Microsoft.Extensions.Logging;
+using ProjectServer.Operations;
 using ProjectServer.Storage;
 
 namespace ProjectServer.Http;
@@ -10,7 +12,7 @@ namespace ProjectServer.Http;
 /// rows. A read that finds the last check too old makes the check itself; reads meanwhile wait for it rather than
 /// answer from what may be stale.
 /// </summary>
-internal sealed class ProjectChangeWatch(IProjectStore store, TimeProvider clock, ILogger<ProjectChangeWatch> logger)
+internal sealed class ProjectChangeWatch(IProjectStore store, TimeProvider clock, ServerMetrics metrics, ILogger<ProjectChangeWatch> logger)
 {
     /// <summary>Half the promised second, leaving the other half for the check itself and the answer.</summary>
     public static readonly TimeSpan Interval = TimeSpan.FromMilliseconds(500);
@@ -37,9 +39,11 @@ internal sealed class ProjectChangeWatch(IProjectStore store, TimeProvider clock
             if (IsDue(_lastCheckStart, now))
             {
                 var start = clock.GetTimestamp();
+                var timed = Stopwatch.GetTimestamp();
                 try
                 {
                     store.RefreshProjectsVersion();
+                    metrics.ObserveDatabase("projects_version", timed);
                 }
                 catch (DbException e)
                 {

@@ -1,6 +1,7 @@
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;
+using Microsoft.Extensions.DependencyInjection;
 
 namespace ProjectServer.Http;
 
@@ -11,7 +12,10 @@ internal static class ProjectEndpoints
 
     public static IEndpointRouteBuilder MapProjectEndpoints(this IEndpointRouteBuilder routes)
     {
-        routes.MapGet(Path, (HttpContext context, ProjectGate gate, ProjectRecordCache records) =>
+        // Resolved once here rather than per request.
+        var gate = routes.ServiceProvider.GetRequiredService<ProjectGate>();
+        var records = routes.ServiceProvider.GetRequiredService<ProjectRecordCache>();
+        routes.MapGet(Path, (HttpContext context) =>
         {
             var (query, error) = gate.Check(context.Request);
             if (error is not null)

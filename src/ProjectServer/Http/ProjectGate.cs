@@ -1,6 +1,6 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Security.Cryptography;
-using System.Text;
 using Microsoft.AspNetCore.Http;
 using Microsoft.Extensions.Primitives;
 using ProjectServer.Storage;
@@ -25,28 +25,30 @@ internal sealed class ProjectGate(IProjectStore store, ProjectChangeWatch change
 
     public (ProjectQuery? Query, IResult? Error) Check(HttpRequest request)
     {
-        var query = request.Query;
-        if (!TrySingle(query["pid"], out var pidText)
-            || !int.TryParse(pidText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var projectId))
+        var (pidField, platformField, versionField) = ProjectQueryFields.Read(request.QueryString.Value);
+        if (pidField.Count != 1
+            || !int.TryParse(pidField.Value.Span, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var projectId))
         {
             return (null, ErrorResults.BadRequest("pid must be one integer project id."));
         }
 
-        if (!TrySingle(query["platform"], out var platform) || Array.IndexOf(Platforms, platform) < 0)
+        var platform = platformField.Count == 1 ? KnownPlatform(platformField.Value.Span) : null;
+        if (platform is null)
         {
             return (null, ErrorResults.BadRequest("platform must be one of Google, Apple, Amazon, UDP."));
         }
 
-        if (!TrySingle(query["version"], out var version) || version.Length == 0)
+        if (versionField.Count != 1 || versionField.Value.Length == 0)
         {
             return (null, ErrorResults.BadRequest("version is required."));
         }
 
-        if (version.Length > MaxVersionLength || HasControlCharacters(version))
+        if (versionField.Value.Length > MaxVersionLength || HasControlCharacters(versionField.Value.Span))
         {
             return (null, ErrorResults.BadRequest($"version must be at most {MaxVersionLength} printable characters."));
         }
 
+        var version = versionField.Value.ToString();
         if (!TrySingle(request.Headers["signature"], out var signature) || signature.Length == 0)
         {
             return (null, ErrorResults.Unauthorized("A signature header is required."));
@@ -68,9 +70,26 @@ internal sealed class ProjectGate(IProjectStore store, ProjectChangeWatch change
         return (new ProjectQuery(projectId, platform, version), null);
     }
 
-    /// <summary>Constant-time for equal lengths, so the comparison does not reveal how many leading bytes match.</summary>
+    /// <summary>
+    /// Constant-time for equal lengths, so the comparison does not reveal how many leading characters match. Compares
+    /// the strings' own UTF-16 bytes: no copy is made on a read.
+    /// </summary>
     internal static bool SignatureMatches(string provided, string expected) =>
-        CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(provided), Encoding.UTF8.GetBytes(expected));
+        CryptographicOperations.FixedTimeEquals(MemoryMarshal.AsBytes(provided.AsSpan()), MemoryMarshal.AsBytes(expected.AsSpan()));
+
+    /// <summary>The platform's own name string when <paramref name="name"/> is one of them, exactly.</summary>
+    private static string? KnownPlatform(ReadOnlySpan<char> name)
+    {
+        foreach (var platform in Platforms)
+        {
+            if (name.SequenceEqual(platform))
+            {
+                return platform;
+            }
+        }
+
+        return null;
+    }
 
     internal static bool TrySingle(StringValues values, out string value)
     {
@@ -78,7 +97,7 @@ internal sealed class ProjectGate(IProjectStore store, ProjectChangeWatch change
         return values.Count == 1;
     }
 
-    internal static bool HasControlCharacters(string text)
+    internal static bool HasControlCharacters(ReadOnlySpan<char> text)
     {
         foreach (var c in text)
         {

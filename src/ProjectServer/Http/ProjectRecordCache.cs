@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Text.Json;
 using ProjectServer.Model;
+using ProjectServer.Operations;
 using ProjectServer.Storage;
 
 namespace ProjectServer.Http;
@@ -11,7 +13,7 @@ namespace ProjectServer.Http;
 /// so a read costs neither a database query nor a serialisation. Only records of projects that passed the signature
 /// check are kept, at most one per platform each.
 /// </summary>
-internal sealed class ProjectRecordCache(IProjectStore store, ProjectChangeWatch changes, PublicAddress address)
+internal sealed class ProjectRecordCache(IProjectStore store, ProjectChangeWatch changes, PublicAddress address, ServerMetrics metrics)
 {
     private readonly ConcurrentDictionary<(int ProjectId, string Platform), Entry> _records = new();
 
@@ -24,7 +26,9 @@ internal sealed class ProjectRecordCache(IProjectStore store, ProjectChangeWatch
             return kept.Json;
         }
 
+        var started = Stopwatch.GetTimestamp();
         var project = store.LoadProject(projectId, platform);
+        metrics.ObserveDatabase("load_project", started);
         if (project is null)
         {
             _records.TryRemove((projectId, platform), out _);

@@ -1,5 +1,7 @@
-using System.Threading.Channels;
 using System.Data.Common;
+using System.Diagnostics;
+using System.Threading.Channels;
+using ProjectServer.Operations;
 
 namespace ProjectServer.Storage;
 
@@ -13,22 +15,30 @@ internal sealed class ReviewWriter : IAsyncDisposable
 {
     private const int MaxBatch = 512;
 
-    private readonly Channel<Pending> _queue = Channel.CreateBounded<Pending>(new BoundedChannelOptions(16 * MaxBatch)
+    /// <summary>Posts that may wait at once; further ones wait for room without a thread.</summary>
+    public const int Capacity = 16 * MaxBatch;
+
+    private readonly Channel<Pending> _queue = Channel.CreateBounded<Pending>(new BoundedChannelOptions(Capacity)
     {
         SingleReader = true,
         FullMode = BoundedChannelFullMode.Wait,
     });
 
     private readonly IProjectStore _store;
+    private readonly ServerMetrics? _metrics;
     private readonly Thread _thread;
     private readonly TaskCompletionSource _stopped = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
-    public ReviewWriter(IProjectStore store)
+    public ReviewWriter(IProjectStore store, ServerMetrics? metrics = null)
     {
         _store = store;
+        _metrics = metrics;
         _thread = new Thread(Run) { IsBackground = true, Name = "Review writer" };
         _thread.Start();
     }
+
+    /// <summary>Posts waiting for the writer, the batch being stored not counted.</summary>
+    public int QueueLength => _queue.Reader.Count;
 
     /// <summary>
     /// Queues <paramref name="review"/> and completes with its row id once its transaction is committed: the answer to
@@ -86,11 +96,13 @@ internal sealed class ReviewWriter : IAsyncDisposable
         }
     }
 
-    private static void Store(IReviewSink sink, List<Pending> batch)
+    private void Store(IReviewSink sink, List<Pending> batch)
     {
+        var started = Stopwatch.GetTimestamp();
         try
         {
             var ids = sink.Insert(batch.ConvertAll(p => p.Review));
+            _metrics?.ObserveDatabase("insert_reviews", started);
             for (var i = 0; i < batch.Count; i++)
             {
                 batch[i].Done.TrySetResult(ids[i]);

@@ -118,7 +118,8 @@ public abstract class SqlProjectStore : IProjectStore
     {
         try
         {
-            await using var connection = CreateConnection(pooled: true);
+            // Outside the pool: a pooled SQLite connection keeps answering from a file deleted under the server.
+            await using var connection = CreateConnection(pooled: false);
             await connection.OpenAsync(ct).ConfigureAwait(false);
             await using var command = connection.CreateCommand();
             command.CommandText = "SELECT MAX(version) FROM schema_migrations;";
