@@ -65,8 +65,6 @@ public static class DayRunProbe
         }
         finally
         {
-            GameStatics.ResetAll();
-            SaveData.Instance = null;
             try { Directory.Delete(root, recursive: true); }
             catch (IOException) { }
         }
@@ -117,8 +115,6 @@ public static class DayRunProbe
         }
         finally
         {
-            GameStatics.ResetAll();
-            SaveData.Instance = null;
             try { Directory.Delete(root, recursive: true); }
             catch (IOException) { }
         }

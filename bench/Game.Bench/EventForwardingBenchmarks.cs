@@ -20,7 +20,7 @@ public class EventForwardingBenchmarks
     private AnalyticsClient _client = null!;
     private string _root = "";
 
-    /// <summary>A core initialised without an analytics adapter (the process-wide core is one per run, so each case sets up its own).</summary>
+    /// <summary>A core initialised without an analytics adapter (the core is one per runtime, so each case sets up its own).</summary>
     [GlobalSetup(Target = nameof(FacadeAndCore))]
     public void SetupBare() => _runtime = Started(withAnalytics: false);
 

@@ -89,8 +89,6 @@ public static class FrameAllocationProbe
         }
         finally
         {
-            Framework.GameStatics.ResetAll();
-            SharedUtils.SetCoreURL("");
             try { Directory.Delete(root, recursive: true); }
             catch (IOException) { }
         }
@@ -181,7 +179,6 @@ public static class FrameAllocationProbe
         }
         finally
         {
-            Framework.GameStatics.ResetAll();
             try { Directory.Delete(root, recursive: true); }
             catch (IOException) { }
         }

@@ -66,7 +66,6 @@ public static class GameplayFrameProbe
         }
         finally
         {
-            Framework.GameStatics.ResetAll();
             try { Directory.Delete(root, recursive: true); }
             catch (IOException) { }
         }

@@ -26,8 +26,11 @@ internal static class Program
 
     private static int Main(string[] args) => Run(args);
 
-    /// <summary>Runs the program with <paramref name="args"/>; returns the exit code.</summary>
-    internal static int Run(IReadOnlyList<string> args)
+    /// <summary>
+    /// Runs the program with <paramref name="args"/>; returns the exit code. <paramref name="started"/> sees the runtime
+    /// once it is set up, before its first frame (the game's state belongs to the runtime and ends with it).
+    /// </summary>
+    internal static int Run(IReadOnlyList<string> args, Action<Runtime>? started = null)
     {
         ProgramOptions options;
         try
@@ -93,6 +96,7 @@ internal static class Program
         EmbeddedServer? server = null;
         if (options.Server is { } address) SharedUtils.SetCoreURL(address);
         else server = EmbeddedServer.Start(runtime, runtime.Data.Path);
+        started?.Invoke(runtime);
         try
         {
             return options.Headless ? RunHeadless(runtime, options, script, scene) : RunWindow(runtime, options, script, scene);

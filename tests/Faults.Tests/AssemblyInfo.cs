@@ -1,2 +1,3 @@
-// The game keeps process-wide statics (settings, shared configuration, the save record), so the suite runs one case at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each runtime holds its own game state, so test classes run in parallel; the cases that touch the whole process are
+// in the serial collection ProcessWide.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

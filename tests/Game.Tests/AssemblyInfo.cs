@@ -1,2 +1,3 @@
-// The game keeps process-wide statics (settings, shared configuration, the save record), so tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each runtime holds its own game state, so test classes run in parallel; the cases that touch the whole process are
+// in the serial collection ProcessWide.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

@@ -41,7 +41,12 @@ public sealed class RuntimeOptions
 /// </summary>
 public sealed partial class Runtime : IDisposable
 {
-    [ThreadStatic] private static Runtime? _current;
+    // The runtime whose Step runs on this thread; set only for the length of the step.
+    [ThreadStatic] private static Runtime? _stepping;
+
+    // The runtime the caller's flow entered (created or made current); it follows the flow across awaits and thread hops
+    // and is written only at those entries, never per frame.
+    private static readonly AsyncLocal<Runtime?> Entered = new();
 
     private readonly List<Component> _update = [];
     private readonly List<Component> _fixedUpdate = [];
@@ -52,7 +57,7 @@ public sealed partial class Runtime : IDisposable
     private readonly ConcurrentQueue<Action> _posted = new();
     private bool _componentsDestroyed;
 
-    /// <summary>Creates a runtime and makes it current on this thread.</summary>
+    /// <summary>Creates a runtime and makes it current for the calling flow.</summary>
     public Runtime(RuntimeOptions? options = null)
     {
         options ??= new RuntimeOptions();
@@ -71,17 +76,23 @@ public sealed partial class Runtime : IDisposable
         Tweens = new TweenManager(this);
         Ui = new UiSystem(this);
         Audio = new AudioSystem(this);
-        _current = this;
+        Entered.Value = this;
     }
 
-    /// <summary>The runtime current on this thread (the last one created or stepped here).</summary>
-    public static Runtime Current => _current ?? throw new InvalidOperationException("No engine runtime is running on this thread.");
+    /// <summary>
+    /// The current runtime: inside <see cref="Step"/>, the runtime stepping on this thread; outside any step, the one the
+    /// calling flow last created or entered with <see cref="MakeCurrent"/> (an async caller keeps it across awaits).
+    /// </summary>
+    public static Runtime Current => CurrentOrNull ?? throw new InvalidOperationException("No engine runtime is running on this thread.");
 
     /// <summary>The current runtime, or none.</summary>
-    public static Runtime? CurrentOrNull => _current;
+    public static Runtime? CurrentOrNull => _stepping ?? Entered.Value;
 
-    /// <summary>Makes this runtime the current one on the calling thread.</summary>
-    public void MakeCurrent() => _current = this;
+    /// <summary>
+    /// Makes this runtime current for the calling flow outside its steps: code that drives a runtime from outside
+    /// <see cref="Step"/> (a host between frames, a test) enters it once; a flow that drives two runtimes enters each in turn.
+    /// </summary>
+    public void MakeCurrent() => Entered.Value = this;
 
     /// <summary>Game time and real time.</summary>
     public GameClock Clock { get; } = new();
@@ -158,7 +169,14 @@ public sealed partial class Runtime : IDisposable
     /// <summary>Runs one frame: input mapping, UI pointer, physics steps, starts, updates, routines, tweens, late updates, audio, deferred destroys and scene loads.</summary>
     public void Step(float realDelta)
     {
-        _current = this;
+        var outer = _stepping;
+        _stepping = this;
+        try { RunFrame(realDelta); }
+        finally { _stepping = outer; }
+    }
+
+    private void RunFrame(float realDelta)
+    {
         Clock.BeginFrame(realDelta);
 
         while (_posted.TryDequeue(out var work))
@@ -273,7 +291,8 @@ public sealed partial class Runtime : IDisposable
         Prefs.Save();
         Audio.Dispose();
         Log.Dispose();
-        if (_current == this) _current = null;
+        if (_stepping == this) _stepping = null;
+        if (Entered.Value == this) Entered.Value = null;
     }
 
     internal void Register(Component c)

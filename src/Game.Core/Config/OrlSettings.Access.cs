@@ -1,16 +1,19 @@
 using Engine;
+using Game.Framework;
 
 namespace Game.Config;
 
 public sealed partial class OrlSettings
 {
-    private static OrlSettings? _instance;
-
     /// <summary>The record in use: the shipped resource on first use, or a default record when it is missing.</summary>
-    public static OrlSettings Instance => _instance ??= LoadInstance();
+    public static OrlSettings Instance => Loaded.Record ??= LoadInstance();
 
     /// <summary>Where <see cref="OverrideSharedData"/> hands platform, log switch and brand; none until the mediation layer installs itself.</summary>
-    public static IMediationSettingsTarget? MediationSettings { get; set; }
+    public static IMediationSettingsTarget? MediationSettings
+    {
+        get => Loaded.Mediation;
+        set => Loaded.Mediation = value;
+    }
 
     /// <summary>The target store.</summary>
     public static Platforms GetPlatform() => Instance.Platform;
@@ -164,13 +167,6 @@ public sealed partial class OrlSettings
         Instance.SpotlightVideo = null;
     }
 
-    /// <summary>Forgets the cached record and the mediation seam so the next use loads again.</summary>
-    internal static void ResetForTests()
-    {
-        _instance = null;
-        MediationSettings = null;
-    }
-
     private ProjectInfo? ProjectInfoOf(Platforms platform) => platform switch
     {
         Platforms.Google => ProjectData_Google,
@@ -189,5 +185,14 @@ public sealed partial class OrlSettings
         SharedUtils.Log("Project settings are missing from the built-in resources; using the defaults.",
             SharedUtils.MessageSource.ORL, SharedUtils.MessageTypes.Warning);
         return new OrlSettings();
+    }
+
+    private static RuntimeState Loaded => GameServices.Current.Get<RuntimeState>();
+
+    // What a runtime has loaded and been given.
+    private sealed class RuntimeState
+    {
+        public OrlSettings? Record;
+        public IMediationSettingsTarget? Mediation;
     }
 }

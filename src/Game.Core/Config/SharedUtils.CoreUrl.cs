@@ -3,7 +3,11 @@ namespace Game.Config;
 public static partial class SharedUtils
 {
     /// <summary>Origin of the maker's core server ("https://host[:port]"); empty means the embedded local server is used.</summary>
-    public static string CoreURL { get; private set; } = "";
+    public static string CoreURL
+    {
+        get => Config.CoreURL;
+        private set => Config.CoreURL = value;
+    }
 
     /// <summary>
     /// Sets the core server origin. An empty text clears it; otherwise it must be an absolute https origin, or http on a

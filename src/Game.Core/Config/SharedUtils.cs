@@ -3,8 +3,8 @@ using Engine;
 namespace Game.Config;
 
 /// <summary>
-/// The static configuration shared by the framework and the mediation layer (copied in from the project settings),
-/// the common log, store links and a few validation helpers.
+/// The configuration shared by the framework and the mediation layer (copied in from the project settings), the common
+/// log, store links and a few validation helpers. The configuration members read and write the current runtime's values.
 /// </summary>
 public static partial class SharedUtils
 {
@@ -56,31 +56,31 @@ public static partial class SharedUtils
     }
 
     /// <summary>Project number; -1 until the settings are copied in.</summary>
-    public static int ProjectID = -1;
+    public static int ProjectID { get => Config.ProjectID; set => Config.ProjectID = value; }
 
     /// <summary>User signature for the maker's server. Never written to a log.</summary>
-    public static string Signature = "";
+    public static string Signature { get => Config.Signature; set => Config.Signature = value; }
 
     /// <summary>Information and warning lines are written.</summary>
-    public static bool EnableLogs = true;
+    public static bool EnableLogs { get => Config.EnableLogs; set => Config.EnableLogs = value; }
 
     /// <summary>Ad networks serve test ads.</summary>
-    public static bool TestAds = true;
+    public static bool TestAds { get => Config.TestAds; set => Config.TestAds = value; }
 
     /// <summary>Publishing brand of the current platform.</summary>
-    public static Brands Brand = 0;
+    public static Brands Brand { get => Config.Brand; set => Config.Brand = value; }
 
     /// <summary>Store platform; the further store build reads as Google here.</summary>
-    public static Platforms Platform = Platforms.Google;
+    public static Platforms Platform { get => Config.Platform; set => Config.Platform = value; }
 
     /// <summary>Store category of the current platform.</summary>
-    public static ProjectCategory Category = ProjectCategory.Action;
+    public static ProjectCategory Category { get => Config.Category; set => Config.Category = value; }
 
     /// <summary>Screen orientation.</summary>
-    public static Orientation GameOrientation = Orientation.Landscape;
+    public static Orientation GameOrientation { get => Config.GameOrientation; set => Config.GameOrientation = value; }
 
     /// <summary>Opens store pages; the host installs one that reaches the system browser.</summary>
-    public static IUrlOpener UrlOpener { get; set; } = new LoggingUrlOpener();
+    public static IUrlOpener UrlOpener { get => Config.UrlOpener; set => Config.UrlOpener = value; }
 
     /// <summary>The project number.</summary>
     public static int GetProjectId => ProjectID;
@@ -149,20 +149,8 @@ public static partial class SharedUtils
         if (url is not null && !UrlOpener.Open(url)) Menus.Native.NativeLinks.ShowNotOpened(url);
     }
 
-    /// <summary>Restores the values held before any settings were copied in.</summary>
-    internal static void ResetForTests()
-    {
-        ProjectID = -1;
-        Signature = "";
-        EnableLogs = true;
-        TestAds = true;
-        Brand = 0;
-        Platform = Platforms.Google;
-        Category = ProjectCategory.Action;
-        GameOrientation = Orientation.Landscape;
-        UrlOpener = new LoggingUrlOpener();
-        CoreURL = "";
-    }
+    // The current runtime's values; a runtime starts from the defaults until the project settings are copied in.
+    private static SharedConfig Config => Game.Framework.GameServices.Current.Get<SharedConfig>();
 
     private static bool HasError(string? query, bool lookForFailed)
     {

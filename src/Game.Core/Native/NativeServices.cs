@@ -4,34 +4,25 @@ namespace Game.Menus.Native;
 
 /// <summary>
 /// The phone's native services as the game reaches them: alerts, clipboard, share sheet, review prompt and local
-/// notifications. Each starts as the desktop stand-in; the program or a test may install its own.
+/// notifications, those of the current runtime. Each starts as the desktop stand-in; the program or a test may install its own.
 /// </summary>
 public static class NativeServices
 {
-    static NativeServices() => GameStatics.OnReset(Reset);
+    private static NativeServiceSet Set => GameServices.Current.Get<NativeServiceSet>();
 
     /// <summary>Shows alert dialogs.</summary>
-    public static IAlertPresenter Alerts { get; set; } = new AlertDialogPresenter();
+    public static IAlertPresenter Alerts { get => Set.Alerts; set => Set.Alerts = value; }
 
     /// <summary>The clipboard the share sheet writes to.</summary>
-    public static IClipboard Clipboard { get; set; } = new MemoryClipboard();
+    public static IClipboard Clipboard { get => Set.Clipboard; set => Set.Clipboard = value; }
 
     /// <summary>The share sheet.</summary>
-    public static IShareSheet ShareSheet { get; set; } = new ClipboardShareSheet();
+    public static IShareSheet ShareSheet { get => Set.ShareSheet; set => Set.ShareSheet = value; }
 
     /// <summary>The store-review prompt.</summary>
-    public static IStoreReview StoreReview { get; set; } = new DialogStoreReview();
+    public static IStoreReview StoreReview { get => Set.StoreReview; set => Set.StoreReview = value; }
 
     /// <summary>Local notifications.</summary>
-    public static ILocalNotifications Notifications { get; set; } = new DesktopLocalNotifications();
+    public static ILocalNotifications Notifications { get => Set.Notifications; set => Set.Notifications = value; }
 
-    /// <summary>Puts every service back to its desktop stand-in.</summary>
-    public static void Reset()
-    {
-        Alerts = new AlertDialogPresenter();
-        Clipboard = new MemoryClipboard();
-        ShareSheet = new ClipboardShareSheet();
-        StoreReview = new DialogStoreReview();
-        Notifications = new DesktopLocalNotifications();
-    }
 }

@@ -20,17 +20,21 @@ public static class Orl_SaveSystem
     /// <summary>Name of the older plain save file that is imported once.</summary>
     public const string LegacyFileName = "SavedGame.json";
 
-    private static int _cachedKeyProject;
-    private static int _cachedKey = -1;
-
-    // Set when the save file existed but could not be read: this run's record does not hold that progress.
-    private static bool _unreadSaveKept;
-
     /// <summary>Whether the last attempt to write the save file failed (and this run's progress is not on disk).</summary>
-    public static bool LastWriteFailed { get; private set; }
+    public static bool LastWriteFailed
+    {
+        get => State.LastWriteFailed;
+        private set => State.LastWriteFailed = value;
+    }
 
-    /// <summary>The file operations in use; the real file system unless a test replaced it.</summary>
-    public static ISaveStorage Storage { get; set; } = new FileSaveStorage();
+    /// <summary>The current runtime's file operations; the real file system unless a test replaced it.</summary>
+    public static ISaveStorage Storage
+    {
+        get => State.Storage;
+        set => State.Storage = value;
+    }
+
+    private static SaveSystemState State => GameServices.Current.Get<SaveSystemState>();
 
     /// <summary>The values the scramble key is derived from.</summary>
     public static SaveScrambleSettings Scramble { get; } = SaveScrambleSettings.Shipped;
@@ -56,7 +60,7 @@ public static class Orl_SaveSystem
             return;
         }
 
-        _unreadSaveKept = false;
+        State.UnreadSaveKept = false;
         if (TryImportLegacy(target, legacyPath)) return;
 
         try
@@ -79,7 +83,7 @@ public static class Orl_SaveSystem
         {
             SharedUtils.Log("Game save file could not be read: " + e.Message, SharedUtils.MessageSource.ORL, SharedUtils.MessageTypes.Error);
             // Writing over a file we could not read would destroy progress that may still be there, now or at any later save.
-            _unreadSaveKept = true;
+            State.UnreadSaveKept = true;
             return;
         }
 
@@ -98,14 +102,14 @@ public static class Orl_SaveSystem
         }
         try
         {
-            if (_unreadSaveKept)
+            if (State.UnreadSaveKept)
             {
                 if (Storage.Exists(path))
                 {
                     SharedUtils.Log("Game save file not saved: it could not be read at start and is kept as it was.", SharedUtils.MessageSource.ORL, SharedUtils.MessageTypes.Error);
                     return;
                 }
-                _unreadSaveKept = false;
+                State.UnreadSaveKept = false;
             }
             Storage.WriteAllText(path, EncryptDecryptData(SaveDataJson.Write(data)));
             LastWriteFailed = false;
@@ -158,24 +162,15 @@ public static class Orl_SaveSystem
         return key < 0 ? unchecked(-key) : key;
     }
 
-    /// <summary>Restores the real file system and forgets the cached key.</summary>
-    internal static void ResetForTests()
-    {
-        Storage = new FileSaveStorage();
-        _cachedKey = -1;
-        _unreadSaveKept = false;
-        LastWriteFailed = false;
-    }
-
     private static int KeyFor(int projectId)
     {
         // The key depends only on the project number; hashing once per number keeps saves cheap.
-        if (_cachedKey < 0 || _cachedKeyProject != projectId)
+        if (State.CachedKey < 0 || State.CachedKeyProject != projectId)
         {
-            _cachedKey = DeriveKey(projectId, Scramble);
-            _cachedKeyProject = projectId;
+            State.CachedKey = DeriveKey(projectId, Scramble);
+            State.CachedKeyProject = projectId;
         }
-        return _cachedKey;
+        return State.CachedKey;
     }
 
     private static bool TryImportLegacy(SaveData target, string legacyPath)

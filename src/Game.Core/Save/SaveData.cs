@@ -5,8 +5,12 @@ namespace Game.Framework;
 /// <summary>All progress of the player; the save file mirrors <see cref="Instance"/>. Field order is the file's key order.</summary>
 public sealed class SaveData
 {
-    /// <summary>The one progress record; empty until the game loads the save.</summary>
-    public static SaveData? Instance;
+    /// <summary>The current runtime's progress record; empty until the game loads the save.</summary>
+    public static SaveData? Instance
+    {
+        get => GameServices.Current.Get<SaveSystemState>().Record;
+        set => GameServices.Current.Get<SaveSystemState>().Record = value;
+    }
 
     /// <summary>Creates a record with the defaults.</summary>
     public SaveData() { }

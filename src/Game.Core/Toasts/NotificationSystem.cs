@@ -14,12 +14,8 @@ public static class NotificationSystem
     /// <summary>Sort order of the toast canvas: above the game and menus, below native dialogs.</summary>
     public const int CanvasOrder = SceneSetup.GameUi.DialogLayer;
 
-    private static Canvas? _canvas;
-
-    static NotificationSystem() => GameStatics.OnReset(static () => _canvas = null);
-
     /// <summary>The canvas the toast is placed in, once known.</summary>
-    public static Canvas? Canvas => _canvas.IsAlive() && _canvas.GameObject.Runtime == Runtime.CurrentOrNull ? _canvas : null;
+    public static Canvas? Canvas => GameServices.Current.Get<Held>().Canvas is { } canvas && canvas.IsAlive() && canvas.GameObject.Runtime == Runtime.CurrentOrNull ? canvas : null;
 
     /// <summary>Shows <paramref name="message"/> as a toast of <paramref name="type"/> at <paramref name="position"/>, replacing any toast on screen.</summary>
     public static void ShowToast(string message, NotificationType type, NotificationPosition position) =>
@@ -60,9 +56,16 @@ public static class NotificationSystem
     {
         if (Canvas is { } known) return known;
         var go = new GameObject(runtime, "ToastCanvas");
-        _canvas = go.AddComponent<Canvas>();
-        _canvas.SortOrder = CanvasOrder;
+        var canvas = go.AddComponent<Canvas>();
+        canvas.SortOrder = CanvasOrder;
         runtime.DontDestroyOnLoad(go);
-        return _canvas;
+        GameServices.For(runtime).Get<Held>().Canvas = canvas;
+        return canvas;
+    }
+
+    // A runtime's toast canvas.
+    private sealed class Held
+    {
+        public Canvas? Canvas;
     }
 }

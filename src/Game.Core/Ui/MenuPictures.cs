@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Engine;
 
 namespace Game.Menus.Ui;
@@ -8,9 +9,10 @@ namespace Game.Menus.Ui;
 /// </summary>
 public static class MenuPictures
 {
-    private static readonly Dictionary<(int W, int H, int R), Picture> Rounded = [];
-    private static readonly Dictionary<(uint Top, uint Bottom), Picture> Gradients = [];
-    private static readonly Dictionary<string, Picture> Icons = [];
+    // Shared by every runtime in the process (the pictures never change once made), so runtimes on other threads may fill them too.
+    private static readonly ConcurrentDictionary<(int W, int H, int R), Picture> Rounded = [];
+    private static readonly ConcurrentDictionary<(uint Top, uint Bottom), Picture> Gradients = [];
+    private static readonly ConcurrentDictionary<string, Picture> Icons = [];
 
     /// <summary>A white rounded rectangle of <paramref name="width"/> x <paramref name="height"/> with corner <paramref name="radius"/>, edges smoothed.</summary>
     public static Picture RoundedRect(float width, float height, float radius)

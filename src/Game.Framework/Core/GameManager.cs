@@ -10,15 +10,12 @@ namespace Game.Framework.Core;
 public delegate void onGameInitialized();
 
 /// <summary>
-/// The process-wide game record: the player's choices for the current run, the state of the running level, and the
+/// The game record of a runtime: the player's choices for the current run, the state of the running level, and the
 /// single door through which world objects report to the gameplay controller.
 /// </summary>
 public sealed class GameManager
 {
-    private static GameManager? _instance;
     private readonly Runtime? _runtime;
-
-    static GameManager() => GameStatics.OnReset(static () => _instance = null);
 
     /// <summary>The scene controllers waiting for <see cref="InitializeGame"/>; each removes itself when it runs.</summary>
     public onGameInitialized? OnGameInitialized;
@@ -65,27 +62,28 @@ public sealed class GameManager
     private GameManager(Runtime? runtime) => _runtime = runtime;
 
     /// <summary>
-    /// The process-wide record, created on first use together with the persistent services (fade overlay, mediation
-    /// object). A record made for another engine runtime counts as absent.
+    /// The current runtime's record, created on first use together with the persistent services (fade overlay, mediation
+    /// object).
     /// </summary>
     public static GameManager Instance
     {
         get
         {
-            var current = Runtime.CurrentOrNull;
-            if (_instance is not null && ReferenceEquals(_instance._runtime, current)) return _instance;
-            var created = new GameManager(current);
+            var services = GameServices.Current;
+            var held = services.Get<Held>();
+            if (held.Record is { } record) return record;
+            var created = new GameManager(services.Runtime);
             // The services are made before the record is published; nothing they run may ask for the instance.
             created.CreatePersistentServices();
-            _instance = created;
+            held.Record = created;
             return created;
         }
     }
 
     /// <summary>Whether a record exists for the current runtime (asking <see cref="Instance"/> would create one).</summary>
-    public static bool HasInstance => _instance is not null && ReferenceEquals(_instance._runtime, Runtime.CurrentOrNull);
+    public static bool HasInstance => GameServices.Current.Get<Held>().Record is not null;
 
-    /// <summary>Loads the save once per process, then runs the waiting scene controllers' start-ups in the order they registered.</summary>
+    /// <summary>Loads the save once per runtime, then runs the waiting scene controllers' start-ups in the order they registered.</summary>
     public void InitializeGame()
     {
         if (SaveData.Instance is null)
@@ -192,5 +190,11 @@ public sealed class GameManager
 
         if (runtime.FindObjectOfType<Plexa>(includeInactive: true) is null)
             new GameObject(runtime, "Plexa").AddComponent<Plexa>();
+    }
+
+    // A runtime's record.
+    private sealed class Held
+    {
+        public GameManager? Record;
     }
 }

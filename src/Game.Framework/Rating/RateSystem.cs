@@ -15,17 +15,11 @@ public static class RateSystem
     /// <summary>Length of a user id.</summary>
     public const int UserIdLength = 32;
 
-    static RateSystem() => GameStatics.OnReset(static () =>
-    {
-        OnGoodRating.Clear();
-        OnFeedbackSubmitted.Clear();
-    });
-
     /// <summary>Raised for a good rating; the store-review prompt is its only listener once the rating panel was shown.</summary>
-    public static Notification OnGoodRating { get; } = new();
+    public static Notification OnGoodRating => GameServices.Current.Get<Notes>().GoodRating;
 
     /// <summary>Raised when the server accepted a submission.</summary>
-    public static Notification OnFeedbackSubmitted { get; } = new();
+    public static Notification OnFeedbackSubmitted => GameServices.Current.Get<Notes>().FeedbackSubmitted;
 
     /// <summary>The template path for the game's orientation.</summary>
     public static string TemplatePath => TemplatePathFor(SharedUtils.GameOrientation);
@@ -89,5 +83,12 @@ public static class RateSystem
         }
         dialog.Init();
         return dialog;
+    }
+
+    // A runtime's notifications.
+    private sealed class Notes
+    {
+        public readonly Notification GoodRating = new();
+        public readonly Notification FeedbackSubmitted = new();
     }
 }

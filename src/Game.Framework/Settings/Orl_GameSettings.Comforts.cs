@@ -20,16 +20,11 @@ public sealed partial class Orl_GameSettings
     /// <summary>Highest mouse-look factor the slider offers.</summary>
     public const float MaxMouseSensitivity = 3f;
 
-    private static float _mouseLook = 1f;
-
-    // Runs with the type's other static set-up: the factor is a process static like the close event.
-    private static readonly bool ComfortsResetRegistered = RegisterComfortsReset();
-
     /// <summary>The factor the first-person look applies to the look pad (mouse and right stick); 1 as shipped.</summary>
     public static float MouseLookSensitivity
     {
-        get => _mouseLook;
-        private set => _mouseLook = Math.Clamp(float.IsFinite(value) ? value : 1f, MinMouseSensitivity, MaxMouseSensitivity);
+        get => GameServices.Current.Get<RuntimeState>().MouseLook;
+        private set => GameServices.Current.Get<RuntimeState>().MouseLook = Math.Clamp(float.IsFinite(value) ? value : 1f, MinMouseSensitivity, MaxMouseSensitivity);
     }
 
     /// <summary>Mouse-look factor, <see cref="MinMouseSensitivity"/> to <see cref="MaxMouseSensitivity"/>.</summary>
@@ -53,12 +48,6 @@ public sealed partial class Orl_GameSettings
     public void SetFullScreen()
     {
         if (FullScreenToggle is not null) Runtime.Screen.FullScreen = FullScreenToggle.IsOn;
-    }
-
-    private static bool RegisterComfortsReset()
-    {
-        GameStatics.OnReset(static () => _mouseLook = 1f);
-        return true;
     }
 
     private void WireComforts()

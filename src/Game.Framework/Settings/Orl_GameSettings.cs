@@ -12,10 +12,6 @@ namespace Game.Framework.Settings;
 /// </summary>
 public sealed partial class Orl_GameSettings : SingletonPersistent<Orl_GameSettings>
 {
-    private static Action? _closed;
-
-    static Orl_GameSettings() => GameStatics.OnReset(static () => _closed = null);
-
     /// <summary>The panel shown while the settings are open.</summary>
     public GameObject? SettingsPanel;
 
@@ -31,8 +27,8 @@ public sealed partial class Orl_GameSettings : SingletonPersistent<Orl_GameSetti
     /// <summary>Raised when the panel closes.</summary>
     public static event Action? OnGameSettingsClosed
     {
-        add => _closed += value;
-        remove => _closed -= value;
+        add => GameServices.Current.Get<RuntimeState>().Closed += value;
+        remove => GameServices.Current.Get<RuntimeState>().Closed -= value;
     }
 
     /// <summary>Whether the panel is showing.</summary>
@@ -53,7 +49,7 @@ public sealed partial class Orl_GameSettings : SingletonPersistent<Orl_GameSetti
     public void CloseSettings()
     {
         Runtime.Clock.TimeScale = OrlSettings.GetDefaultTimeScale();
-        _closed?.Invoke();
+        GameServices.For(Runtime).Get<RuntimeState>().Closed?.Invoke();
         PlayButtonSound();
         SettingsPanel?.SetActive(false);
     }
@@ -124,5 +120,12 @@ public sealed partial class Orl_GameSettings : SingletonPersistent<Orl_GameSetti
     private static void PlayButtonSound()
     {
         if (GameManager.Instance.IsSFXControllerAvailable()) Orl_SFXController.Instance!.PlaySingleSFX(SoundType.ButtonPressed);
+    }
+
+    // What the settings keep for a runtime rather than for one panel.
+    private sealed class RuntimeState
+    {
+        public Action? Closed;
+        public float MouseLook = 1f;
     }
 }

@@ -23,10 +23,8 @@ public sealed class PX_InMobiChoice : Component
     private Action<TcfConsentData>? _onVendor;
     private Action<NonIabConsentData>? _onNonIab;
 
-    static PX_InMobiChoice() => GameStatics.OnReset(static () => OnInitialized.Clear());
-
     /// <summary>Raised once the consent question is settled; at most once per run.</summary>
-    public static Notification OnInitialized { get; } = new();
+    public static Notification OnInitialized => GameServices.Current.Get<Notes>().Initialized;
 
     /// <summary>Set once <see cref="OnInitialized"/> has been raised.</summary>
     internal bool initialized;
@@ -140,4 +138,10 @@ public sealed class PX_InMobiChoice : Component
     }
 
     private static void Log(string message) => SharedUtils.Log(message, SharedUtils.MessageSource.PX, SharedUtils.MessageTypes.Info);
+
+    // A runtime's notification.
+    private sealed class Notes
+    {
+        public readonly Notification Initialized = new();
+    }
 }

@@ -12,10 +12,8 @@ public sealed class PX_PrivacyConsent : Component
 {
     private Action? _onWrapperInitialized;
 
-    static PX_PrivacyConsent() => GameStatics.OnReset(static () => OnInitialized.Clear());
-
     /// <summary>Raised once the consent flow has completed; the core starts mediation from it.</summary>
-    public static Notification OnInitialized { get; } = new();
+    public static Notification OnInitialized => GameServices.Current.Get<Notes>().Initialized;
 
     /// <summary>The consent platform's wrapper, created by <see cref="Initialize"/>.</summary>
     public PX_InMobiChoice? inMobiChoice;
@@ -58,4 +56,10 @@ public sealed class PX_PrivacyConsent : Component
     }
 
     private static void Log(string message) => SharedUtils.Log(message, SharedUtils.MessageSource.PX, SharedUtils.MessageTypes.Info);
+
+    // A runtime's notification.
+    private sealed class Notes
+    {
+        public readonly Notification Initialized = new();
+    }
 }

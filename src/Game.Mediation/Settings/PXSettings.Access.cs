@@ -14,8 +14,6 @@ public sealed partial class PXSettings
     // What the accessors answer while the record is missing: the values a new record starts with.
     private static readonly PXSettings Defaults = new();
 
-    private static PXSettings? instance;
-
     /// <summary>
     /// The loaded record: the shipped resource on first use. While it is missing every access writes the error line
     /// again and answers none. Setting it replaces the cached record.
@@ -24,12 +22,14 @@ public sealed partial class PXSettings
     {
         get
         {
-            if (instance is not null) return instance;
-            instance = Runtime.CurrentOrNull?.Resources.Load<PXSettings>(ResourcePath);
-            if (instance is null) ShowError(MissingAssetMessage);
-            return instance;
+            var services = GameServices.Current;
+            var loaded = services.Get<Loaded>();
+            if (loaded.Record is { } record) return record;
+            loaded.Record = services.Runtime?.Resources.Load<PXSettings>(ResourcePath);
+            if (loaded.Record is null) ShowError(MissingAssetMessage);
+            return loaded.Record;
         }
-        set => instance = value;
+        set => GameServices.Current.Get<Loaded>().Record = value;
     }
 
     /// <summary>Whether the placement is switched on; a placement missing from the project settings counts as on.</summary>
@@ -181,9 +181,6 @@ public sealed partial class PXSettings
     /// <summary>Writes a warning line with the mediation layer's mark to the engine log.</summary>
     public static void ShowWarning(string message) => Write(LogLevel.Warning, message);
 
-    /// <summary>Forgets the cached record so the next use loads again.</summary>
-    internal static void ResetForTests() => instance = null;
-
     private static void Write(LogLevel level, string message)
     {
         var log = Runtime.CurrentOrNull?.Log;
@@ -205,4 +202,10 @@ public sealed partial class PXSettings
         Platforms.Apple => config_Apple,
         _ => null,
     };
+
+    // A runtime's loaded record.
+    private sealed class Loaded
+    {
+        public PXSettings? Record;
+    }
 }

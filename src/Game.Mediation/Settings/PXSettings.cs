@@ -31,8 +31,6 @@ public sealed partial class PXSettings
         Converters = { new JsonStringEnumConverter() },
     };
 
-    static PXSettings() => GameStatics.OnReset(ResetForTests);
-
     /// <summary>Application id and ad units of the direct ad network for one platform.</summary>
     public sealed class AdMobIDs
     {

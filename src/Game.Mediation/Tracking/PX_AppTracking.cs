@@ -22,10 +22,8 @@ public sealed class PX_AppTracking : Component, ITrackingAuthorizationListener
 
     private GameObject? prePopup;
 
-    static PX_AppTracking() => GameStatics.OnReset(static () => OnAuthorizationRequestCompleted.Clear());
-
     /// <summary>Raised with the tracking state number once it is known; subscribe before <see cref="Initialize"/>.</summary>
-    public static Notification<int> OnAuthorizationRequestCompleted { get; } = new();
+    public static Notification<int> OnAuthorizationRequestCompleted => GameServices.Current.Get<Notes>().Answered;
 
     /// <summary>Reports a stored answer at once; otherwise shows the pre-popup and all but stops the game behind it.</summary>
     public void Initialize()
@@ -87,4 +85,10 @@ public sealed class PX_AppTracking : Component, ITrackingAuthorizationListener
     }
 
     private static void Log(string message) => SharedUtils.Log(message, SharedUtils.MessageSource.PX, SharedUtils.MessageTypes.Info);
+
+    // A runtime's notification.
+    private sealed class Notes
+    {
+        public readonly Notification<int> Answered = new();
+    }
 }

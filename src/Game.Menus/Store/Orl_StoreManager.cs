@@ -12,12 +12,8 @@ namespace Game.Menus.Store;
 /// </summary>
 public sealed class Orl_StoreManager : Component
 {
-    private static Orl_StoreManager? _instance;
-
-    static Orl_StoreManager() => GameStatics.OnReset(static () => _instance = null);
-
     /// <summary>The single store, or none.</summary>
-    public static Orl_StoreManager? Instance => GameStatics.Belongs(_instance) ? _instance : null;
+    public static Orl_StoreManager? Instance => GameServices.Current.Get<Held>().Store is { } store && GameStatics.Belongs(store) ? store : null;
 
     /// <summary>The item buttons have been built.</summary>
     public bool isInitialized;
@@ -60,7 +56,7 @@ public sealed class Orl_StoreManager : Component
             Destroy(GameObject);
             return;
         }
-        _instance = this;
+        GameServices.For(Runtime).Get<Held>().Store = this;
         StorePanel?.SetActive(false);
         Runtime.DontDestroyOnLoad(GameObject);
     }
@@ -177,4 +173,10 @@ public sealed class Orl_StoreManager : Component
         new NativeAlert(title, message).AddCancelButton("Ok").Show();
 
     private static void ButtonPressed() => MenuSound.Play(SoundType.ButtonPressed);
+
+    // A runtime's store.
+    private sealed class Held
+    {
+        public Orl_StoreManager? Store;
+    }
 }

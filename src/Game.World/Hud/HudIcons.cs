@@ -8,8 +8,6 @@ internal static class HudIcons
 {
     private static Picture? _crosshair, _heart, _bubble;
 
-    static HudIcons() => GameStatics.OnReset(static () => _crosshair = _heart = _bubble = null);
-
     /// <summary>A white ring with a centre dot; the image's colour tints it.</summary>
     public static Picture Crosshair => _crosshair ??= MakeCrosshair();
 

@@ -42,8 +42,8 @@ public sealed partial class DeveloperOverlay : SingletonPersistent<DeveloperOver
     public static DeveloperOverlay Install(Runtime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        if (GameStatics.Belongs(Instance)) return Instance;
         runtime.MakeCurrent();
+        if (GameStatics.Belongs(Instance)) return Instance;
         var go = new GameObject(runtime, ObjectName);
         return go.AddComponent<DeveloperOverlay>();
     }

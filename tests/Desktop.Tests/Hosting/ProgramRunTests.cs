@@ -14,7 +14,6 @@ public sealed class ProgramRunTests : IDisposable
 
     public void Dispose()
     {
-        SharedUtils.SetCoreURL("");
         try { Directory.Delete(_data, recursive: true); }
         catch (IOException) { }
     }
@@ -130,11 +129,13 @@ public sealed class ProgramRunTests : IDisposable
     [Fact]
     public void A_headless_run_steps_the_demo_and_never_loads_the_window_library()
     {
-        var exit = Program.Run(["--headless", "--scene", "Demo", "--frames", "30", "--data-dir", _data, "--server", "http://127.0.0.1:9"]);
+        (string Core, IUrlOpener Opener)? configured = null;
+        var exit = Program.Run(["--headless", "--scene", "Demo", "--frames", "30", "--data-dir", _data, "--server", "http://127.0.0.1:9"],
+            started: _ => configured = (SharedUtils.CoreURL, SharedUtils.UrlOpener));
 
         Assert.Equal(0, exit);
-        Assert.Equal("http://127.0.0.1:9", SharedUtils.CoreURL);
-        Assert.IsType<DesktopUrlOpener>(SharedUtils.UrlOpener);
+        Assert.Equal("http://127.0.0.1:9", configured?.Core);
+        Assert.IsType<DesktopUrlOpener>(configured?.Opener);
         Assert.Contains("Headless run finished after 30 frames.", File.ReadAllText(Path.Combine(_data, "engine.log")));
         using var self = Process.GetCurrentProcess();
         foreach (ProcessModule module in self.Modules)

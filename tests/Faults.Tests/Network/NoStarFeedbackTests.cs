@@ -6,8 +6,7 @@ using Game.Rating;
 namespace Faults.Tests.Network;
 
 /// <summary>Feedback written without choosing a star, sent by the real rating dialog to the maker's real server on loopback.</summary>
-[Collection(FaultSuite.Name)]
-public sealed class NoStarFeedbackTests : IDisposable
+public sealed class NoStarFeedbackTests : IDisposable, IClassFixture<SuiteSummary>
 {
     private readonly RestartableServer _server = RestartableServer.Start();
 

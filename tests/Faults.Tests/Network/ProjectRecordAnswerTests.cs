@@ -7,8 +7,7 @@ using Answer = Tests.Shared.ScriptedPeer.Answer;
 namespace Faults.Tests.Network;
 
 /// <summary>The game's start-up fetch of its project record, answered badly by a scripted peer on loopback.</summary>
-[Collection(FaultSuite.Name)]
-public sealed class ProjectRecordAnswerTests
+public sealed class ProjectRecordAnswerTests : IClassFixture<SuiteSummary>
 {
     [Theory]
     [MemberData(nameof(BadAnswers.JsonNames), MemberType = typeof(BadAnswers))]

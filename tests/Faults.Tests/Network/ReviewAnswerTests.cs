@@ -8,8 +8,7 @@ using Answer = Tests.Shared.ScriptedPeer.Answer;
 namespace Faults.Tests.Network;
 
 /// <summary>The rating dialog's review submission, answered badly by a scripted peer on loopback.</summary>
-[Collection(FaultSuite.Name)]
-public sealed class ReviewAnswerTests
+public sealed class ReviewAnswerTests : IClassFixture<SuiteSummary>
 {
     [Theory]
     [MemberData(nameof(BadAnswers.JsonNames), MemberType = typeof(BadAnswers))]

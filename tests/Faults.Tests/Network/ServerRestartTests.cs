@@ -8,7 +8,7 @@ using Game.Rating;
 namespace Faults.Tests.Network;
 
 /// <summary>The maker's real server stopped while the game runs and started again on the same port.</summary>
-[Collection(FaultSuite.Name)]
+[Collection(ProcessWide.Name)]
 public sealed class ServerRestartTests : IDisposable
 {
     private readonly RestartableServer _server = RestartableServer.Start();

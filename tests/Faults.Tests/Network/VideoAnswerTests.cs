@@ -8,8 +8,7 @@ using Answer = Tests.Shared.ScriptedPeer.Answer;
 namespace Faults.Tests.Network;
 
 /// <summary>The cross-promotion component's campaign video download, answered badly by a scripted peer on loopback.</summary>
-[Collection(FaultSuite.Name)]
-public sealed class VideoAnswerTests
+public sealed class VideoAnswerTests : IClassFixture<SuiteSummary>
 {
     private const int ProjectId = 1001;
     private static readonly byte[] Video = Mp4Sample.Build(300_000, seed: 5);

@@ -17,8 +17,7 @@ namespace Faults.Tests.Play;
 /// The full-screen ads a first-time player meets from launch to the first job and on to the end of day one, with the
 /// seeded sample project of the real server and with the game's built-in settings when the server cannot be reached.
 /// </summary>
-[Collection(FaultSuite.Name)]
-public sealed class PacedAdsTests(ITestOutputHelper output)
+public sealed class PacedAdsTests(ITestOutputHelper output) : IClassFixture<SuiteSummary>
 {
     private const string LevelCompleteRequest = "Orlframe: Show Advertisement Called ----------> Placement Name : LevelComplete";
 

@@ -9,8 +9,7 @@ namespace Faults.Tests.Play;
 /// A thousand randomised play-throughs of the whole game in the headless host, one seed each. A failure names its
 /// seeds; FAULT_SUITE_SEED=n replays seed n alone, and FAULT_SUITE_RUNS=n changes how many seeds are played.
 /// </summary>
-[Collection(FaultSuite.Name)]
-public sealed class RandomPlayTests(ITestOutputHelper output)
+public sealed class RandomPlayTests(ITestOutputHelper output) : IClassFixture<SuiteSummary>
 {
     /// <summary>The first seed; run i plays seed FirstSeed + i, so every run of the suite plays the same games.</summary>
     public const int FirstSeed = 20_000;

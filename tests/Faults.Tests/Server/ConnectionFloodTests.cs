@@ -5,7 +5,7 @@ using Faults.Tests.Support;
 namespace Faults.Tests.Server;
 
 /// <summary>More idle connections than the server process has descriptors for.</summary>
-[Collection(FaultSuite.Name)]
+[Collection(ProcessWide.Name)]
 public sealed class ConnectionFloodTests
 {
     private const int DescriptorLimit = 1024;

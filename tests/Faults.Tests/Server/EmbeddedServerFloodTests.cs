@@ -3,7 +3,7 @@ using Faults.Tests.Support;
 namespace Faults.Tests.Server;
 
 /// <summary>The game's own process, held to 1,024 descriptors, while its embedded server's port is flooded.</summary>
-[Collection(FaultSuite.Name)]
+[Collection(ProcessWide.Name)]
 public sealed class EmbeddedServerFloodTests
 {
     private const int DescriptorLimit = 1024;

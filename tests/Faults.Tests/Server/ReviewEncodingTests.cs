@@ -6,8 +6,7 @@ using Faults.Tests.Support;
 namespace Faults.Tests.Server;
 
 /// <summary>Review posts whose form declares an encoding the server does not read.</summary>
-[Collection(FaultSuite.Name)]
-public sealed class ReviewEncodingTests
+public sealed class ReviewEncodingTests : IClassFixture<SuiteSummary>
 {
     [Theory]
     [InlineData("application/x-www-form-urlencoded; charset=utf-7")]

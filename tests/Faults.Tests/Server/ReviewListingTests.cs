@@ -7,8 +7,7 @@ using ProjectServer.Storage;
 namespace Faults.Tests.Server;
 
 /// <summary>Reviews written to make the operator's terminal show something else than what was stored.</summary>
-[Collection(FaultSuite.Name)]
-public sealed class ReviewListingTests
+public sealed class ReviewListingTests : IClassFixture<SuiteSummary>
 {
     [Theory]
     [InlineData('\u202A')]

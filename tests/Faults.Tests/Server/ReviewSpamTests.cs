@@ -6,8 +6,7 @@ using ProjectServer;
 namespace Faults.Tests.Server;
 
 /// <summary>One client with the signature every build ships posting reviews as fast as it can.</summary>
-[Collection(FaultSuite.Name)]
-public sealed class ReviewSpamTests
+public sealed class ReviewSpamTests : IClassFixture<SuiteSummary>
 {
     private const int PerUser = 3;
     private const int PerAddress = 8;

@@ -9,8 +9,7 @@ namespace Faults.Tests.Server;
 /// each other: each waiting writer of its own sleeps in the database's busy handler, holding a thread, and then
 /// commits alone.
 /// </summary>
-[Collection(FaultSuite.Name)]
-public sealed class ReviewWriteStallTests
+public sealed class ReviewWriteStallTests : IClassFixture<SuiteSummary>
 {
     private const int HeldPosts = 40;
 

@@ -7,7 +7,7 @@ using Tests.Shared;
 namespace Faults.Tests.Server;
 
 /// <summary>Two server processes on one PostgreSQL database, one of them killed with SIGKILL in the middle of a burst.</summary>
-[Collection(FaultSuite.Name)]
+[Collection(ProcessWide.Name)]
 public sealed class SharedDatabaseKillTests
 {
     private const int DescriptorLimit = 4096;

@@ -4,8 +4,7 @@ using Faults.Tests.Support;
 namespace Faults.Tests.Server;
 
 /// <summary>Project requests with a forged Host header: the campaign video addresses must not follow it.</summary>
-[Collection(FaultSuite.Name)]
-public sealed class VideoAddressTests
+public sealed class VideoAddressTests : IClassFixture<SuiteSummary>
 {
     [Theory]
     [InlineData("evil.example", null)]

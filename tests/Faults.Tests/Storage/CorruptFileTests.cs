@@ -13,8 +13,7 @@ namespace Faults.Tests.Storage;
 /// Damaged key-value settings, campaign cache and save file met by a later start of the game: each is logged, replaced
 /// or passed over, never a crash, and what the game can still use is kept.
 /// </summary>
-[Collection(FaultSuite.Name)]
-public sealed class CorruptFileTests : IDisposable
+public sealed class CorruptFileTests : IDisposable, IClassFixture<SuiteSummary>
 {
     private readonly string _device = Path.Combine(Path.GetTempPath(), "fault-device-" + Guid.NewGuid().ToString("N"));
 

@@ -4,8 +4,7 @@ using Faults.Tests.Support;
 namespace Faults.Tests.Storage;
 
 /// <summary>The game's log file under a flood of error lines, such as the embedded server writes for every bad request.</summary>
-[Collection(FaultSuite.Name)]
-public sealed class LogFloodTests : IDisposable
+public sealed class LogFloodTests : IDisposable, IClassFixture<SuiteSummary>
 {
     private readonly string _data = Path.Combine(Path.GetTempPath(), "fault-log-" + Guid.NewGuid().ToString("N"));
 

@@ -9,7 +9,7 @@ using Tests.Shared;
 namespace Faults.Tests.Storage;
 
 /// <summary>Temporary files of atomic writes left by a process killed with SIGKILL in the middle of writing, met by the next start.</summary>
-[Collection(FaultSuite.Name)]
+[Collection(ProcessWide.Name)]
 public sealed class OrphanTempFileTests : IDisposable
 {
     private readonly string _device;

@@ -4,8 +4,7 @@ using Game.Framework;
 namespace Faults.Tests.Storage;
 
 /// <summary>The save file meeting storage that refuses writes or reads, in the running game.</summary>
-[Collection(FaultSuite.Name)]
-public sealed class SaveWriteFaultTests : IDisposable
+public sealed class SaveWriteFaultTests : IDisposable, IClassFixture<SuiteSummary>
 {
     private readonly string _device;
 

@@ -8,8 +8,7 @@ using Answer = Tests.Shared.ScriptedPeer.Answer;
 namespace Faults.Tests.Storage;
 
 /// <summary>The engine's key-value settings meeting storage that refuses writes, in the running game.</summary>
-[Collection(FaultSuite.Name)]
-public sealed class SettingsWriteFaultTests : IDisposable
+public sealed class SettingsWriteFaultTests : IDisposable, IClassFixture<SuiteSummary>
 {
     private readonly string _device = Path.Combine(Path.GetTempPath(), "fault-device-" + Guid.NewGuid().ToString("N"));
     private readonly ScriptedPeer _server = new(_ => Answer.Status(200, "{\"message\":\"Review added\"}"));

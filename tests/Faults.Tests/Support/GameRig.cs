@@ -8,8 +8,8 @@ namespace Faults.Tests.Support;
 
 /// <summary>
 /// One start of the game on a private data folder: a runtime with the log captured, the game's resources and scenes
-/// registered, a headless host, and every game static reset before and after (each rig is a fresh process as far as the
-/// game can tell). A rig given an earlier rig's <see cref="Root"/> is a later start on the same device.
+/// registered and a headless host; the game's state lives in the runtime's services, so each rig is a fresh process as far
+/// as the game can tell. A rig given an earlier rig's <see cref="Root"/> is a later start on the same device.
 /// </summary>
 public sealed partial class GameRig : IDisposable
 {
@@ -21,7 +21,6 @@ public sealed partial class GameRig : IDisposable
 
     public GameRig(string? root = null, IFileSystem? files = null, int seed = 1, IWallClock? wallClock = null)
     {
-        ResetStatics();
         _ownsRoot = root is null;
         Root = root ?? Path.Combine(Path.GetTempPath(), "fault-suite-" + Guid.NewGuid().ToString("N"));
         DataPath = Path.Combine(Root, "data");
@@ -115,17 +114,6 @@ public sealed partial class GameRig : IDisposable
         if (_ended) return;
         _ended = true;
         Runtime.Dispose();
-        ResetStatics();
-    }
-
-    /// <summary>Puts every static of the game back to its state at process start.</summary>
-    public static void ResetStatics()
-    {
-        GameStatics.ResetAll();
-        SharedUtils.ResetForTests();
-        OrlSettings.ResetForTests();
-        Orl_SaveSystem.ResetForTests();
-        SaveData.Instance = null;
     }
 
     public void Dispose()

@@ -153,7 +153,6 @@ public sealed class OrlSettingsTests : IDisposable
     private static OrlSettings UseRecord(OrlSettings record)
     {
         Runtime.Current.Resources.Register(OrlSettings.ResourcePath, record);
-        OrlSettings.ResetForTests();
         return OrlSettings.Instance;
     }
 

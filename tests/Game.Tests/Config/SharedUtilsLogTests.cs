@@ -5,6 +5,7 @@ using static Game.Config.SharedUtils;
 
 namespace Game.Tests.Config;
 
+[Collection(ProcessWide.Name)]
 public sealed class SharedUtilsLogTests : IDisposable
 {
     private readonly GameTestRuntime _game = new();

@@ -62,8 +62,7 @@ public sealed class MediationRig : IDisposable
     public void Dispose()
     {
         // A restarted run's settings were flushed when it ended; disposing it again would write them over the later run's.
-        if (_restarted) GameTestRuntime.ResetStatics();
-        else Game.Dispose();
+        if (!_restarted) Game.Dispose();
         if (!_ownsRoot) return;
         try { Directory.Delete(_root, recursive: true); }
         catch (IOException) { }

@@ -66,7 +66,6 @@ public sealed class RateDialogTests : IDisposable
 
         // A later run on the same data folder sends the same id.
         var firstId = dialog.userId;
-        GameTestRuntime.ResetStatics();
         using (var later = new Runtime(new RuntimeOptions { DataPath = _game.DataPath, LogToConsole = false, LogToFile = false, CaptureLog = true, MapControlsFromInput = false }))
         {
             GameResources.RegisterBuiltIns(later);

@@ -5,8 +5,8 @@ using Game.Framework;
 namespace Game.Tests.Support;
 
 /// <summary>
-/// A runtime with a private data folder (below a private root, so the folder above it belongs to the test too), the
-/// game's built-in resources registered and every game static reset before and after.
+/// A runtime with a private data folder (below a private root, so the folder above it belongs to the test too) and the
+/// game's built-in resources registered; the game's state lives in the runtime's services, so each rig starts afresh.
 /// </summary>
 public sealed class GameTestRuntime : IDisposable
 {
@@ -15,7 +15,6 @@ public sealed class GameTestRuntime : IDisposable
     /// <summary>Creates a runtime; <paramref name="root"/> reuses an earlier runtime's folder (a later start on the same device), which that runtime's owner deletes.</summary>
     public GameTestRuntime(bool registerBuiltIns = true, string? root = null, IWallClock? wallClock = null)
     {
-        ResetStatics();
         _ownsRoot = root is null;
         Root = root ?? Path.Combine(Path.GetTempPath(), "game-tests-" + Guid.NewGuid().ToString("N"));
         DataPath = Path.Combine(Root, "data");
@@ -58,20 +57,9 @@ public sealed class GameTestRuntime : IDisposable
         return result;
     }
 
-    /// <summary>Puts every static of the game back to its state at process start.</summary>
-    public static void ResetStatics()
-    {
-        GameStatics.ResetAll();
-        SharedUtils.ResetForTests();
-        OrlSettings.ResetForTests();
-        Orl_SaveSystem.ResetForTests();
-        SaveData.Instance = null;
-    }
-
     public void Dispose()
     {
         Runtime.Dispose();
-        ResetStatics();
         if (!_ownsRoot) return;
         try { Directory.Delete(Root, recursive: true); }
         catch (IOException) { }

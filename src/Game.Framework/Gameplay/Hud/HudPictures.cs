@@ -7,8 +7,6 @@ public static class HudPictures
 {
     private static Picture? _vignette, _shock, _clock, _car, _coin, _gem, _phone;
 
-    static HudPictures() => GameStatics.OnReset(static () => _vignette = _shock = _clock = _car = _coin = _gem = _phone = null);
-
     /// <summary>A red frame that is clear in the middle and deepens towards the edges.</summary>
     public static Picture InjuryVignette => _vignette ??= Vignette();
 

@@ -11,6 +11,7 @@ using ProjectServer;
 namespace Game.Tests.Config.Remote;
 
 /// <summary>The start-up fetch of the project record, against the real server and against scripted peers on loopback.</summary>
+[Collection(ProcessWide.Name)]
 public sealed class ProjectFetchTests : IDisposable
 {
     private const float Frame = 1f / 60f;
