@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Installs what the tests need (virtual screen, input injection, video decoder, font, PostgreSQL for the storage
-# tests' own throwaway cluster) and runs every test project.
+# tests' own throwaway cluster, Chromium for the console's browser tests) and runs every test project.
 # Ends with one line "N passed, N failed[, N skipped]" summed over all test projects, followed by the fault suite's
 # closing line ("Fault suite: N faults injected, N bad inputs tried, nothing lost") when that suite ran.
 set -uo pipefail
@@ -13,6 +13,8 @@ command -v ffmpeg >/dev/null 2>&1 || need+=(ffmpeg)
 [ -f /usr/share/fonts/truetype/dejavu/DejaVuSans.ttf ] || need+=(fonts-dejavu-core)
 # Only the binaries are used: the tests start a cluster of their own, never the system's service.
 compgen -G "/usr/lib/postgresql/*/bin/initdb" >/dev/null || command -v initdb >/dev/null 2>&1 || need+=(postgresql)
+# The console's browser tests drive Debian's Chromium through Playwright, which downloads no browser of its own.
+[ -x /usr/bin/chromium ] || need+=(chromium)
 if [ ${#need[@]} -gt 0 ]; then
   sudo=""
   [ "$(id -u)" -ne 0 ] && command -v sudo >/dev/null 2>&1 && sudo="sudo"

@@ -36,6 +36,7 @@ internal static class DatabaseCopyCommand
             output.WriteLine(
                 $"Copied {result.Projects} projects and {reviews.Added} reviews ({reviews.AlreadyThere} already there) " +
                 $"from {source.Description} to {target.Description}.");
+            output.WriteLine($"Copied {result.EventBatches} analytics batches ({result.EventBatchesAlreadyThere} already there).");
             if (reviews.ConflictingIds.Count == 0)
             {
                 return 0;

@@ -10,6 +10,7 @@ internal static class LimitArguments
     [
         "--max-connections", "--keep-alive-timeout", "--request-headers-timeout",
         "--reviews-per-user", "--reviews-per-address", "--review-window", "--trusted-proxy",
+        "--event-batches-per-user", "--event-batches-per-address", "--event-window",
     ];
 
     /// <summary>Applies the options present in <paramref name="values"/>; false with the reason when one is malformed.</summary>
@@ -27,13 +28,16 @@ internal static class LimitArguments
                 "--reviews-per-address" => TryCount(value, 0, v => options.ReviewsPerAddress = v),
                 "--review-window" => TrySeconds(value, v => options.ReviewLimitWindow = v),
                 "--trusted-proxy" => TryAddresses(value, v => options.TrustedProxies = v),
+                "--event-batches-per-user" => TryCount(value, 0, v => options.EventBatchesPerUserId = v),
+                "--event-batches-per-address" => TryCount(value, 0, v => options.EventBatchesPerAddress = v),
+                "--event-window" => TrySeconds(value, v => options.EventLimitWindow = v),
                 _ => true,
             };
             if (!ok)
             {
                 problem = name == "--trusted-proxy"
                     ? $"{name} needs IP addresses separated by commas, not '{value}'."
-                    : $"{name} needs a whole number{(name.Contains("timeout", StringComparison.Ordinal) || name == "--review-window" ? " of seconds above 0" : "")}, not '{value}'.";
+                    : $"{name} needs a whole number{(name.Contains("timeout", StringComparison.Ordinal) || name.EndsWith("-window", StringComparison.Ordinal) ? " of seconds above 0" : "")}, not '{value}'.";
                 return false;
             }
         }

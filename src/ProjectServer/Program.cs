@@ -5,7 +5,7 @@ using ProjectServer.Storage;
 
 namespace ProjectServer;
 
-/// <summary>Command line: serve (the default), list-reviews or copy-db.</summary>
+/// <summary>Command line: serve (the default), list-reviews, copy-db or create-operator.</summary>
 public static class Program
 {
     /// <summary>Seed signature for a new database, when not given on the command line.</summary>
@@ -16,7 +16,7 @@ public static class Program
 
     private const string Usage = """
         Usage:
-          ProjectServer [--urls http://127.0.0.1:PORT] [--public-address URL] [--db DATABASE] [--videos DIR] [--seed-signature TEXT] [--log-level LEVEL]
+          ProjectServer [--urls http://127.0.0.1:PORT] [--public-address URL] [--db DATABASE] [--videos DIR] [--seed-signature TEXT] [--log-level LEVEL] [--console-open]
               Serves the project record, reviews and campaign videos (default http://127.0.0.1:5080, database projectserver.db).
               DATABASE is an SQLite file path, or postgres://user:password@host:port/database (or Npgsql's Host=...;Username=...
               form) for a PostgreSQL database that several instances can share; without --db, PROJECTSERVER_DB is read.
@@ -28,6 +28,9 @@ public static class Program
               Operations: --log-format text|json (text), --metrics-access local|any (local: /metrics answers this host only).
           ProjectServer list-reviews [--db DATABASE]
               Prints one line per stored review: time, project, platform, version, user id, rating, text.
+          ProjectServer create-operator --name NAME [--db DATABASE]
+              Adds an operator of the studio console (/console; loopback clients only unless --console-open true, and then over https only); the password
+              is read as one line from standard input and stored as a salted PBKDF2 hash.
           ProjectServer copy-db --from FILE --to postgres://...
               Copies an SQLite database's projects and reviews into PostgreSQL (reviews keep their ids); running it
               again copies nothing twice.
@@ -41,12 +44,13 @@ public static class Program
             return 0;
         }
 
-        var command = args.Length > 0 && args[0] is "list-reviews" or "copy-db" ? args[0] : null;
+        var command = args.Length > 0 && args[0] is "list-reviews" or "copy-db" or "create-operator" ? args[0] : null;
         string[] known = command switch
         {
             "list-reviews" => ["--db"],
             "copy-db" => ["--from", "--to"],
-            _ => ["--urls", "--public-address", "--db", "--videos", "--seed-signature", "--log-level", .. LimitArguments.Names, .. OperationsArguments.Names],
+            "create-operator" => ["--db", "--name"],
+            _ => ["--urls", "--public-address", "--db", "--videos", "--seed-signature", "--log-level", "--console-open", .. LimitArguments.Names, .. OperationsArguments.Names],
         };
         if (!TryParse(command is null ? args : args[1..], known, out var values, out var problem))
         {
@@ -63,6 +67,11 @@ public static class Program
         var database = values.GetValueOrDefault("--db")
             ?? NonEmpty(Environment.GetEnvironmentVariable(DatabaseAddress.Variable))
             ?? DefaultDatabase;
+        if (command == "create-operator")
+        {
+            return StudioConsole.OperatorCommand.Run(database, values.GetValueOrDefault("--name"), Console.In, Console.Out, Console.Error);
+        }
+
         return command == "list-reviews" ? ListReviews(database) : await ServeAsync(values, database);
     }
 
@@ -107,6 +116,17 @@ public static class Program
                 ?? Environment.GetEnvironmentVariable(SeedSignatureVariable)
                 ?? ProjectServerOptions.DefaultSeedSignature,
         };
+        if (values.TryGetValue("--console-open", out var open))
+        {
+            if (!bool.TryParse(open, out var opened))
+            {
+                await Console.Error.WriteLineAsync("--console-open takes true or false.");
+                return 2;
+            }
+
+            options.StudioConsole.OpenToOtherAddresses = opened;
+        }
+
         if (!LimitArguments.TryApply(values, options, out var problem) || !OperationsArguments.TryApply(values, options, out problem))
         {
             await Console.Error.WriteLineAsync(problem);

@@ -6,6 +6,7 @@ using Microsoft.AspNetCore.Hosting.Server;
 using Microsoft.AspNetCore.Hosting.Server.Features;
 using Microsoft.AspNetCore.Http.Features;
 using Microsoft.AspNetCore.HttpOverrides;
+using Microsoft.AspNetCore.Routing;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.DependencyInjection.Extensions;
 using Microsoft.Extensions.Hosting;
@@ -14,6 +15,7 @@ using ProjectServer.Connections;
 using ProjectServer.Http;
 using ProjectServer.Operations;
 using ProjectServer.Storage;
+using ProjectServer.StudioConsole;
 
 namespace ProjectServer;
 
@@ -122,7 +124,10 @@ public sealed class ProjectServerHost : IAsyncDisposable
         services.AddSingleton<ProjectGate>();
         services.AddSingleton<ProjectRecordCache>();
         services.AddSingleton(new ReviewRateLimiter(options));
+        services.AddSingleton(new EventRateLimit(new ReviewRateLimiter(
+            options.EventBatchesPerAddress, options.EventBatchesPerUserId, options.EventLimitWindow, options.Clock)));
         services.AddSingleton(provider => new PublicAddress(publicAddress, provider.GetRequiredService<IServer>()));
+        services.AddConsole(store, options.StudioConsole);
 
         var app = builder.Build();
         var logger = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("ProjectServer");
@@ -148,11 +153,19 @@ public sealed class ProjectServerHost : IAsyncDisposable
         app.MapOperationsEndpoints(options.MetricsOpen);
         app.MapProjectEndpoints();
         app.MapReviewEndpoints();
+        app.MapAnalyticsEndpoints();
         app.MapVideoEndpoints();
+        app.MapConsole();
 
         try
         {
             await app.StartAsync(ct).ConfigureAwait(false);
+            // The endpoints' request delegates are otherwise built by the first request: the game's first project
+            // fetch would wait for all of them.
+            foreach (var source in ((IEndpointRouteBuilder)app).DataSources)
+            {
+                _ = source.Endpoints;
+            }
         }
         catch
         {
@@ -188,7 +201,7 @@ public sealed class ProjectServerHost : IAsyncDisposable
     /// </summary>
     private static ForwardedHeadersOptions ForwardedFrom(IReadOnlyList<IPAddress> proxies)
     {
-        var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor, ForwardLimit = null };
+        var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto, ForwardLimit = null };
         forwarded.KnownIPNetworks.Clear();
         forwarded.KnownProxies.Clear();
         foreach (var proxy in proxies)

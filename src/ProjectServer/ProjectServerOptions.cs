@@ -49,6 +49,15 @@ public sealed class ProjectServerOptions
     /// </summary>
     public TimeSpan ReviewLimitWindow { get; set; } = TimeSpan.FromMinutes(10);
 
+    /// <summary>Analytics batches one user id may post per <see cref="EventLimitWindow"/>; 0 means no limit.</summary>
+    public int EventBatchesPerUserId { get; set; } = 60;
+
+    /// <summary>Analytics batches one client address may post per <see cref="EventLimitWindow"/>; 0 means no limit.</summary>
+    public int EventBatchesPerAddress { get; set; } = 600;
+
+    /// <summary>The period of the analytics batch limits, refilled evenly as the review limits are.</summary>
+    public TimeSpan EventLimitWindow { get; set; } = TimeSpan.FromMinutes(1);
+
     /// <summary>
     /// Reverse proxies whose X-Forwarded-For header names the client address. A request from any other address is
     /// counted under its own address, whatever header it sends. Empty: the header is never read.
@@ -84,6 +93,9 @@ public sealed class ProjectServerOptions
 
     /// <summary>Extra logging set-up, such as a capturing provider.</summary>
     public Action<ILoggingBuilder>? ConfigureLogging { get; set; }
+
+    /// <summary>Who may reach the studio console at /console, and how long its sessions last.</summary>
+    public StudioConsole.ConsoleSettings StudioConsole { get; set; } = new();
 
     /// <summary>Clock that stamps stored reviews.</summary>
     public TimeProvider Clock { get; set; } = TimeProvider.System;

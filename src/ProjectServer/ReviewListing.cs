@@ -39,7 +39,7 @@ public static class ReviewListing
             Escape(review.Review));
     }
 
-    private static string Escape(string value)
+    internal static string Escape(string value)
     {
         var builder = new StringBuilder(value.Length);
         foreach (var c in value)

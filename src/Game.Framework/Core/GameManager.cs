@@ -190,6 +190,7 @@ public sealed class GameManager
 
         if (runtime.FindObjectOfType<Plexa>(includeInactive: true) is null)
             new GameObject(runtime, "Plexa").AddComponent<Plexa>();
+        Game.Analytics.StudioEvents.Attach(runtime);
     }
 
     // A runtime's record.

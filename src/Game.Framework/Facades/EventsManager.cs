@@ -1,4 +1,5 @@
 using Game.Mediation.Core;
+using Vendors.Analytics;
 
 namespace Game.Config;
 
@@ -47,6 +48,40 @@ public static class EventsManager
         if (IsPXAvailable()) Plexa.Instance!.GenericProgressionFail(eventName);
     }
 
+    /// <summary>A level started, in the game mode <paramref name="mode"/>.</summary>
+    public static void LevelStart(int level, string mode)
+    {
+        if (CoreReady() is { } core) core.LevelEvent(ProgressionStatus.Start, level, mode, null);
+    }
+
+    /// <summary>A level was completed after <paramref name="seconds"/> of game time.</summary>
+    public static void LevelComplete(int level, string mode, double seconds)
+    {
+        if (CoreReady() is { } core) core.LevelEvent(ProgressionStatus.Complete, level, mode, seconds);
+    }
+
+    /// <summary>A level was lost after <paramref name="seconds"/> of game time.</summary>
+    public static void LevelFail(int level, string mode, double seconds)
+    {
+        if (CoreReady() is { } core) core.LevelEvent(ProgressionStatus.Fail, level, mode, seconds);
+    }
+
+    /// <summary>A task of the type <paramref name="taskType"/> was completed.</summary>
+    public static void TaskComplete(string taskType)
+    {
+        if (CoreReady() is { } core) core.TaskEvent(true, taskType);
+    }
+
+    /// <summary>A task of the type <paramref name="taskType"/> failed.</summary>
+    public static void TaskFail(string taskType)
+    {
+        if (CoreReady() is { } core) core.TaskEvent(false, taskType);
+    }
+
     /// <summary>Whether the mediation core is there and initialised (the same check as <see cref="AdsManager.IsPXAvailable"/>).</summary>
     public static bool IsPXAvailable() => AdsManager.IsPXAvailable();
+
+    // The studio's events are dropped without a line before the core is up: a day played without the menus (the
+    // scripted player's runs) would otherwise log one warning per event.
+    private static Plexa? CoreReady() => Plexa.Instance is { } core && core.IsInitialized() ? core : null;
 }

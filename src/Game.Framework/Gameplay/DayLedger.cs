@@ -83,6 +83,7 @@ public sealed class DayLedger
         }
         row.Tasks.Add(entry);
         row.Total += pay;
+        LevelNotifications.OnTaskEnded.Raise(entry);
     }
 
     /// <summary>Books an accident that took <paramref name="lost"/> coins (0 when the balance could not cover it).</summary>

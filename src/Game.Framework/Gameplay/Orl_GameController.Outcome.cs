@@ -32,6 +32,7 @@ public sealed partial class Orl_GameController
 
     private void StartOutcome()
     {
+        LevelNotifications.OnLevelEnded.Raise(GameManager.Instance.CurrentGameState != GameState.GameLoose);
         _outcome?.Stop();
         _outcome = StartRoutine(OutcomeRoutine());
     }

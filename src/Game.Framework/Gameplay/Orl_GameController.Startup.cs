@@ -67,6 +67,7 @@ public sealed partial class Orl_GameController
                 }
                 break;
         }
+        LevelNotifications.OnLevelStarted.Raise();
         AdsManager.ShowBanner();
     }
 

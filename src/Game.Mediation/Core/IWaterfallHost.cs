@@ -40,4 +40,9 @@ public interface IWaterfallHost
 
     /// <summary>Writes a warning line of the core.</summary>
     void LogWarning(string line);
+
+    /// <summary>A request step asks the adapter of <paramref name="network"/> for an ad of <paramref name="format"/> (for the studio's analytics).</summary>
+    void Requesting(Plexa.WalkFormat format, Networks network)
+    {
+    }
 }

@@ -52,15 +52,15 @@ public sealed partial class Plexa
     /// <summary>A cross-promotion view for <paramref name="appName"/> was tapped.</summary>
     public void TambleAdClicked(string appName) => AnalyticsTambleAdClicked(appName);
 
-    private void AppOpenEvent(string eventType, string adPlacement) => AnalyticsAppOpenEvent(eventType, Lower(adPlacement));
+    private void AppOpenEvent(string eventType, string adPlacement) => AnalyticsAppOpenEvent(eventType, Report(WalkFormat.AppOpen, eventType, Lower(adPlacement)));
 
-    private void BannerEvent(string eventType, string adPlacement) => AnalyticsBannerEvent(eventType, Lower(adPlacement));
+    private void BannerEvent(string eventType, string adPlacement) => AnalyticsBannerEvent(eventType, Report(WalkFormat.Banner, eventType, Lower(adPlacement)));
 
-    private void MRECEvent(string eventType, string adPlacement) => AnalyticsMRECEvent(eventType, Lower(adPlacement));
+    private void MRECEvent(string eventType, string adPlacement) => AnalyticsMRECEvent(eventType, Report(WalkFormat.Mrec, eventType, Lower(adPlacement)));
 
-    private void InterstitialEvent(string eventType, string adPlacement) => AnalyticsInterstitialEvent(eventType, Lower(adPlacement));
+    private void InterstitialEvent(string eventType, string adPlacement) => AnalyticsInterstitialEvent(eventType, Report(WalkFormat.Interstitial, eventType, Lower(adPlacement)));
 
-    private void RewardedVideoEvent(string eventType, string adPlacement) => AnalyticsRewardedVideoEvent(eventType, Lower(adPlacement));
+    private void RewardedVideoEvent(string eventType, string adPlacement) => AnalyticsRewardedVideoEvent(eventType, Report(WalkFormat.Rewarded, eventType, Lower(adPlacement)));
 
     // Lower-casing returns the same instance when nothing changes, so the usual lower-case names cost nothing.
     private static string Lower(string? text) => text is null ? "" : text.ToLowerInvariant();

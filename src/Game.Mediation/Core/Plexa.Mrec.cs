@@ -56,6 +56,7 @@ public sealed partial class Plexa
             return;
         }
         if (support != NetworkSupport.Served || walk.Binding(network) is not { } binding) return;
+        OnAdRequestEvent.Raise(WalkFormat.Mrec, network);
         binding.Position = priorityIndex;
         binding.Route(AdSignal.Loaded, MrecLoaded);
         binding.Route(AdSignal.LoadFailed, MrecLoadFailed);

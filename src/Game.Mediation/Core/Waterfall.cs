@@ -141,6 +141,7 @@ public sealed class Waterfall : IDisposable
         }
         if (Binding(network) is not { } binding) return;
         binding.Position = index;
+        _host.Requesting(_policy.Format, network);
         _policy.ListenForLoad?.Invoke(binding);
         if (!binding.Adapter.LoadsByItself) binding.Adapter.Request();
         else if (binding.Adapter.IsReady) _policy.LoadedByItself?.Invoke();

@@ -22,18 +22,24 @@ internal sealed class ReviewRateLimiter
     private readonly TimeSpan _window;
 
     public ReviewRateLimiter(ProjectServerOptions options)
+        : this(options.ReviewsPerAddress, options.ReviewsPerUserId, options.ReviewLimitWindow, options.Clock)
     {
-        ArgumentOutOfRangeException.ThrowIfNegative(options.ReviewsPerAddress);
-        ArgumentOutOfRangeException.ThrowIfNegative(options.ReviewsPerUserId);
-        if (options.ReviewLimitWindow <= TimeSpan.Zero)
+    }
+
+    /// <summary>The same buckets for other posts (the analytics batches): <paramref name="perAddress"/> and <paramref name="perUserId"/> per <paramref name="window"/>.</summary>
+    public ReviewRateLimiter(int perAddress, int perUserId, TimeSpan window, TimeProvider clock)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(perAddress);
+        ArgumentOutOfRangeException.ThrowIfNegative(perUserId);
+        if (window <= TimeSpan.Zero)
         {
-            throw new ArgumentException("The review limit window must be longer than zero.");
+            throw new ArgumentException("The limit window must be longer than zero.");
         }
 
-        _clock = options.Clock;
-        _perAddress = options.ReviewsPerAddress;
-        _perUserId = options.ReviewsPerUserId;
-        _window = options.ReviewLimitWindow;
+        _clock = clock;
+        _perAddress = perAddress;
+        _perUserId = perUserId;
+        _window = window;
     }
 
     /// <summary>

@@ -1,16 +1,17 @@
+using System.Collections.Concurrent;
 using Microsoft.AspNetCore.StaticFiles;
 
 namespace ProjectServer.Http;
 
 /// <summary>
-/// The campaign videos, listed once at start. Requests are answered by looking the name up in this list, so no
+/// The campaign videos, listed once at start and added to by the console's uploads. Requests are answered by looking the name up in this list, so no
 /// path is ever built from request text and nothing outside the folder can be reached.
 /// </summary>
 internal sealed class VideoLibrary
 {
-    private readonly Dictionary<string, (string Path, string ContentType)> _files;
+    private readonly ConcurrentDictionary<string, (string Path, string ContentType)> _files;
 
-    private VideoLibrary(string folder, Dictionary<string, (string, string)> files)
+    private VideoLibrary(string folder, ConcurrentDictionary<string, (string, string)> files)
     {
         Folder = folder;
         _files = files;
@@ -22,7 +23,7 @@ internal sealed class VideoLibrary
 
     public static VideoLibrary Load(string folder)
     {
-        var files = new Dictionary<string, (string, string)>(StringComparer.Ordinal);
+        var files = new ConcurrentDictionary<string, (string, string)>(StringComparer.Ordinal);
         if (Directory.Exists(folder))
         {
             var types = new FileExtensionContentTypeProvider();
@@ -40,6 +41,17 @@ internal sealed class VideoLibrary
         }
 
         return new VideoLibrary(folder, files);
+    }
+
+    /// <summary>Serves a video just written to <paramref name="path"/> in the folder under <paramref name="name"/>.</summary>
+    public void Add(string name, string path)
+    {
+        if (!IsPlainFileName(name))
+        {
+            throw new ArgumentException("Not a plain file name: " + name, nameof(name));
+        }
+
+        _files[name] = (path, "video/mp4");
     }
 
     public bool TryGet(string name, out string path, out string contentType)

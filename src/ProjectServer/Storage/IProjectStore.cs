@@ -60,6 +60,12 @@ public interface IProjectStore
     /// </summary>
     ReviewImport ImportReviews(IReadOnlyList<StoredReview> reviews);
 
+    /// <summary>Stores a batch of analytics events; false when a batch with its id was stored for the project before (nothing is added then).</summary>
+    bool AddEventBatch(NewEventBatch batch);
+
+    /// <summary>Every stored analytics event, oldest first; of one project only when <paramref name="projectId"/> is given.</summary>
+    IReadOnlyList<StoredEvent> ListEvents(int? projectId = null);
+
     /// <summary>A connection of its own for the single review writer, kept open for the writer's life.</summary>
     IReviewSink OpenReviewSink();
 

@@ -287,6 +287,19 @@ public abstract class SqlProjectStore : IProjectStore
         return reviews;
     }
 
+    public bool AddEventBatch(NewEventBatch batch)
+    {
+        ArgumentNullException.ThrowIfNull(batch);
+        using var connection = Open();
+        return EventRows.AddBatch(connection, batch);
+    }
+
+    public IReadOnlyList<StoredEvent> ListEvents(int? projectId = null)
+    {
+        using var connection = Open();
+        return EventRows.List(connection, projectId);
+    }
+
     public ReviewImport ImportReviews(IReadOnlyList<StoredReview> reviews)
     {
         ArgumentNullException.ThrowIfNull(reviews);
@@ -345,6 +358,9 @@ public abstract class SqlProjectStore : IProjectStore
         connection.Open();
         return connection;
     }
+
+    /// <summary>A pooled connection, open, for the console's own tables.</summary>
+    internal DbConnection OpenConnection() => Open();
 
     /// <summary>The review writer's own connection, outside the pool, open and set up.</summary>
     internal DbConnection OpenWriterConnection()

@@ -8,7 +8,8 @@ namespace Vendors.Analytics;
 /// <summary>
 /// The analytics client: started with a game key and a secret key, it records design, progression, resource and ad
 /// events, one JSON line each in "analytics-events.jsonl" in the data folder, in <see cref="Events"/> and through
-/// <see cref="EventRecorded"/>. The secret key stays in memory: no log line and no event carries it.
+/// <see cref="EventRecorded"/>. Each event is also queued on disk and uploaded in batches by <see cref="Upload"/>.
+/// The secret key stays in memory: no log line and no event carries it.
 /// </summary>
 public sealed class AnalyticsClient
 {
@@ -20,12 +21,17 @@ public sealed class AnalyticsClient
     private string _secretKey = "";
     private long _sequence;
     private bool _fileFailed;
+    private double _startedAt;
 
     internal AnalyticsClient(VendorServices services)
     {
         _services = services;
         EventLogPath = services.Runtime.Data.File(EventLogFileName);
+        Upload = new AnalyticsUploader(services.Runtime, AnalyticsUploader.DefaultCapacity);
     }
+
+    /// <summary>Queues the events on disk and sends them to the collector once it is configured.</summary>
+    public AnalyticsUploader Upload { get; }
 
     /// <summary>The client of the current runtime.</summary>
     public static AnalyticsClient Current => VendorServices.Current.Analytics;
@@ -82,6 +88,10 @@ public sealed class AnalyticsClient
         _secretKey = secretKey;
         IsInitialized = true;
         log.Info($"Analytics stand-in: started with game key '{gameKey}', build '{Build}'; events go to '{EventLogPath}'.");
+        Upload.Start();
+        var runtime = _services.Runtime;
+        _startedAt = runtime.Clock.UnscaledTime;
+        runtime.ApplicationQuitting.Add(EndSession);
         Record(new AnalyticsEvent
         {
             Sequence = NextSequence(), TimestampUtc = Now, Category = AnalyticsCategory.Session,
@@ -168,6 +178,52 @@ public sealed class AnalyticsClient
         });
     }
 
+    /// <summary>Records a level started, completed or failed: the level, the mode and, at its end, the seconds it took.</summary>
+    public void AddLevelEvent(ProgressionStatus status, int level, string mode, double? seconds = null)
+    {
+        if (!Ready(AnalyticsCategory.Level)) return;
+        var id = status switch { ProgressionStatus.Start => "level_start", ProgressionStatus.Complete => "level_complete", _ => "level_fail" };
+        Record(new AnalyticsEvent
+        {
+            Sequence = NextSequence(), TimestampUtc = Now, Category = AnalyticsCategory.Level, EventId = id, Level = level, Mode = mode ?? "",
+            Seconds = seconds is { } s ? Math.Round(s, 3) : null,
+        });
+    }
+
+    /// <summary>Records a task of the day completed or failed, with its type.</summary>
+    public void AddTaskEvent(bool completed, string taskType)
+    {
+        if (!Ready(AnalyticsCategory.Task)) return;
+        Record(new AnalyticsEvent
+        {
+            Sequence = NextSequence(), TimestampUtc = Now, Category = AnalyticsCategory.Task, EventId = completed ? "task_complete" : "task_fail", TaskType = taskType ?? "",
+        });
+    }
+
+    /// <summary>Records one step of the mediation's ad walk: a request to a network, its fill or no fill, or a show.</summary>
+    public void AddMediationEvent(MediationStep step, string network, string format, string placement)
+    {
+        if (!Ready(AnalyticsCategory.Mediation)) return;
+        var id = step switch { MediationStep.Request => "ad_request", MediationStep.Fill => "ad_fill", MediationStep.NoFill => "ad_no_fill", _ => "ad_show" };
+        Record(new AnalyticsEvent
+        {
+            Sequence = NextSequence(), TimestampUtc = Now, Category = AnalyticsCategory.Mediation, EventId = id, AdNetwork = network ?? "", AdFormat = format ?? "",
+            AdPlacement = placement ?? "",
+        });
+    }
+
+    // The session ends with the run: its length in real seconds.
+    private void EndSession()
+    {
+        var runtime = _services.Runtime;
+        runtime.ApplicationQuitting.Remove(EndSession);
+        Record(new AnalyticsEvent
+        {
+            Sequence = NextSequence(), TimestampUtc = Now, Category = AnalyticsCategory.Session, EventId = "session_end",
+            Seconds = Math.Round(runtime.Clock.UnscaledTime - _startedAt, 3),
+        });
+    }
+
     private void Drop(string what, string why) =>
         _services.Runtime.Log.Warning($"Analytics stand-in: {what} dropped because {why}.");
 
@@ -185,7 +241,9 @@ public sealed class AnalyticsClient
     private void Record(AnalyticsEvent e)
     {
         _events.Add(e);
-        Append(e.ToJson());
+        var json = e.ToJson();
+        Append(json);
+        Upload.Enqueue(json);
         EventRecorded.Raise(e);
     }
 

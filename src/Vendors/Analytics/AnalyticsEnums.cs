@@ -13,6 +13,25 @@ public enum AnalyticsCategory
     Resource,
     /// <summary>Something that happened to an ad.</summary>
     Ad,
+    /// <summary>A level of the game started, was completed or failed.</summary>
+    Level,
+    /// <summary>A task of the day was completed or failed.</summary>
+    Task,
+    /// <summary>A step of the mediation's ad walk.</summary>
+    Mediation,
+}
+
+/// <summary>A step of the mediation's ad walk.</summary>
+public enum MediationStep
+{
+    /// <summary>An ad was asked of a network.</summary>
+    Request,
+    /// <summary>The network had one.</summary>
+    Fill,
+    /// <summary>The network had none.</summary>
+    NoFill,
+    /// <summary>An ad was shown.</summary>
+    Show,
 }
 
 /// <summary>What happened to a progression.</summary>

@@ -76,6 +76,24 @@ public sealed class AnalyticsEvent
     /// <summary>Session events: the build.</summary>
     public string? Build { get; init; }
 
+    /// <summary>Level events: the level.</summary>
+    public int? Level { get; init; }
+
+    /// <summary>Level events: the game mode.</summary>
+    public string? Mode { get; init; }
+
+    /// <summary>Level ends and session ends: the seconds taken.</summary>
+    public double? Seconds { get; init; }
+
+    /// <summary>Task events: the task's type.</summary>
+    public string? TaskType { get; init; }
+
+    /// <summary>Mediation events: the network.</summary>
+    public string? AdNetwork { get; init; }
+
+    /// <summary>Mediation events: the ad format.</summary>
+    public string? AdFormat { get; init; }
+
     /// <summary>The event as one compact JSON object, the form of a line of the event log.</summary>
     public string ToJson()
     {
@@ -106,6 +124,12 @@ public sealed class AnalyticsEvent
             if (NoAdReason is { } r) w.WriteString("no_ad_reason", Lower(r));
             Text(w, "game_key", GameKey);
             Text(w, "build", Build);
+            if (Level is { } level) w.WriteNumber("level", level);
+            Text(w, "mode", Mode);
+            if (Seconds is { } seconds) w.WriteNumber("seconds", seconds);
+            Text(w, "task_type", TaskType);
+            Text(w, "ad_network", AdNetwork);
+            Text(w, "ad_format", AdFormat);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());

@@ -94,6 +94,7 @@ public sealed class FirstDayTests(ITestOutputHelper output) : IDisposable
         AssertReviewStored(data);
         AssertSaveShowsLevelTwo(data);
         AssertEventLogHoldsTheLevel(data);
+        AssertServerHoldsTheLevelEvents(data);
         // FIRST_DAY_LOGS=DIR keeps the run's engine log and event log (tools/day-logs.sh compares builds with them).
         if (Environment.GetEnvironmentVariable("FIRST_DAY_LOGS") is { Length: > 0 } logs)
         {
@@ -113,6 +114,20 @@ public sealed class FirstDayTests(ITestOutputHelper output) : IDisposable
         using var listing = new StringWriter();
         Assert.Equal(1, ReviewListing.Write(store, listing));
         Assert.EndsWith("\t" + DayPlayer.ReviewText, listing.ToString().TrimEnd());
+    }
+
+    // The run's analytics uploads reached the embedded server: the day's start and completion are in its database.
+    private static void AssertServerHoldsTheLevelEvents(string data)
+    {
+        var events = new SqliteProjectStore(Path.Combine(data, "server", "project.db")).ListEvents();
+        var level = events.Where(e => e.Category == "level").Select(e => JsonDocument.Parse(e.Body).RootElement).ToList();
+        var start = Assert.Single(level, e => e.GetProperty("event_id").GetString() == "level_start");
+        var complete = Assert.Single(level, e => e.GetProperty("event_id").GetString() == "level_complete");
+        Assert.Equal((1, "level"), (start.GetProperty("level").GetInt32(), start.GetProperty("mode").GetString()));
+        Assert.Equal((1, "level"), (complete.GetProperty("level").GetInt32(), complete.GetProperty("mode").GetString()));
+        Assert.InRange(complete.GetProperty("seconds").GetDouble(), 10, 600);
+        Assert.All(events, e => Assert.Equal(OrlSettings.CreateShipped().ProjectID, e.ProjectId));
+        Assert.Equal(events.Count, events.Select(e => e.ClientNumber).Distinct().Count());
     }
 
     private static void AssertSaveShowsLevelTwo(string data)
@@ -152,7 +167,8 @@ public sealed class FirstDayTests(ITestOutputHelper output) : IDisposable
             Assert.True(next > at, $"'{pattern}' missing after position {at} in: {string.Join(", ", ids)}");
             at = next;
         }
-        Assert.Equal("app_quit", ids[^1]);
+        // The client closes the session after the core's quit event.
+        Assert.Equal(["app_quit", "session_end"], ids[^2..]);
     }
 
     private static bool Matches(string? id, string pattern)

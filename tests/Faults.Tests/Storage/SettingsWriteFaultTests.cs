@@ -35,7 +35,6 @@ public sealed class SettingsWriteFaultTests : IDisposable, IClassFixture<SuiteSu
     public void A_settings_write_that_fails_keeps_the_file_tries_once_per_change_and_the_next_change_writes_everything(string fault)
     {
         var check = FaultLedger.Begin();
-        var before = File.ReadAllText(SettingsPath);
         var files = new FaultyFileSystem();
         using (var game = new GameRig(_device, files))
         {
@@ -43,6 +42,9 @@ public sealed class SettingsWriteFaultTests : IDisposable, IClassFixture<SuiteSu
             SharedUtils.SetCoreURL(_server.Origin);
             game.StartGame();
             game.Run(1f);
+            // Taken when the fault starts: a project record answered within that second lets the start-up save
+            // "first_open" before it.
+            var before = File.ReadAllText(SettingsPath);
             files.WriteFault = fault;
 
             Review(game, 5);

@@ -15,12 +15,16 @@ public sealed partial class ChildGame : IDisposable
 {
     private const string AnswerPrefix = "@probe ";
 
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "fault-child-game-" + Guid.NewGuid().ToString("N"));
+    private readonly string _root;
+    private readonly bool _ownsRoot;
     private readonly Process _process;
     private readonly List<string> _output = [];
 
-    public ChildGame(int descriptorLimit)
+    /// <summary>Starts the game; given <paramref name="root"/> (an earlier child's <see cref="Root"/>) it is a later start on the same device, and <paramref name="arguments"/> go on its command line.</summary>
+    public ChildGame(int descriptorLimit, string? root = null, IReadOnlyList<string>? arguments = null)
     {
+        _ownsRoot = root is null;
+        _root = root ?? Path.Combine(Path.GetTempPath(), "fault-child-game-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_root);
         var start = new ProcessStartInfo("prlimit")
         {
@@ -32,11 +36,23 @@ public sealed partial class ChildGame : IDisposable
         foreach (var argument in (string[])[$"--nofile={descriptorLimit}:{descriptorLimit}", "sh", "-c", "exec \"$0\" \"$@\" 2>&1",
                      "dotnet", Path.Combine(AppContext.BaseDirectory, "Electrician.dll"), "--headless", "--drive", "--data-dir", _root])
             start.ArgumentList.Add(argument);
+        foreach (var argument in arguments ?? []) start.ArgumentList.Add(argument);
         start.Environment.Remove("DOTNET_STARTUP_HOOKS");
         _process = Process.Start(start) ?? throw new InvalidOperationException("prlimit did not start");
     }
 
     public bool IsAlive => !_process.HasExited;
+
+    /// <summary>The game's data folder.</summary>
+    public string Root => _root;
+
+    /// <summary>Ends the game as kill -9 does (counted as an injected fault); its data folder stays.</summary>
+    public void Kill()
+    {
+        FaultLedger.Fault();
+        _process.Kill(entireProcessTree: true);
+        _process.WaitForExit(10_000);
+    }
 
     /// <summary>The embedded server's address, from the line the game prints before its first frame.</summary>
     public async Task<Uri> AddressAsync()
@@ -76,7 +92,7 @@ public sealed partial class ChildGame : IDisposable
         lock (_output) return string.Join('\n', _output.TakeLast(40));
     }
 
-    public void Dispose() => ChildProcesses.Stop(_process, _root);
+    public void Dispose() => ChildProcesses.Stop(_process, _ownsRoot ? _root : null);
 
     private async Task<string?> ReadLineAsync()
     {

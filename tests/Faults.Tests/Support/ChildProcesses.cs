@@ -5,8 +5,8 @@ namespace Faults.Tests.Support;
 /// <summary>What the suite's child processes share when a test is done with them.</summary>
 internal static class ChildProcesses
 {
-    /// <summary>Kills <paramref name="process"/> with its children if it still runs, and removes its data folder.</summary>
-    public static void Stop(Process process, string root)
+    /// <summary>Kills <paramref name="process"/> with its children if it still runs, and removes its data folder (when given).</summary>
+    public static void Stop(Process process, string? root)
     {
         if (!process.HasExited)
         {
@@ -15,6 +15,7 @@ internal static class ChildProcesses
         }
 
         process.Dispose();
+        if (root is null) return;
         try { Directory.Delete(root, recursive: true); }
         catch (IOException) { }
     }

@@ -59,6 +59,9 @@ public sealed class RestartableServer : IDisposable
     /// <summary>The reviews the database holds, whether the server is running or not.</summary>
     public IReadOnlyList<StoredReview> Reviews() => new ProjectServer.Storage.SqliteProjectStore(DatabasePath).ListReviews();
 
+    /// <summary>The analytics events the database holds, whether the server is running or not.</summary>
+    public IReadOnlyList<ProjectServer.Storage.StoredEvent> Events() => new ProjectServer.Storage.SqliteProjectStore(DatabasePath).ListEvents();
+
     private string DatabasePath => Path.Combine(_root, "db", "project.db");
 
     /// <summary>Project 42's campaigns for Google builds, as the server hands them out.</summary>

@@ -21,6 +21,9 @@ public sealed class DatabaseCopyTests(PostgresCluster cluster) : IDisposable
         {
             source.AddReview(42, "Google", "1.0", $"copied-{i}", i, $"line {i}\ttab", DateTimeOffset.UnixEpoch.AddDays(i));
         }
+        source.AddEventBatch(new NewEventBatch(42, "Google", "1.0", "player", "batch-a",
+            [new NewEvent(1, "level", "level_start", "2026-01-01T00:00:00.000Z", "{\"level\":1}"), new NewEvent(2, "task", "task_complete", null, "{}")],
+            DateTimeOffset.UnixEpoch.AddDays(9)));
 
         var target = _engines.NewDatabase(Engines.Postgres);
         // The target already served: seeded with other signatures, which the copy replaces.
@@ -33,9 +36,14 @@ public sealed class DatabaseCopyTests(PostgresCluster cluster) : IDisposable
         Assert.Contains("Copied 3 projects and 3 reviews (0 already there)", first.Output, StringComparison.Ordinal);
         Assert.Equal(0, second.Code);
         Assert.Contains("Copied 3 projects and 0 reviews (3 already there)", second.Output, StringComparison.Ordinal);
+        Assert.Contains("Copied 1 analytics batches (0 already there)", first.Output, StringComparison.Ordinal);
+        Assert.Contains("Copied 0 analytics batches (1 already there)", second.Output, StringComparison.Ordinal);
         Assert.DoesNotContain(PostgresCluster.PasswordText, first.Output + first.Errors, StringComparison.Ordinal);
         var copied = _engines.Open(target);
         Assert.Equal(source.ListReviews(), copied.ListReviews());
+        Assert.Equal(
+            source.ListEvents().Select(e => (e.BatchId, e.ClientNumber, e.Category, e.EventTime, e.ReceivedAt, e.Body)),
+            copied.ListEvents().Select(e => (e.BatchId, e.ClientNumber, e.Category, e.EventTime, e.ReceivedAt, e.Body)));
         Assert.Equal(
             source.ListProjects().Select(p => (p.Id, p.Signature, p.AdConfigs.Count, p.Campaigns.Sum(c => c.Value.Count))),
             copied.ListProjects().Select(p => (p.Id, p.Signature, p.AdConfigs.Count, p.Campaigns.Sum(c => c.Value.Count))));
