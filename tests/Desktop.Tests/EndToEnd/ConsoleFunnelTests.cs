@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Net;
 using System.Text.RegularExpressions;
-using Desktop.Tests.EndToEnd.Driver;
+using Automation.Link;
 using Desktop.Tests.Support;
 using Game.Config;
 using ProjectServer;
