@@ -4,7 +4,7 @@ using Engine;
 namespace Game.Framework.Gameplay;
 
 /// <summary>Primitive shapes for the gameplay scene's own props (level boards, markers, the crew's hands).</summary>
-internal static class SceneShapes
+public static class SceneShapes
 {
     public static GameObject Shape(string name, PrimitiveShape shape, Transform? parent, Vector3 localPosition, Vector3 scale, Color color,
         Color? glow = null)

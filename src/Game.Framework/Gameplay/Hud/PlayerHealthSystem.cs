@@ -1,4 +1,5 @@
 using Game.Framework;
+using Game.Framework.Core;
 
 namespace Game.World.Hud;
 
@@ -30,7 +31,7 @@ public sealed class PlayerHealthSystem : Singleton<PlayerHealthSystem>
             CustomUI.Instance?.UpdateHealthBarUI(Fraction(remainingLife));
             if (remainingLife > 0) return;
         }
-        WorldDoors.GameLoose(0);
+        GameManager.Instance.GameLoose(0);
     }
 
     // A scene set up with no lives shows an empty bar instead of dividing by zero.

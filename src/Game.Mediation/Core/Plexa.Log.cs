@@ -11,7 +11,7 @@ public sealed partial class Plexa
         SharedUtils.Log(message, SharedUtils.MessageSource.PX, SharedUtils.MessageTypes.Warning);
 
     /// <summary>A network as log lines write it: its name, or the number for a value that names none.</summary>
-    internal static string NetworkText(Networks network) => network switch
+    public static string NetworkText(Networks network) => network switch
     {
         Networks.ADMOB => "ADMOB",
         Networks.MEDIATION => "MEDIATION",

@@ -6,7 +6,7 @@ using Game.SceneSetup;
 namespace Game.Framework.Gameplay;
 
 /// <summary>Small builders the gameplay HUD shares: message panels with an OK button, strips and hint boxes.</summary>
-internal static class HudKit
+public static class HudKit
 {
     /// <summary>A panel with a title, a body text and an OK button that hides the panel (and runs <paramref name="onOk"/>).</summary>
     public static (GameObject Panel, UiText Body) Message(Transform parent, string name, string title, string body,

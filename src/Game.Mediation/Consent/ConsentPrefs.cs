@@ -3,7 +3,7 @@ using Engine;
 namespace Game.Mediation.Consent;
 
 /// <summary>The persistent "ConsentState" setting: absent (never asked), 0 (asking) or 1 (the question is settled).</summary>
-internal static class ConsentPrefs
+public static class ConsentPrefs
 {
     /// <summary>Key of the setting.</summary>
     public const string Key = "ConsentState";

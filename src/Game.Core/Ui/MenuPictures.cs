@@ -7,7 +7,7 @@ namespace Game.Menus.Ui;
 /// Pictures the menus draw with, made in code and cached: rounded rectangles at their drawn size (so corners never
 /// stretch), vertical gradients, and small icons (coin, gem, padlock, bolt, star).
 /// </summary>
-internal static class MenuPictures
+public static class MenuPictures
 {
     // Shared by every runtime in the process (the pictures never change once made), so runtimes on other threads may fill them too.
     private static readonly ConcurrentDictionary<(int W, int H, int R), Picture> Rounded = [];
