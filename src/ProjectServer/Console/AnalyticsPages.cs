@@ -49,7 +49,8 @@ internal static class AnalyticsPages
             return request.Page("Analytics", body.ToString(), StatusCodes.Status400BadRequest);
         }
 
-        var report = AnalyticsReport.Build(request.Store.Projects.ListEvents(projectId), from, to);
+        var events = request.Store.Projects;
+        var report = AnalyticsReport.Build(events.ListEvents(projectId, from, to), events.FirstEventDays(projectId, from, to), from, to);
         Users(body, report);
         Funnel(body, report);
         Tasks(body, report);

@@ -306,6 +306,18 @@ public abstract class SqlProjectStore : IProjectStore
         return EventRows.List(connection, projectId);
     }
 
+    public IReadOnlyList<StoredEvent> ListEvents(int projectId, DateOnly firstDay, DateOnly lastDay)
+    {
+        using var connection = Open();
+        return EventRows.List(connection, projectId, firstDay, lastDay);
+    }
+
+    public IReadOnlyDictionary<string, DateOnly> FirstEventDays(int projectId, DateOnly firstDay, DateOnly lastDay)
+    {
+        using var connection = Open();
+        return EventRows.FirstDays(connection, projectId, firstDay, lastDay);
+    }
+
     public ReviewImport ImportReviews(IReadOnlyList<StoredReview> reviews)
     {
         ArgumentNullException.ThrowIfNull(reviews);
