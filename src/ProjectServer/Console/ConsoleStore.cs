@@ -167,6 +167,16 @@ internal sealed class ConsoleStore(SqlProjectStore store)
         return versions;
     }
 
+    /// <summary>The existing project whose analytics events arrived last; null before any arrived.</summary>
+    public int? LastActiveProject()
+    {
+        using var connection = store.OpenConnection();
+        return Sql.Scalar(connection, null, """
+            SELECT e.project_id FROM analytics_events e WHERE EXISTS (SELECT 1 FROM projects p WHERE p.id = e.project_id)
+            ORDER BY e.id DESC LIMIT 1;
+            """) is { } found and not DBNull ? Convert.ToInt32(found, CultureInfo.InvariantCulture) : null;
+    }
+
     public ReviewPage FindReviews(ReviewFilter filter, int limit, int offset)
     {
         var (where, parameters) = filter.ToSql();
