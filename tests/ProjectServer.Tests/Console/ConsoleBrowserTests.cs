@@ -98,9 +98,13 @@ public sealed class ConsoleBrowserTests(ServerFixture server) : IClassFixture<Se
         await page.FillAsync("#platform", "Apple");
         await page.FillAsync("#version", "9.2.0");
         await page.FillAsync("#q", "BREAKER box");
+        var today = server.Clock.Now.UtcDateTime.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+        await page.FillAsync("#from", today);
+        await page.FillAsync("#to", today);
         await page.ClickAsync("text=Filter");
 
         Assert.Equal(["The breaker box sparks forever"], await page.Locator(".review-text").AllInnerTextsAsync());
+        await HeadlessChromium.ShotAsync(page, "reviews");
         var download = await page.RunAndWaitForDownloadAsync(() => page.ClickAsync("text=Export CSV"));
         Assert.Equal("reviews.csv", download.SuggestedFilename);
         var rows = (await File.ReadAllTextAsync((await download.PathAsync())!)).Split("\r\n", StringSplitOptions.RemoveEmptyEntries);
@@ -109,7 +113,6 @@ public sealed class ConsoleBrowserTests(ServerFixture server) : IClassFixture<Se
 
         await page.GotoAsync(Console + "/reviews?q=reversed");
         Assert.Contains("\\u202e", await page.InnerTextAsync(".review-text"), StringComparison.Ordinal);
-        await HeadlessChromium.ShotAsync(page, "reviews");
     }
 
     [Fact]
