@@ -8,7 +8,8 @@ using ProjectServer;
 // them. "soak": the server process, or the game process with its embedded server, held to a descriptor limit under
 // active and idle clients (see SoakBench). "wrk": project reads from the outside load generator wrk, the server and a
 // bare endpoint serving the same record taking turns (see WrkBench). "metrics-cost": what the request metrics add to a
-// read (see MetricsCost). Each fails (exit code 1) on any error answer.
+// read (see MetricsCost). "load": the server process over SQLite, over PostgreSQL, and two processes on one
+// PostgreSQL, under mixed reads, reviews and event batches (see LoadBench). Each fails (exit code 1) on any error answer.
 if (args.Length > 0 && args[0] == "mixed")
 {
     return await ProjectServer.Bench.MixedBench.RunAsync(
@@ -20,6 +21,14 @@ if (args.Length > 0 && args[0] == "wrk")
 {
     return await ProjectServer.Bench.WrkBench.RunAsync(
         ArgValue(args, "--pairs", 3), ArgValue(args, "--seconds", 5), ArgValue(args, "--threads", 4), ArgValue(args, "--connections", 50));
+}
+
+if (args.Length > 0 && args[0] == "load")
+{
+    var at = Array.IndexOf(args, "--setups");
+    return await ProjectServer.Bench.LoadBench.RunAsync(
+        ArgValue(args, "--clients", 50), TimeSpan.FromSeconds(ArgValue(args, "--seconds", 60)),
+        (at >= 0 && at + 1 < args.Length ? args[at + 1] : "sqlite,postgres,postgres-2").Split(','));
 }
 
 if (args.Length > 0 && args[0] == "metrics-cost")

@@ -12,15 +12,19 @@ public sealed class SharedDatabaseKillTests
 {
     private const int DescriptorLimit = 4096;
     private const int Clients = 48;
+    private const int EventsPerBatch = 100;
 
     /// <summary>
     /// The posts of the burst, each told apart by its number. Every kind of row the instances store gets a burst here:
-    /// each is checked the same way, by the number it carries.
+    /// each is checked the same way, by the numbers of the rows it stores (post i stores rows i * RowsPerPost on).
     /// </summary>
     private static readonly Burst[] Bursts =
     [
-        new("reviews", 5000, i => LoggedServer.ReviewPost($"burst-{i}", i % 6, $"review {i}"),
-            database => new PostgresProjectStore(database).ListReviews().Select(r => r.UserId["burst-".Length..]).Select(int.Parse).ToList()),
+        new("reviews", 5000, 1, i => LoggedServer.ReviewPost($"burst-{i}", i % 6, $"review {i}"),
+            database => new PostgresProjectStore(database).ListReviews().Select(r => int.Parse(r.UserId["burst-".Length..])).ToList()),
+        // 50,000 events: each batch from a player of its own, and its events numbered on from the batch's first row.
+        new("events", 500, EventsPerBatch, i => LoggedServer.EventPost($"burst-{i}", $"batch-{i}", i * EventsPerBatch + 1, EventsPerBatch),
+            database => new PostgresProjectStore(database).ListEvents().Select(e => (int)e.ClientNumber - 1).ToList()),
     ];
 
     [Fact]
@@ -31,31 +35,35 @@ public sealed class SharedDatabaseKillTests
         await cluster.InitializeAsync();
         try
         {
-            var database = cluster.CreateDatabase();
-            using var doomed = new ChildServer(DescriptorLimit, "--db", database, "--reviews-per-address", "0");
-            using var survivor = new ChildServer(DescriptorLimit, "--db", database, "--reviews-per-address", "0");
-            using var toDoomed = new HttpClient { BaseAddress = await doomed.AddressAsync(), Timeout = TimeSpan.FromSeconds(60) };
-            using var toSurvivor = new HttpClient { BaseAddress = await survivor.AddressAsync(), Timeout = TimeSpan.FromSeconds(60) };
-            Assert.DoesNotContain(PostgresCluster.PasswordText, doomed.Output() + survivor.Output(), StringComparison.Ordinal);
-
+            // Each burst on a database and a pair of instances of its own, so every one of them meets a kill halfway.
             foreach (var burst in Bursts)
             {
+                var database = cluster.CreateDatabase();
+                string[] unlimited = ["--db", database, "--reviews-per-address", "0", "--event-batches-per-address", "0"];
+                using var doomed = new ChildServer(DescriptorLimit, unlimited);
+                using var survivor = new ChildServer(DescriptorLimit, unlimited);
+                using var toDoomed = new HttpClient { BaseAddress = await doomed.AddressAsync(), Timeout = TimeSpan.FromSeconds(60) };
+                using var toSurvivor = new HttpClient { BaseAddress = await survivor.AddressAsync(), Timeout = TimeSpan.FromSeconds(60) };
+                Assert.DoesNotContain(PostgresCluster.PasswordText, doomed.Output() + survivor.Output(), StringComparison.Ordinal);
+
                 var outcome = await RunAsync(burst, toDoomed, toSurvivor, () =>
                 {
-                    if (doomed.IsAlive)
-                    {
-                        doomed.KillHard();
-                        FaultLedger.Fault();
-                    }
+                    doomed.KillHard();
+                    FaultLedger.Fault();
                 });
 
                 var stored = burst.Stored(database);
+                var acknowledgedRows = outcome.Acknowledged.SelectMany(burst.Rows).ToList();
+                var unansweredRows = outcome.Unanswered.SelectMany(burst.Rows).ToList();
                 Assert.Empty(outcome.Refused);
                 Assert.NotEmpty(outcome.Unanswered);
                 Assert.All(outcome.Unanswered, i => Assert.True(outcome.SentToDoomed.Contains(i), $"{burst.Name} {i} went unanswered by the survivor"));
                 Assert.Empty(stored.GroupBy(i => i).Where(g => g.Count() > 1).Select(g => g.Key));
-                Assert.Empty(outcome.Acknowledged.Except(stored));
-                Assert.Empty(stored.Except(outcome.Acknowledged).Except(outcome.Unanswered));
+                Assert.Empty(acknowledgedRows.Except(stored));
+                Assert.Empty(stored.Except(acknowledgedRows).Except(unansweredRows));
+                // A post the killed instance never answered is stored whole or not at all.
+                var storedSet = stored.ToHashSet();
+                Assert.All(outcome.Unanswered, i => Assert.Contains(burst.Rows(i).Count(storedSet.Contains), new[] { 0, burst.RowsPerPost }));
                 Assert.Equal(burst.Count, outcome.Acknowledged.Count + outcome.Unanswered.Count);
             }
 
@@ -118,7 +126,10 @@ public sealed class SharedDatabaseKillTests
         return outcome;
     }
 
-    private sealed record Burst(string Name, int Count, Func<int, HttpRequestMessage> Post, Func<string, List<int>> Stored);
+    private sealed record Burst(string Name, int Count, int RowsPerPost, Func<int, HttpRequestMessage> Post, Func<string, List<int>> Stored)
+    {
+        public IEnumerable<int> Rows(int post) => Enumerable.Range(post * RowsPerPost, RowsPerPost);
+    }
 
     private sealed class Outcome
     {

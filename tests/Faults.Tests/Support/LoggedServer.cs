@@ -53,6 +53,26 @@ public sealed class LoggedServer : IDisposable
         return request;
     }
 
+    /// <summary>
+    /// An analytics batch as the game's uploader sends it, for project 42 on Google: events numbered
+    /// <paramref name="firstNumber"/> on, <paramref name="count"/> of them.
+    /// </summary>
+    public static HttpRequestMessage EventPost(string userId, string batchId, long firstNumber, int count, string signature = ProjectServerOptions.DefaultSeedSignature)
+    {
+        var events = Enumerable.Range(0, count).Select(k => new
+        {
+            n = firstNumber + k,
+            @event = new { category = "design", event_id = "burst:event", time = "2026-01-01T00:00:00Z" },
+        });
+        var request = new HttpRequestMessage(HttpMethod.Post, "/analytics/events?pid=42&platform=Google&version=1.0.3")
+        {
+            Content = System.Net.Http.Json.JsonContent.Create(new { batch_id = batchId, events }),
+        };
+        request.Headers.TryAddWithoutValidation("signature", signature);
+        request.Headers.TryAddWithoutValidation("userid", userId);
+        return request;
+    }
+
     /// <summary>The project request of the game for project 42 on Google.</summary>
     public static HttpRequestMessage ProjectGet()
     {
