@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using System.Numerics;
+using Automation.Frames;
 using Desktop.Bench;
 using Desktop.Demo;
 using Engine;
@@ -19,8 +19,8 @@ if (!DisplayCheck.HasDisplay())
     return 2;
 }
 
-var data = Path.Combine(Path.GetTempPath(), "desktop-bench", Guid.NewGuid().ToString("N"));
-using var runtime = new Runtime(new RuntimeOptions { DataPath = data, LogToConsole = false, LogToFile = false, Random = new SeededRandom(3) });
+using var harness = new FrameHarness("desktop-bench", seed: 3);
+var runtime = harness.Runtime;
 runtime.Scenes.Register(DemoScene.Name, DemoScene.Build);
 using var host = new DesktopHost(runtime, new DesktopHostOptions
 {
@@ -32,6 +32,7 @@ using var host = new DesktopHost(runtime, new DesktopHostOptions
     FixedStep = 1f / 60f,
 });
 host.Open();
+harness.Frame = () => host.RunFrame();
 runtime.Scenes.LoadImmediately(DemoScene.Name);
 var show = runtime.FindObjectOfType<DemoShow>() ?? throw new InvalidOperationException("no show in the demo room");
 
@@ -46,63 +47,29 @@ if (!show.IsRunning) throw new InvalidOperationException("the show should be run
 var bare = Snapshot(runtime, host.Renderer);
 for (var i = 0; i < WarmUp; i++) bare.Frame();
 
-var engineTimes = new double[Frames];
-var bareTimes = new double[Frames];
-long allocated = 0;
-var collections = GC.CollectionCount(0);
-var clock = new Stopwatch();
 var showWasRunning = false;
 var ambience = runtime.FindObjectOfType<DemoAmbience>()!;
 var blinksBefore = ambience.Blinks;
-for (var start = 0; start < Frames; start += Block)
-{
-    // Alternating blocks, so drift in the machine's speed falls on both loops alike.
-    var before = GC.GetAllocatedBytesForCurrentThread();
-    for (var i = start; i < start + Block; i++)
-    {
-        clock.Restart();
-        host.RunFrame();
-        engineTimes[i] = clock.Elapsed.TotalMilliseconds;
-        showWasRunning |= show.IsRunning;
-    }
-    allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-    for (var i = start; i < start + Block; i++)
-    {
-        clock.Restart();
-        bare.Frame();
-        bareTimes[i] = clock.Elapsed.TotalMilliseconds;
-    }
-}
-collections = GC.CollectionCount(0) - collections;
+var (engine, yardstick) = harness.Compare(() => bare.Frame(), Frames, Block, before: () => showWasRunning |= show.IsRunning);
 var stats = host.Renderer.Stats;
 // --shot FILE: the bare loop's picture, to see that it draws the room the demo draws.
 var shotAt = Array.IndexOf(args, "--shot");
 if (shotAt >= 0 && shotAt + 1 < args.Length) bare.Frame(args[shotAt + 1]);
 bare.Dispose();
 
-var (engineMedian, engineP99) = (Percentile(engineTimes, 0.5), Percentile(engineTimes, 0.99));
-var (bareMedian, bareP99) = (Percentile(bareTimes, 0.5), Percentile(bareTimes, 0.99));
+var (engineMedian, engineP99) = (engine.Median, engine.P99);
+var (bareMedian, bareP99) = (yardstick.Median, yardstick.P99);
 Console.WriteLine($"window 1280x720, no frame cap, no vsync; {Frames} frames each after {WarmUp} warm-up frames, alternating blocks of {Block}");
 Console.WriteLine($"demo room (update + render): median {engineMedian:0.000} ms, p99 {engineP99:0.000} ms  " +
     $"[{stats.StaticChunks} static batches, {stats.DynamicObjects} dynamic draws]");
 Console.WriteLine($"bare raylib loop:            median {bareMedian:0.000} ms, p99 {bareP99:0.000} ms  [{bare.PrimitiveCount} draws]");
 Console.WriteLine($"ratio demo / bare: median {engineMedian / bareMedian:0.000}, p99 {engineP99 / bareP99:0.000} (target: at most 1.15)");
-Console.WriteLine($"allocation, demo room with a running tween and routine: {allocated} bytes over {Frames} frames " +
-    $"({allocated / (double)Frames:0.###} per frame), {collections} gen-0 collections; show ran during measurement: {showWasRunning}, " +
+Console.WriteLine($"allocation, demo room with a running tween and routine: {engine.Bytes} bytes over {Frames} frames " +
+    $"({engine.BytesPerFrame:0.###} per frame), {engine.Collections} gen-0 collections; show ran during measurement: {showWasRunning}, " +
     $"LED blinks: {ambience.Blinks - blinksBefore}");
 host.Close();
-try { Directory.Delete(data, recursive: true); }
-catch (IOException) { }
 var withinTarget = engineMedian <= bareMedian * 1.15 && engineP99 <= bareP99 * 1.15;
-return allocated == 0 && withinTarget ? 0 : 1;
-
-static double Percentile(double[] values, double q)
-{
-    var sorted = (double[])values.Clone();
-    Array.Sort(sorted);
-    var index = (int)Math.Ceiling(q * sorted.Length) - 1;
-    return sorted[Math.Clamp(index, 0, sorted.Length - 1)];
-}
+return engine.Bytes == 0 && withinTarget ? 0 : 1;
 
 static BareRaylibLoop Snapshot(Runtime runtime, SceneRenderer renderer)
 {

@@ -1,10 +1,10 @@
 using System.Diagnostics;
-using Engine;
+using Automation.Autoplay;
+using Automation.Frames;
 using Game.Config;
 using Game.Framework;
 using Game.Framework.Core;
 using Game.Jobs;
-using Game.Jobs.Autoplay;
 using Game.SceneSetup;
 using Game.World.Traffic;
 
@@ -35,88 +35,60 @@ public static class DayRunProbe
         return ok && bytes == 0;
     }
 
-    private static Runtime NewRuntime(string root) => new(new RuntimeOptions
-    {
-        DataPath = root,
-        LogToConsole = false,
-        LogToFile = false,
-        MapControlsFromInput = false,
-        Random = new SeededRandom(11),
-    });
-
     private static (bool Won, double Ms, long Frames, double Seconds) PlayDay(int level, int seed)
     {
-        var root = Path.Combine(Path.GetTempPath(), "day-probe-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using var runtime = NewRuntime(root);
-            runtime.Random = new SeededRandom(seed);
-            GameScenes.RegisterAll(runtime);
-            SaveData.Instance = new SaveData { Level = level };
-            AutoplaySession.Install(runtime, level);
-            runtime.Scenes.LoadImmediately("GamePlay");
-            SharedUtils.EnableLogs = false;
-            var player = runtime.FindObjectOfType<DayAutoPlayer>()!;
-            var start = runtime.Clock.FrameCount;
-            var watch = Stopwatch.StartNew();
-            while (!player.Finished && runtime.Clock.FrameCount - start < 200_000) runtime.Step(1f / 30f);
-            watch.Stop();
-            return (player.Won, watch.Elapsed.TotalMilliseconds, runtime.Clock.FrameCount - start, runtime.Clock.Time);
-        }
-        finally
-        {
-            try { Directory.Delete(root, recursive: true); }
-            catch (IOException) { }
-        }
+        using var harness = new FrameHarness("day-probe", seed, mapControls: false);
+        var runtime = harness.Runtime;
+        GameScenes.RegisterAll(runtime);
+        SaveData.Instance = new SaveData { Level = level };
+        AutoplaySession.Install(runtime, level);
+        runtime.Scenes.LoadImmediately("GamePlay");
+        SharedUtils.EnableLogs = false;
+        var player = runtime.FindObjectOfType<DayAutoPlayer>()!;
+        var start = runtime.Clock.FrameCount;
+        var watch = Stopwatch.StartNew();
+        while (!player.Finished && runtime.Clock.FrameCount - start < 200_000) runtime.Step(1f / 30f);
+        watch.Stop();
+        return (player.Won, watch.Elapsed.TotalMilliseconds, runtime.Clock.FrameCount - start, runtime.Clock.Time);
     }
 
     private static long TaskFrames()
     {
-        var root = Path.Combine(Path.GetTempPath(), "task-probe-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using var runtime = NewRuntime(root);
-            GameScenes.RegisterAll(runtime);
-            SaveData.Instance = new SaveData { Level = 3 };
-            runtime.Scenes.LoadImmediately("GamePlay");
-            SharedUtils.EnableLogs = false;
-            runtime.Step(1f / 60f);
-            var gc = GameManager.Instance.GC!;
-            gc.HideLevelBrief();
-            var walkers = new List<PedestrianDeathBehaviour>();
-            runtime.FindObjectsOfType(walkers);
-            foreach (var walker in walkers) walker.GameObject.SetActive(false);
-            for (var i = 0; i < 60; i++) runtime.Step(1f / 60f);
+        using var harness = new FrameHarness("task-probe", seed: 11, mapControls: false);
+        var runtime = harness.Runtime;
+        GameScenes.RegisterAll(runtime);
+        SaveData.Instance = new SaveData { Level = 3 };
+        runtime.Scenes.LoadImmediately("GamePlay");
+        SharedUtils.EnableLogs = false;
+        harness.Run(1);
+        var gc = GameManager.Instance.GC!;
+        gc.HideLevelBrief();
+        var walkers = new List<PedestrianDeathBehaviour>();
+        runtime.FindObjectsOfType(walkers);
+        foreach (var walker in walkers) walker.GameObject.SetActive(false);
+        harness.Run(60);
 
-            // A board task accepted, its fuse off and its board sliding: the job world's busiest frames.
-            var houses = new List<HouseTaskManager>();
-            runtime.FindObjectsOfType(houses);
-            var house = houses[0];
-            GameManager.Instance.HouseSelected = true;
-            house.SetTasks();
-            house.InstantiateTask();
-            for (var i = 0; i < 10; i++) runtime.Step(1f / 60f);
-            TaskSelectionHandle? selection = null;
-            foreach (var t in house.InsTaskRef) selection ??= t.GetComponent<TaskSelectionHandle>();
-            if (selection is null) return -1;
-            gc.ShowHideTaskBrief(true, selection.GameObject, selection.TaskDescription);
-            gc.AcceptTask();
-            var board = selection.SwitchBoardRef!.GetComponent<ComponentsHandle>()!;
-            board.FuseOff = true;
-            // Warm the timer texts of the measured seconds, then start over.
-            for (var i = 0; i < 700; i++) runtime.Step(1f / 60f);
-            gc.SetTaskTimer(false, 0, 0);
-            gc.SetTaskTimer(true, 5, 1);
-            board.SetAction();
-            for (var i = 0; i < 5; i++) runtime.Step(1f / 60f);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < 600; i++) runtime.Step(1f / 60f);
-            return GC.GetAllocatedBytesForCurrentThread() - before;
-        }
-        finally
-        {
-            try { Directory.Delete(root, recursive: true); }
-            catch (IOException) { }
-        }
+        // A board task accepted, its fuse off and its board sliding: the job world's busiest frames.
+        var houses = new List<HouseTaskManager>();
+        runtime.FindObjectsOfType(houses);
+        var house = houses[0];
+        GameManager.Instance.HouseSelected = true;
+        house.SetTasks();
+        house.InstantiateTask();
+        harness.Run(10);
+        TaskSelectionHandle? selection = null;
+        foreach (var t in house.InsTaskRef) selection ??= t.GetComponent<TaskSelectionHandle>();
+        if (selection is null) return -1;
+        gc.ShowHideTaskBrief(true, selection.GameObject, selection.TaskDescription);
+        gc.AcceptTask();
+        var board = selection.SwitchBoardRef!.GetComponent<ComponentsHandle>()!;
+        board.FuseOff = true;
+        // Warm the timer texts of the measured seconds, then start over.
+        harness.Run(700);
+        gc.SetTaskTimer(false, 0, 0);
+        gc.SetTaskTimer(true, 5, 1);
+        board.SetAction();
+        harness.Run(5);
+        return harness.Allocated(600);
     }
 }

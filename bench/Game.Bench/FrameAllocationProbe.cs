@@ -1,4 +1,6 @@
 using System.Numerics;
+using Automation.Frames;
+using Automation.Planning;
 using Engine;
 using Game.Config;
 using Game.Framework;
@@ -18,7 +20,7 @@ namespace Game.Bench;
 /// </summary>
 public static class FrameAllocationProbe
 {
-    private const float Step = 1f / 60f;
+    private const float Step = FrameHarness.Step;
     private const int Frames = 1000;
 
     /// <summary>Runs every case, prints its figure and answers whether all were zero.</summary>
@@ -35,67 +37,36 @@ public static class FrameAllocationProbe
         return results.TrueForAll(r => r.Bytes == 0);
     }
 
-    private static Runtime NewRuntime(string root, bool mapControls) => new(new RuntimeOptions
-    {
-        DataPath = root,
-        LogToConsole = false,
-        LogToFile = false,
-        MapControlsFromInput = mapControls,
-        Random = new SeededRandom(8),
-    });
-
-    private static void Steps(Runtime runtime, int n, Action? before = null)
-    {
-        for (var i = 0; i < n; i++)
-        {
-            before?.Invoke();
-            runtime.Step(Step);
-        }
-    }
-
-    private static long Measure(Runtime runtime, Action? before = null)
-    {
-        var start = GC.GetAllocatedBytesForCurrentThread();
-        Steps(runtime, Frames, before);
-        return GC.GetAllocatedBytesForCurrentThread() - start;
-    }
-
     // The real start: splash, consent (scripted in the headless host), main menu; then the named menu, idle.
     private static long Menu(string scene)
     {
-        var root = Path.Combine(Path.GetTempPath(), "alloc-probe-" + Guid.NewGuid().ToString("N"));
+        using var harness = new FrameHarness("alloc-probe", seed: 8, mapControls: true);
+        var runtime = harness.Runtime;
+        var root = harness.DataPath;
+        GameScenes.RegisterAll(runtime);
+        // The stand-ins' ads and dialogs drawn as the window shows them; the warm-up answers them as a player would.
+        var services = Vendors.Common.VendorServices.For(runtime);
+        services.Presenter = new Vendors.Common.Presentation.Window.UiPresenter(runtime);
+        // The maker's server answers on loopback as the program's embedded one does, so the project fetch ends.
+        var server = ProjectServer.ProjectServerHost.StartAsync(new ProjectServer.ProjectServerOptions
+        {
+            DatabasePath = Path.Combine(root, "project.db"),
+            ConsoleLogging = false,
+        }).GetAwaiter().GetResult();
+        SharedUtils.SetCoreURL(server.BaseAddress.ToString());
         try
         {
-            using var runtime = NewRuntime(root, mapControls: true);
-            GameScenes.RegisterAll(runtime);
-            // The stand-ins' ads and dialogs drawn as the window shows them; the warm-up answers them as a player would.
-            var services = Vendors.Common.VendorServices.For(runtime);
-            services.Presenter = new Vendors.Common.Presentation.Window.UiPresenter(runtime);
-            // The maker's server answers on loopback as the program's embedded one does, so the project fetch ends.
-            var server = ProjectServer.ProjectServerHost.StartAsync(new ProjectServer.ProjectServerOptions
-            {
-                DatabasePath = Path.Combine(root, "project.db"),
-                ConsoleLogging = false,
-            }).GetAwaiter().GetResult();
-            SharedUtils.SetCoreURL(server.BaseAddress.ToString());
-            try
-            {
-                return MenuFrames(runtime, scene);
-            }
-            finally
-            {
-                server.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            }
+            return MenuFrames(harness, scene);
         }
         finally
         {
-            try { Directory.Delete(root, recursive: true); }
-            catch (IOException) { }
+            server.DisposeAsync().AsTask().GetAwaiter().GetResult();
         }
     }
 
-    private static long MenuFrames(Runtime runtime, string scene)
+    private static long MenuFrames(FrameHarness harness, string scene)
     {
+        var runtime = harness.Runtime;
         runtime.Scenes.LoadImmediately(GameScenes.FirstScene);
         SharedUtils.EnableLogs = false;
         for (var i = 0; i < 1200 && runtime.Scenes.Active.Name != "MainMenu"; i++) runtime.Step(Step);
@@ -117,7 +88,7 @@ public static class FrameAllocationProbe
         if (runtime.Scenes.Active.Name != scene) throw new InvalidOperationException("did not reach " + scene);
         // The first minute brings the menu's ads, banners and tweens to their steady rhythm.
         Answering(runtime, 3600);
-        var bytes = Measure(runtime);
+        var bytes = harness.Allocated(Frames);
         var overlays = runtime.FindByName("VendorOverlays");
         var shown = new List<string>();
         if (overlays is not null)
@@ -159,51 +130,45 @@ public static class FrameAllocationProbe
         runtime.Step(Step);
     }
 
-    private static long Gameplay(Func<Runtime, Framework.Gameplay.Orl_GameController, long> measure)
+    private static long Gameplay(Func<FrameHarness, Framework.Gameplay.Orl_GameController, long> measure)
     {
-        var root = Path.Combine(Path.GetTempPath(), "alloc-probe-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using var runtime = NewRuntime(root, mapControls: false);
-            GameScenes.RegisterAll(runtime);
-            var gm = GameManager.Instance;
-            gm.CurrentGameMode = GameMode.LevelMode;
-            gm.CurrentLevel = 2;
-            runtime.Scenes.LoadImmediately("GamePlay");
-            SharedUtils.EnableLogs = false;
-            runtime.Step(Step);
-            var gc = gm.GC!;
-            gc.HideLevelBrief();
-            Steps(runtime, 300);
-            return measure(runtime, gc);
-        }
-        finally
-        {
-            try { Directory.Delete(root, recursive: true); }
-            catch (IOException) { }
-        }
+        using var harness = new FrameHarness("alloc-probe", seed: 8, mapControls: false);
+        var runtime = harness.Runtime;
+        GameScenes.RegisterAll(runtime);
+        var gm = GameManager.Instance;
+        gm.CurrentGameMode = GameMode.LevelMode;
+        gm.CurrentLevel = 2;
+        runtime.Scenes.LoadImmediately("GamePlay");
+        SharedUtils.EnableLogs = false;
+        runtime.Step(Step);
+        var gc = gm.GC!;
+        gc.HideLevelBrief();
+        harness.Run(300);
+        return measure(harness, gc);
     }
 
-    private static long Walking(Runtime runtime, Framework.Gameplay.Orl_GameController gc)
+    private static long Walking(FrameHarness harness, Framework.Gameplay.Orl_GameController gc)
     {
+        var runtime = harness.Runtime;
         // A slow circle over the shop's forecourt, looking about.
         runtime.Controls.SetAxis("Joystick", new Vector2(0.15f, 1f));
         runtime.Controls.SetAxis("Touchpad", new Vector2(0.22f, 0f));
-        Steps(runtime, 300);
-        return Measure(runtime);
+        harness.Run(300);
+        return harness.Allocated(Frames);
     }
 
-    private static long Driving(Runtime runtime, Framework.Gameplay.Orl_GameController gc)
+    private static long Driving(FrameHarness harness, Framework.Gameplay.Orl_GameController gc)
     {
+        var runtime = harness.Runtime;
         gc.SetPlayerInOutCar();
         var car = gc.CarObj!.GetComponent<CarController>()!;
         car.Halt();
         car.Transform.Position = new Vector3(46f, 0f, -24f);
         car.Transform.EulerAngles = Vector3.Zero;
-        void Steer() => global::Bench.Shared.LoopSteering.Steer(car, runtime.Controls);
+        void Steer() => runtime.Controls.SetAxis("Joystick", DayPlanner.Lap(car.Transform.Position, car.Transform.Forward, car.Speed));
         // The first lap past the street furniture sizes the physics' pair sets.
-        Steps(runtime, 1500, Steer);
-        return Measure(runtime, Steer);
+        harness.Run(1500, Steer);
+        return harness.Allocated(Frames, Steer);
     }
 
     // The day's first house with an electrical task whose board opens onto the wiring close-up, and an appliance.
@@ -221,14 +186,15 @@ public static class FrameAllocationProbe
         return house;
     }
 
-    private static long WiringTask(Runtime runtime, Framework.Gameplay.Orl_GameController gc)
+    private static long WiringTask(FrameHarness harness, Framework.Gameplay.Orl_GameController gc)
     {
+        var runtime = harness.Runtime;
         // The timer's texts come from the clock-text cache after their first showing: a first countdown shows them.
         gc.SetTaskTimer(true, 5, 1);
-        Steps(runtime, 2400);
+        harness.Run(2400);
         gc.SetTaskTimer(false, 0, 0);
         TaskHouse(runtime, nameof(ComponentsHandle.TaskType.ConnectWiresTask), "Appliance");
-        Steps(runtime, 5);
+        harness.Run(5);
         var task = runtime.FindObjectOfType<TaskSelectionHandle>()!;
         gc.ShowHideTaskBrief(true, task.GameObject, task.TaskDescription);
         gc.AcceptTask();
@@ -238,17 +204,18 @@ public static class FrameAllocationProbe
         switches.First(s => s.ElecComponentRef == board.GameObject).SetAction();
         board.SetAction();
         // The slide out, the close-up opening, and the timer's texts shown once each second.
-        Steps(runtime, 600);
+        harness.Run(600);
         if (board.WireFocusCamera is not { ActiveInHierarchy: true }) throw new InvalidOperationException("the wiring close-up did not open");
-        return Measure(runtime);
+        return harness.Allocated(Frames);
     }
 
-    private static long ApplianceTask(Runtime runtime, Framework.Gameplay.Orl_GameController gc)
+    private static long ApplianceTask(FrameHarness harness, Framework.Gameplay.Orl_GameController gc)
     {
+        var runtime = harness.Runtime;
         TaskHouse(runtime, nameof(ComponentsHandle.TaskType.BoardChangeTask), "Appliance");
-        Steps(runtime, 5);
+        harness.Run(5);
         runtime.FindObjectOfType<ApplianceStartControl>()!.SetAction();
-        Steps(runtime, 300);
-        return Measure(runtime);
+        harness.Run(300);
+        return harness.Allocated(Frames);
     }
 }

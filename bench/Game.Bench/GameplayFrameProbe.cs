@@ -1,4 +1,4 @@
-using Engine;
+using Automation.Frames;
 using Game.Config;
 using Game.Framework.Core;
 using Game.SceneSetup;
@@ -28,46 +28,29 @@ public static class GameplayFrameProbe
 
     private static long Measure(bool withTimer, bool pedestrians)
     {
-        var root = Path.Combine(Path.GetTempPath(), "gameplay-probe-" + Guid.NewGuid().ToString("N"));
-        try
+        using var harness = new FrameHarness("gameplay-probe", seed: 7, mapControls: false);
+        var runtime = harness.Runtime;
+        GameScenes.RegisterAll(runtime);
+        runtime.Scenes.LoadImmediately("GamePlay");
+        SharedUtils.EnableLogs = false;
+        harness.Run(1);
+        var gc = GameManager.Instance.GC!;
+        gc.HideLevelBrief();
+        if (!pedestrians)
         {
-            using var runtime = new Runtime(new RuntimeOptions
-            {
-                DataPath = root,
-                LogToConsole = false,
-                LogToFile = false,
-                MapControlsFromInput = false,
-                Random = new SeededRandom(7),
-            });
-            GameScenes.RegisterAll(runtime);
-            runtime.Scenes.LoadImmediately("GamePlay");
-            SharedUtils.EnableLogs = false;
-            runtime.Step(1f / 60f);
-            var gc = GameManager.Instance.GC!;
-            gc.HideLevelBrief();
-            if (!pedestrians)
-            {
-                var walkers = new List<PedestrianDeathBehaviour>();
-                runtime.FindObjectsOfType(walkers);
-                foreach (var walker in walkers) walker.GameObject.SetActive(false);
-            }
-            for (var i = 0; i < 300; i++) runtime.Step(1f / 60f);
-            if (withTimer)
-            {
-                // The first run shows each text the measured run shows again.
-                gc.SetTaskTimer(true, 5, 1);
-                for (var i = 0; i < 1100; i++) runtime.Step(1f / 60f);
-                gc.SetTaskTimer(false, 0, 0);
-                gc.SetTaskTimer(true, 5, 1);
-            }
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < 1000; i++) runtime.Step(1f / 60f);
-            return GC.GetAllocatedBytesForCurrentThread() - before;
+            var walkers = new List<PedestrianDeathBehaviour>();
+            runtime.FindObjectsOfType(walkers);
+            foreach (var walker in walkers) walker.GameObject.SetActive(false);
         }
-        finally
+        harness.Run(300);
+        if (withTimer)
         {
-            try { Directory.Delete(root, recursive: true); }
-            catch (IOException) { }
+            // The first run shows each text the measured run shows again.
+            gc.SetTaskTimer(true, 5, 1);
+            harness.Run(1100);
+            gc.SetTaskTimer(false, 0, 0);
+            gc.SetTaskTimer(true, 5, 1);
         }
+        return harness.Allocated(1000);
     }
 }

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Automation.Frames;
 using Desktop.Bench;
 using Engine;
 using Engine.Desktop.Hosting;
@@ -27,8 +27,8 @@ internal static class GameplayFrames
 
     public static int Run(string[] args)
     {
-        var data = ProgramPath.FreshDataFolder("gameplay");
-        using var runtime = new Runtime(new RuntimeOptions { DataPath = data, LogToConsole = false, LogToFile = false, Random = new SeededRandom(8) });
+        using var harness = new FrameHarness("gameplay", seed: 8);
+        var runtime = harness.Runtime;
         GameScenes.RegisterAll(runtime);
         using var host = new DesktopHost(runtime, new DesktopHostOptions
         {
@@ -41,6 +41,7 @@ internal static class GameplayFrames
         var q = Array.IndexOf(args, "--quality");
         if (q >= 0 && q + 1 < args.Length) runtime.Screen.QualityLevel = int.Parse(args[q + 1], CultureInfo.InvariantCulture);
         host.Open();
+        harness.Frame = () => host.RunFrame();
         var gm = GameManager.Instance;
         for (var i = 0; i < 90; i++) host.RunFrame(); // the overlay's first fade-in
         // Day 2: the same town and HUD without the first day's tutorial cards over it.
@@ -50,50 +51,26 @@ internal static class GameplayFrames
         host.RunFrame();
         var gc = gm.GC ?? throw new InvalidOperationException("no gameplay controller");
         gc.HideLevelBrief();
-        for (var i = 0; i < WarmUp; i++) host.RunFrame();
+        harness.Run(WarmUp);
 
         var bare = Snapshot(runtime, host.Renderer);
         for (var i = 0; i < WarmUp; i++) bare.Frame();
-
-        var game = new double[Frames];
-        var yardstick = new double[Frames];
-        long allocated = 0;
-        var collections = GC.CollectionCount(0);
-        var clock = new Stopwatch();
-        for (var start = 0; start < Frames; start += Block)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = start; i < start + Block; i++)
-            {
-                clock.Restart();
-                host.RunFrame();
-                game[i] = clock.Elapsed.TotalMilliseconds;
-            }
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            for (var i = start; i < start + Block; i++)
-            {
-                clock.Restart();
-                bare.Frame();
-                yardstick[i] = clock.Elapsed.TotalMilliseconds;
-            }
-        }
-        collections = GC.CollectionCount(0) - collections;
+        var (game, yardstick) = harness.Compare(() => bare.Frame(), Frames, Block);
         var stats = host.Renderer.Stats;
         var shot = Array.IndexOf(args, "--shot");
         if (shot >= 0 && shot + 1 < args.Length) bare.Frame(args[shot + 1]);
         bare.Dispose();
         host.Close();
 
-        var (gameMedian, gameP99) = (ProgramPath.Percentile(game, 0.5), ProgramPath.Percentile(game, 0.99));
-        var (bareMedian, bareP99) = (ProgramPath.Percentile(yardstick, 0.5), ProgramPath.Percentile(yardstick, 0.99));
+        var (gameMedian, gameP99) = (game.Median, game.P99);
+        var (bareMedian, bareP99) = (yardstick.Median, yardstick.P99);
         Console.WriteLine($"gameplay scene, window 1280x720 at quality {runtime.Screen.QualityLevel}, no frame cap, no vsync; {Frames} frames each " +
             $"after {WarmUp} warm-up frames, alternating blocks of {Block}");
         Console.WriteLine($"game (update + render): median {gameMedian:0.00} ms, p99 {gameP99:0.00} ms  " +
             $"[{stats.StaticChunks} static batches, {stats.DynamicObjects} dynamic draws]");
         Console.WriteLine($"bare raylib loop:      median {bareMedian:0.00} ms, p99 {bareP99:0.00} ms  [{bare.PrimitiveCount} draws]");
         Console.WriteLine($"ratio game / bare: median {gameMedian / bareMedian:0.00}, p99 {gameP99 / bareP99:0.00}");
-        Console.WriteLine($"allocation over the measured game frames: {allocated} bytes ({allocated / (double)Frames:0.###} per frame), {collections} gen-0 collections");
-        ProgramPath.Delete(data);
+        Console.WriteLine($"allocation over the measured game frames: {game.Bytes} bytes ({game.BytesPerFrame:0.###} per frame), {game.Collections} gen-0 collections");
         return 0;
     }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using Desktop.Tests.EndToEnd.Driver;
+using Automation.Frames;
+using Automation.Link;
 
 namespace Game.Window.Bench;
 
@@ -42,8 +43,8 @@ internal static class StartupTime
             }
             ProgramPath.Delete(data);
         }
-        var median = ProgramPath.Percentile(menus, 0.5);
-        Console.WriteLine($"median of {runs}: first frame {ProgramPath.Percentile(firstFrames, 0.5):0.000} s, first main-menu frame {median:0.000} s, " +
+        var median = FrameTimes.Percentile(menus, 0.5);
+        Console.WriteLine($"median of {runs}: first frame {FrameTimes.Percentile(firstFrames, 0.5):0.000} s, first main-menu frame {median:0.000} s, " +
             $"without the splash's wait {median - SplashWait:0.000} s");
         return 0;
     }

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Desktop.Tests.EndToEnd.Driver;
+using Automation.Link;
 
 namespace Game.Window.Bench;
 

@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using System.Numerics;
-using Engine;
+using Automation.Frames;
+using Automation.Planning;
 using Engine.Desktop.Hosting;
 using Game.Framework.Core;
 using Game.SceneSetup;
@@ -18,15 +18,8 @@ if (!DisplayCheck.HasDisplay())
     return 2;
 }
 
-var data = Path.Combine(Path.GetTempPath(), "world-bench", Guid.NewGuid().ToString("N"));
-using var runtime = new Runtime(new RuntimeOptions
-{
-    DataPath = data,
-    LogToConsole = false,
-    LogToFile = false,
-    MapControlsFromInput = false,
-    Random = new SeededRandom(7),
-});
+using var harness = new FrameHarness("world-bench", seed: 7, mapControls: false);
+var runtime = harness.Runtime;
 GameScenes.RegisterAll(runtime);
 using var host = new DesktopHost(runtime, new DesktopHostOptions
 {
@@ -40,6 +33,7 @@ using var host = new DesktopHost(runtime, new DesktopHostOptions
 });
 if (Array.IndexOf(args, "--quality") is var q and >= 0 && q + 1 < args.Length) runtime.Screen.QualityLevel = int.Parse(args[q + 1], System.Globalization.CultureInfo.InvariantCulture);
 host.Open();
+harness.Frame = () => host.RunFrame();
 _ = GameManager.Instance;
 for (var i = 0; i < 90; i++) host.RunFrame(); // the overlay's first fade-in
 runtime.Scenes.LoadImmediately("GamePlay");
@@ -57,7 +51,7 @@ var walk = Measure(null);
 controls.SetAxis("Touchpad", Vector2.Zero);
 gc.SetPlayerInOutCar();
 var car = gc.CarObj!.GetComponent<CarController>()!;
-var drive = Measure(() => Bench.Shared.LoopSteering.Steer(car, controls));
+var drive = Measure(() => controls.SetAxis("Joystick", DayPlanner.Lap(car.Transform.Position, car.Transform.Forward, car.Speed)));
 
 var stats = host.Renderer.Stats;
 Console.WriteLine($"gameplay scene, whole town, window 1280x720, no frame cap, no vsync; {Frames} frames after {WarmUp} warm-up frames");
@@ -66,32 +60,14 @@ Console.WriteLine($"driving: update + render median {drive.Median:0.00} ms, p99 
     $"car at {car.Transform.Position:0}, speed {car.Speed:0.0}");
 Console.WriteLine($"renderer{(host.Options.Msaa ? ", 4x MSAA" : "")}: {stats.StaticChunks} static batches and {stats.DynamicObjects} dynamic draws in the last frame, {stats.CoarseDraws} of them coarse");
 host.Close();
-try { Directory.Delete(data, recursive: true); }
-catch (IOException) { }
 var ok = walk.Median < 16.7 && walk.P99 < 25 && drive.Median < 16.7 && drive.P99 < 25 && walk.Bytes == 0 && drive.Bytes == 0;
 return ok ? 0 : 1;
 
-(double Median, double P99, long Bytes) Measure(Action? beforeFrame)
+FrameTimes Measure(Action? beforeFrame)
 {
-    for (var i = 0; i < WarmUp; i++)
-    {
-        beforeFrame?.Invoke();
-        host.RunFrame();
-    }
+    harness.Run(WarmUp, beforeFrame);
     var builds = host.Renderer.Stats.BatchBuilds;
-    var times = new double[Frames];
-    var clock = new Stopwatch();
-    var before = GC.GetAllocatedBytesForCurrentThread();
-    for (var i = 0; i < Frames; i++)
-    {
-        beforeFrame?.Invoke();
-        clock.Restart();
-        host.RunFrame();
-        times[i] = clock.Elapsed.TotalMilliseconds;
-    }
-    var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+    var times = harness.Timed(Frames, beforeFrame);
     Console.WriteLine($"static batch rebuilds during the measured frames: {host.Renderer.Stats.BatchBuilds - builds}");
-    Array.Sort(times);
-    return (times[Frames / 2], times[(int)Math.Ceiling(0.99 * Frames) - 1], bytes);
+    return times;
 }
-

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
+using Automation.Input;
 using Engine;
 using Engine.Desktop.Hosting;
-using Engine.Desktop.Input;
 using Engine.Hosting;
 using Game.Config;
 using Game.Menus.Native;
@@ -87,8 +87,8 @@ internal static class Program
         SceneCatalog.RegisterAll(runtime);
         // Hidden until F3; it records frame times and events from the first frame on.
         Game.DevTools.DeveloperOverlay.Install(runtime);
-        if (options.Autoplay is { } autoplayLevel) Game.Jobs.Autoplay.AutoplaySession.Install(runtime, autoplayLevel, options.AutoplayPauseAt);
-        var scene = options.Scene ?? (options.Autoplay is null ? SceneCatalog.FirstScene(runtime) : Game.Jobs.Autoplay.AutoplaySession.SceneName);
+        if (options.Autoplay is { } autoplayLevel) Automation.Autoplay.AutoplaySession.Install(runtime, autoplayLevel, options.AutoplayPauseAt);
+        var scene = options.Scene ?? (options.Autoplay is null ? SceneCatalog.FirstScene(runtime) : Automation.Autoplay.AutoplaySession.SceneName);
         if (!runtime.Scenes.IsRegistered(scene))
             return UsageError($"Unknown scene '{scene}'. Registered scenes: {string.Join(", ", runtime.Scenes.RegisteredNames)}.");
         if (options.Quality is { } quality) runtime.Screen.QualityLevel = quality;
@@ -156,10 +156,13 @@ internal static class Program
         VendorServices.For(runtime).Presenter = new UiPresenter(runtime);
         NativeServices.Clipboard = new WindowClipboard();
         using var link = options.Drive ? new Driving.DriveLink(Console.In, Console.Out) : null;
+        var player = script is null ? null : new InputScriptPlayer(script);
         using var host = new DesktopHost(runtime, new DesktopHostOptions
         {
-            BeforeStep = link is null ? null : h =>
+            BeforeStep = link is null && player is null ? null : h =>
             {
+                player?.Apply(h.Runtime.Input);
+                if (link is null) return;
                 link.Screenshot ??= h.RequestScreenshot;
                 link.BeforeStep(h.Runtime);
             },
@@ -168,7 +171,6 @@ internal static class Program
             FixedStep = options.FixedStep ? FixedFrameSeconds : null,
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
-            InputScript = script,
         });
         return host.Run(rt => rt.Scenes.LoadImmediately(scene));
     }

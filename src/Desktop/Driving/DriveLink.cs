@@ -1,8 +1,7 @@
 using System.Collections.Concurrent;
-using System.Numerics;
+using Automation.Input;
+using Automation.Probe;
 using Engine;
-using Engine.Desktop.Input;
-using Engine.Input;
 
 namespace Desktop.Driving;
 
@@ -19,20 +18,13 @@ namespace Desktop.Driving;
 /// </summary>
 internal sealed class DriveLink : IDisposable
 {
-    /// <summary>Prefix of every answer line, so a driver can tell them from log lines.</summary>
-    public const string AnswerPrefix = "@probe ";
-
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(90);
 
     private readonly BlockingCollection<string> _lines = new();
     private readonly TextWriter _answers;
-    private readonly bool[] _keys = new bool[Enum.GetValues<Key>().Length];
-    private readonly bool[] _buttons = new bool[3];
-    private readonly List<Key> _releaseKeys = [];
-    private readonly List<MouseButton> _releaseButtons = [];
+    private readonly InputStepExecutor _executor = new();
     private readonly Queue<InputStep> _pending = new();
     private readonly Thread _reader;
-    private Vector2? _pointer;
     private int _waitFrames;
 
     /// <summary>Starts reading <paramref name="commands"/> on a background thread; answers go to <paramref name="answers"/>.</summary>
@@ -49,20 +41,10 @@ internal sealed class DriveLink : IDisposable
     /// <summary>Called once per frame before the runtime steps: applies this frame's commands, waiting for them when none are left.</summary>
     public void BeforeStep(Runtime runtime)
     {
-        var input = runtime.Input;
-        foreach (var k in _releaseKeys) Release(input, k);
-        foreach (var b in _releaseButtons) Release(input, b);
-        _releaseKeys.Clear();
-        _releaseButtons.Clear();
-
+        _executor.BeginFrame(runtime.Input);
         if (_waitFrames > 0) _waitFrames--;
         else RunCommands(runtime);
-
-        for (var k = 0; k < _keys.Length; k++)
-            if (_keys[k]) input.SetKey((Key)k, true);
-        for (var b = 0; b < _buttons.Length; b++)
-            if (_buttons[b]) input.SetMouse((MouseButton)b, true);
-        if (_pointer is { } p) input.PointerPosition = p;
+        _executor.EndFrame(runtime.Input);
     }
 
     /// <inheritdoc />
@@ -114,18 +96,18 @@ internal sealed class DriveLink : IDisposable
         switch (line)
         {
             case "probe":
-                _answers.WriteLine(AnswerPrefix + StateProbe.Describe(runtime));
+                _answers.WriteLine(ProbeJson.AnswerPrefix + StateProbe.Describe(runtime));
                 _answers.Flush();
                 return false;
             case "probe screen":
-                _answers.WriteLine(AnswerPrefix + StateProbe.DescribeScreen(runtime));
+                _answers.WriteLine(ProbeJson.AnswerPrefix + StateProbe.DescribeScreen(runtime));
                 _answers.Flush();
                 return false;
             case "quit":
                 runtime.Quit();
                 return true;
             case "mouse free":
-                _pointer = null;
+                _executor.FreePointer();
                 return false;
         }
         if (line.StartsWith("shot ", StringComparison.Ordinal))
@@ -149,34 +131,14 @@ internal sealed class DriveLink : IDisposable
     // One input step, as the script player applies it; true for a wait that lets frames run.
     private bool Apply(Runtime runtime, InputStep s)
     {
-        var input = runtime.Input;
-        switch (s.Kind)
+        if (s.Kind != InputStepKind.Wait)
         {
-            case InputStepKind.Wait:
-                if (s.Frames <= 0) return false;
-                _waitFrames = s.Frames - 1;
-                return true;
-            case InputStepKind.KeyDown: _keys[(int)s.Key] = true; break;
-            case InputStepKind.KeyUp: Release(input, s.Key); break;
-            case InputStepKind.KeyPress:
-                _keys[(int)s.Key] = true;
-                _releaseKeys.Add(s.Key);
-                break;
-            case InputStepKind.MouseMove: _pointer = s.Vector; break;
-            case InputStepKind.MouseDown: _buttons[(int)s.Button] = true; break;
-            case InputStepKind.MouseUp: Release(input, s.Button); break;
-            case InputStepKind.Click:
-                _pointer = s.Vector;
-                _buttons[(int)s.Button] = true;
-                _releaseButtons.Add(s.Button);
-                break;
-            case InputStepKind.Look: input.PointerDelta += s.Vector; break;
-            case InputStepKind.Scroll: input.Scroll += s.Vector.X; break;
-            case InputStepKind.Type:
-                foreach (var ch in s.Text!) input.Type(ch);
-                break;
+            _executor.Apply(runtime.Input, s);
+            return false;
         }
-        return false;
+        if (s.Frames <= 0) return false;
+        _waitFrames = s.Frames - 1;
+        return true;
     }
 
     private void Read(TextReader commands)
@@ -196,17 +158,5 @@ internal sealed class DriveLink : IDisposable
         catch (ObjectDisposedException)
         {
         }
-    }
-
-    private void Release(InputState input, Key key)
-    {
-        _keys[(int)key] = false;
-        input.SetKey(key, false);
-    }
-
-    private void Release(InputState input, MouseButton button)
-    {
-        _buttons[(int)button] = false;
-        input.SetMouse(button, false);
     }
 }

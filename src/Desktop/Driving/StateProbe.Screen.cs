@@ -1,6 +1,5 @@
 using System.Numerics;
-using System.Text;
-using System.Text.Json;
+using Automation.Probe;
 using Engine;
 using Engine.Physics;
 using Engine.UI;
@@ -28,155 +27,125 @@ internal static partial class StateProbe
     private static readonly Color AimedColour = new(0f, 1f, 0f, 1f);
 
     /// <summary>The screen-only snapshot of <paramref name="runtime"/> after its last frame, as one line of JSON.</summary>
-    public static string DescribeScreen(Runtime runtime)
+    public static string DescribeScreen(Runtime runtime) => ProbeJson.Write(TakeScreen(runtime));
+
+    /// <summary>The screen-only snapshot of <paramref name="runtime"/> after its last frame.</summary>
+    public static ScreenView TakeScreen(Runtime runtime)
     {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
+        var camera = ActiveCamera(runtime);
+        return new ScreenView
         {
-            w.WriteStartObject();
-            w.WriteNumber("frame", runtime.Clock.FrameCount);
-            w.WriteNumber("time", Math.Round(runtime.Clock.Time, 3));
-            w.WriteString("scene", runtime.Scenes.Active.Name);
-            w.WriteBoolean("cursor", runtime.Screen.CursorVisible);
-            w.WriteNumber("width", runtime.Screen.Width);
-            w.WriteNumber("height", runtime.Screen.Height);
-            WriteUi(w, runtime);
-            var camera = ActiveCamera(runtime);
-            WriteLook(w, camera);
-            WriteCrosshair(w, runtime);
-            WriteObjective(w);
-            WriteGuidance(w, runtime);
-            WriteMarkers(w, runtime, camera);
-            WriteClickables(w, runtime, camera);
-            w.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+            Frame = runtime.Clock.FrameCount,
+            Time = Math.Round(runtime.Clock.Time, 3),
+            Scene = runtime.Scenes.Active.Name,
+            Cursor = runtime.Screen.CursorVisible,
+            Width = runtime.Screen.Width,
+            Height = runtime.Screen.Height,
+            Ui = Widgets(runtime),
+            Texts = TextsOf(runtime),
+            View = LookOf(camera),
+            Crosshair = CrosshairOf(runtime),
+            Objective = ObjectiveOf(),
+            Guidance = GuidanceOf(runtime),
+            Markers = MarkersOf(runtime, camera),
+            Clickables = ClickablesOf(runtime, camera),
+        };
     }
 
     // Where the player looks: yaw (0 along the view's start axis, growing to the left) and pitch (down positive), in
     // degrees, and which view it is (walking, the van's, a close-up).
-    private static void WriteLook(Utf8JsonWriter w, Camera? camera)
+    private static Look? LookOf(Camera? camera)
     {
-        if (camera is null) return;
+        if (camera is null) return null;
         var f = camera.Transform.Forward;
-        w.WriteStartObject("view");
-        w.WriteString("name", camera.GameObject.Name);
-        w.WriteString("kind", ViewKind(camera));
-        w.WriteNumber("yaw", MathF.Round(MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg, 2));
-        w.WriteNumber("pitch", MathF.Round(-MathF.Asin(Math.Clamp(f.Y, -1f, 1f)) * MathUtil.Rad2Deg, 2));
-        w.WriteNumber("fov", camera.FieldOfView);
-        w.WriteEndObject();
+        return new Look(camera.GameObject.Name, ViewKind(camera), MathF.Round(MathF.Atan2(f.X, f.Z) * MathUtil.Rad2Deg, 2),
+            MathF.Round(-MathF.Asin(Math.Clamp(f.Y, -1f, 1f)) * MathUtil.Rad2Deg, 2), camera.FieldOfView);
     }
 
     // The crosshair turns green while the aiming ray holds something usable; hints shown then are among the texts.
-    private static void WriteCrosshair(Utf8JsonWriter w, Runtime runtime)
+    private static Crosshair? CrosshairOf(Runtime runtime)
     {
         Aimers.Clear();
         runtime.FindObjectsOfType(Aimers);
         var cross = Aimers.Count > 0 ? Aimers[0].Crossair : null;
         Aimers.Clear();
-        if (cross is null || !cross.GameObject.ActiveInHierarchy) return;
-        w.WriteStartObject("crosshair");
-        WriteRect(w, runtime.Ui.GetScreenRect(cross.GameObject));
-        w.WriteBoolean("aimed", cross.Color == AimedColour);
-        w.WriteEndObject();
+        if (cross is null || !cross.GameObject.ActiveInHierarchy) return null;
+        return new Crosshair(RectOf(runtime.Ui.GetScreenRect(cross.GameObject)), cross.Color == AimedColour);
     }
 
-    private static void WriteObjective(Utf8JsonWriter w)
+    private static string? ObjectiveOf()
     {
-        if (!GameManager.HasInstance || GameManager.Instance.GC is not { } gc || !gc.IsAlive()) return;
-        if (gc.Interface.ObjectiveText is { Enabled: true, Text.Length: > 0 } text && text.GameObject.ActiveInHierarchy)
-            w.WriteString("objective", Clip(text.Text));
+        if (!GameManager.HasInstance || GameManager.Instance.GC is not { } gc || !gc.IsAlive()) return null;
+        return gc.Interface.ObjectiveText is { Enabled: true, Text.Length: > 0 } text && text.GameObject.ActiveInHierarchy ? Clip(text.Text) : null;
     }
 
     // The guidance as it shows: the step line, the marker on the next target, the compass arrow with its distance,
     // the prompt at the crosshair.
-    private static void WriteGuidance(Utf8JsonWriter w, Runtime runtime)
+    private static Guide? GuidanceOf(Runtime runtime)
     {
         Guides.Clear();
         runtime.FindObjectsOfType(Guides);
         var view = Guides.Count > 0 ? Guides[0].View : null;
         Guides.Clear();
-        if (view is null) return;
-        w.WriteStartObject("guidance");
-        w.WriteString("step", view.Step);
-        if (view.MarkerVisible) WriteRect(w, view.MarkerRect);
-        if (view.ArrowVisible)
-        {
-            w.WriteStartObject("arrow");
-            WritePixel(w, "at", view.ArrowPosition);
-            w.WriteNumber("degrees", MathF.Round(view.ArrowDegrees, 1));
-            w.WriteString("distance", view.DistanceText);
-            w.WriteEndObject();
-        }
-        if (view.Prompt.Length > 0) w.WriteString("prompt", view.Prompt);
-        w.WriteEndObject();
+        if (view is null) return null;
+        return new Guide(view.Step, view.MarkerVisible ? RectOf(view.MarkerRect) : null,
+            view.ArrowVisible ? new Compass(ProbeVector.Of(view.ArrowPosition), MathF.Round(view.ArrowDegrees, 1), view.DistanceText) : null,
+            view.Prompt.Length > 0 ? view.Prompt : null);
     }
 
     // The HUD's waypoint markers (on the edge with the arrow turned the way to turn, or over the target with the arrow
     // pointing down at it) and the beacons floating in the world, by where they are on screen.
-    private static void WriteMarkers(Utf8JsonWriter w, Runtime runtime, Camera? camera)
+    private static List<Marker> MarkersOf(Runtime runtime, Camera? camera)
     {
-        w.WriteStartArray("markers");
+        var list = new List<Marker>();
         Overlays.Clear();
         runtime.FindObjectsOfType(Overlays);
         foreach (var o in Overlays)
         {
             if (o.Marker is not { } marker || !marker.GameObject.ActiveInHierarchy) continue;
-            w.WriteStartObject();
-            w.WriteString("name", o.GameObject.Name);
-            w.WriteString("kind", "waypoint");
-            WriteRect(w, runtime.Ui.GetScreenRect(marker.GameObject));
+            float[]? points = null, arrowAt = null, target = null;
             if (o.Arrow is { } arrow)
             {
                 var q = arrow.Transform.LocalRotation;
                 // The arrow is drawn pointing up and turned anticlockwise by this angle.
                 var turn = 2f * MathF.Atan2(q.Z, q.W);
-                WritePixel(w, "points", new Vector2(-MathF.Sin(turn), -MathF.Cos(turn)));
-                WritePixel(w, "arrowAt", runtime.Ui.GetScreenRect(arrow.GameObject).Center);
+                points = ProbeVector.Of(new Vector2(-MathF.Sin(turn), -MathF.Cos(turn)));
+                arrowAt = ProbeVector.Of(runtime.Ui.GetScreenRect(arrow.GameObject).Center);
             }
-            if (o.DistanceText is { Text.Length: > 0 } distance) w.WriteString("distance", distance.Text);
             // While its target is in view the arrow points down at it: the pixel it points at.
-            if (o.TrackCamera is { } eye && o.Target is { } target && !target.GameObject.IsDestroyed
-                && CameraRays.WorldToScreenPoint(eye, target.Position, runtime.Screen, out var aimed) && OnScreen(runtime, aimed))
-                WritePixel(w, "target", aimed);
-            w.WriteEndObject();
+            if (o.TrackCamera is { } eye && o.Target is { } t && !t.GameObject.IsDestroyed
+                && CameraRays.WorldToScreenPoint(eye, t.Position, runtime.Screen, out var aimed) && OnScreen(runtime, aimed))
+                target = ProbeVector.Of(aimed);
+            list.Add(new Marker(o.GameObject.Name, "waypoint", RectOf(runtime.Ui.GetScreenRect(marker.GameObject)), points, arrowAt,
+                o.DistanceText is { Text.Length: > 0 } distance ? distance.Text : null, null, target));
         }
         Overlays.Clear();
         if (camera is not null && GameManager.HasInstance && GameManager.Instance.GC is { } gc && gc.IsAlive()
             && gc.CarHudWaypointRef is { ActiveInHierarchy: true } beacon
             && CameraRays.WorldToScreenPoint(camera, beacon.Transform.Position, runtime.Screen, out var pixel) && OnScreen(runtime, pixel))
-        {
-            w.WriteStartObject();
-            w.WriteString("name", beacon.Name);
-            w.WriteString("kind", "beacon");
-            WritePixel(w, "at", pixel);
-            w.WriteEndObject();
-        }
-        w.WriteEndArray();
+            list.Add(new Marker(beacon.Name, "beacon", null, null, null, null, ProbeVector.Of(pixel), null));
+        return list;
     }
 
     // In a close-up (neither the walking view nor the van's) the parts that can be used glow: their outline on screen
     // and a pixel where a click reaches them.
-    private static void WriteClickables(Utf8JsonWriter w, Runtime runtime, Camera? camera)
+    private static List<Clickable> ClickablesOf(Runtime runtime, Camera? camera)
     {
-        w.WriteStartArray("clickables");
-        if (camera is not null && InCloseUp(camera))
-        {
-            Parts.Clear();
-            runtime.FindObjectsOfType(Parts);
-            foreach (var p in Parts)
-                if (p.IsInteractable() && p.GameObject.GetComponentInChildren<Collider>() is { } collider)
-                    WriteClickable(w, runtime, camera, p.GameObject.Name, collider);
-            Parts.Clear();
-            WireEnds.Clear();
-            runtime.FindObjectsOfType(WireEnds);
-            foreach (var e in WireEnds)
-                if (e.GameObject.GetComponent<CapsuleCollider>() is { Enabled: true } capsule)
-                    WriteClickable(w, runtime, camera, e.GameObject.Name, capsule);
-            WireEnds.Clear();
-        }
-        w.WriteEndArray();
+        var list = new List<Clickable>();
+        if (camera is null || !InCloseUp(camera)) return list;
+        Parts.Clear();
+        runtime.FindObjectsOfType(Parts);
+        foreach (var p in Parts)
+            if (p.IsInteractable() && p.GameObject.GetComponentInChildren<Collider>() is { } collider)
+                AddClickable(list, runtime, camera, p.GameObject.Name, collider);
+        Parts.Clear();
+        WireEnds.Clear();
+        runtime.FindObjectsOfType(WireEnds);
+        foreach (var e in WireEnds)
+            if (e.GameObject.GetComponent<CapsuleCollider>() is { Enabled: true } capsule)
+                AddClickable(list, runtime, camera, e.GameObject.Name, capsule);
+        WireEnds.Clear();
+        return list;
     }
 
     private static bool InCloseUp(Camera camera) => ViewKind(camera) == "close-up";
@@ -193,14 +162,10 @@ internal static partial class StateProbe
         return "close-up";
     }
 
-    private static void WriteClickable(Utf8JsonWriter w, Runtime runtime, Camera camera, string name, Collider collider)
+    private static void AddClickable(List<Clickable> list, Runtime runtime, Camera camera, string name, Collider collider)
     {
-        if (!ScreenOutline(runtime, camera, collider.Bounds, out var outline) || !TapPixel(runtime, camera, collider, out var tap)) return;
-        w.WriteStartObject();
-        w.WriteString("name", name);
-        WriteRect(w, outline);
-        WritePixel(w, "tap", tap);
-        w.WriteEndObject();
+        if (ScreenOutline(runtime, camera, collider.Bounds, out var outline) && TapPixel(runtime, camera, collider, out var tap))
+            list.Add(new Clickable(name, RectOf(outline), ProbeVector.Of(tap)));
     }
 
     // The box's outline on screen, clipped to the screen; false when any corner is behind the view or nothing is left.

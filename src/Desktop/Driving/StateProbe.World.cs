@@ -1,5 +1,6 @@
 using System.Numerics;
-using System.Text.Json;
+using Automation.Planning;
+using Automation.Probe;
 using Engine;
 using Engine.Physics;
 using Game.Framework.Core;
@@ -21,172 +22,114 @@ internal static partial class StateProbe
     private static readonly List<ApplianceStartControl> Appliances = [];
     private static readonly List<InteractablePartBase> Parts = [];
     private static readonly List<CarParkZone> CarParks = [];
+    private static readonly List<BoxCollider> Boxes = [];
 
-    private static void WriteWorld(Utf8JsonWriter w, Runtime runtime, Camera? camera)
-    {
-        WritePlayer(w, runtime, camera);
-        WriteCar(w, runtime, camera);
-        WriteHouses(w, runtime, camera);
-        WriteRoads(w, runtime);
-        WriteTasks(w, runtime, camera);
-        WriteSwitches(w, runtime, camera);
-        WriteWireRuns(w, runtime, camera);
-        WriteWireEnds(w, runtime, camera);
-        WriteAppliances(w, runtime, camera);
-        WriteParts(w, runtime, camera);
-    }
-
-    private static void WritePlayer(Utf8JsonWriter w, Runtime runtime, Camera? camera)
+    private static Walker? PlayerOf(Runtime runtime)
     {
         Walkers.Clear();
         runtime.FindObjectsOfType(Walkers, includeInactive: true);
         var player = Walkers.Count > 0 ? Walkers[0] : null;
         Walkers.Clear();
-        if (player is null) return;
-        w.WriteStartObject("player");
-        w.WriteBoolean("active", player.GameObject.ActiveInHierarchy);
-        WriteVector(w, "pos", player.Transform.Position);
-        w.WriteNumber("yaw", MathF.Round(player.Yaw, 2));
-        w.WriteNumber("pitch", MathF.Round(player.Pitch, 2));
-        w.WriteBoolean("grounded", player.IsGrounded);
+        if (player is null) return null;
         var aim = player.GameObject.GetComponent<FirstPersonInputHandle>();
-        if (aim?.RaycastedObject is { } aimed && aimed.IsAlive()) w.WriteString("aimed", aimed.Name);
-        if (aim is not null) w.WriteNumber("reach", aim.RayDistance);
-        w.WriteEndObject();
+        return new Walker(player.GameObject.ActiveInHierarchy, ProbeVector.Of(player.Transform.Position), MathF.Round(player.Yaw, 2),
+            MathF.Round(player.Pitch, 2), player.IsGrounded, aim?.RaycastedObject is { } aimed && aimed.IsAlive() ? aimed.Name : null,
+            aim?.RayDistance ?? 0f);
     }
 
-    private static void WriteCar(Utf8JsonWriter w, Runtime runtime, Camera? camera)
+    private static Vehicle? CarOf(Runtime runtime)
     {
         Cars.Clear();
         runtime.FindObjectsOfType(Cars, includeInactive: true);
         var car = Cars.Count > 0 ? Cars[0] : null;
         Cars.Clear();
-        if (car is null) return;
-        w.WriteStartObject("car");
-        WriteVector(w, "pos", car.Transform.Position);
-        WriteVector(w, "fwd", car.Transform.Forward);
-        w.WriteNumber("speed", MathF.Round(car.Speed, 3));
-        w.WriteBoolean("driver", car.HasDriver);
-        if (GameManager.HasInstance && GameManager.Instance.GC?.PlrEnterExitPos is { } exit) WriteVector(w, "exit", exit.Position);
-        w.WriteEndObject();
-
-        CarParks.Clear();
-        runtime.FindObjectsOfType(CarParks, includeInactive: true);
-        foreach (var zone in CarParks)
-        {
-            var box = zone.GameObject.GetComponent<Collider>();
-            w.WriteStartObject("carPark");
-            w.WriteBoolean("active", zone.GameObject.ActiveInHierarchy);
-            WriteVector(w, "pos", box?.Bounds.Center ?? zone.Transform.Position);
-            if (box is not null) WriteVector(w, "size", box.Bounds.Size);
-            w.WriteEndObject();
-            break;
-        }
-        CarParks.Clear();
+        if (car is null) return null;
+        var exit = GameManager.HasInstance && GameManager.Instance.GC?.PlrEnterExitPos is { } door ? ProbeVector.Of(door.Position) : null;
+        return new Vehicle(ProbeVector.Of(car.Transform.Position), ProbeVector.Of(car.Transform.Forward), MathF.Round(car.Speed, 3), car.HasDriver, exit);
     }
 
-    private static void WriteHouses(Utf8JsonWriter w, Runtime runtime, Camera? camera)
+    // Told with the car: a scene without the car has no car park either.
+    private static Zone? CarParkOf(Runtime runtime)
     {
+        Cars.Clear();
+        runtime.FindObjectsOfType(Cars, includeInactive: true);
+        var hasCar = Cars.Count > 0;
+        Cars.Clear();
+        if (!hasCar) return null;
+        CarParks.Clear();
+        runtime.FindObjectsOfType(CarParks, includeInactive: true);
+        var zone = CarParks.Count > 0 ? CarParks[0] : null;
+        CarParks.Clear();
+        if (zone is null) return null;
+        var box = zone.GameObject.GetComponent<Collider>();
+        return new Zone(zone.GameObject.ActiveInHierarchy, ProbeVector.Of(box?.Bounds.Center ?? zone.Transform.Position), box is null ? null : ProbeVector.Of(box.Bounds.Size));
+    }
+
+    private static List<House> HousesOf(Runtime runtime)
+    {
+        var list = new List<House>();
         Houses.Clear();
         runtime.FindObjectsOfType(Houses, includeInactive: true);
-        w.WriteStartArray("houses");
         foreach (var h in Houses)
         {
-            w.WriteStartObject();
-            w.WriteString("name", h.GameObject.Name);
-            w.WriteBoolean("shop", h.isShop);
-            w.WriteBoolean("selected", h.HouseSelected);
-            w.WriteNumber("tasks", h.TotalTasks);
-            w.WriteBoolean("entered", h.TaskInstantiated);
             // The tasks drawn for today (their templates' names), known as soon as the house is chosen.
-            w.WriteStartArray("drawn");
+            var drawn = new List<string>();
             foreach (var i in h.SelectedTasks)
-                if (i >= 0 && i < h.HouseTasks.Length) w.WriteStringValue(h.HouseTasks[i].Name);
-            w.WriteEndArray();
-            WriteVector(w, "pos", h.Transform.Position);
-            // The house's local +Z is its front: the front door looks along it, towards the road.
-            WriteVector(w, "front", h.Transform.Forward);
+                if (i >= 0 && i < h.HouseTasks.Length) drawn.Add(h.HouseTasks[i].Name);
             var door = FirstChild(h.NotWorkingDoors) ?? FirstChild(h.WorkingDoors);
-            if (door is not null) WriteVector(w, "door", door.Position);
             var zone = h.GameObject.GetComponent<Collider>();
-            if (zone is { IsTrigger: true })
-            {
-                WriteVector(w, "inMin", zone.Bounds.Min);
-                WriteVector(w, "inMax", zone.Bounds.Max);
-            }
-            w.WriteEndObject();
+            var inside = zone is { IsTrigger: true };
+            // The house's local +Z is its front: the front door looks along it, towards the road.
+            list.Add(new House(h.GameObject.Name, h.isShop, h.HouseSelected, h.TotalTasks, h.TaskInstantiated, [.. drawn],
+                ProbeVector.Of(h.Transform.Position), ProbeVector.Of(h.Transform.Forward), door is null ? null : ProbeVector.Of(door.Position),
+                inside ? ProbeVector.Of(zone!.Bounds.Min) : null, inside ? ProbeVector.Of(zone!.Bounds.Max) : null));
         }
-        w.WriteEndArray();
         Houses.Clear();
+        return list;
     }
 
     private static Transform? FirstChild(GameObject? go) => go is not null && go.Transform.ChildCount > 0 ? go.Transform.GetChild(0) : null;
 
     // The road surfaces: flat pieces named "Road ..." under the town's "Road" object (centre and size in x and z).
-    private static void WriteRoads(Utf8JsonWriter w, Runtime runtime)
+    private static List<Road> RoadsOf(Runtime runtime)
     {
+        var list = new List<Road>();
         var road = runtime.FindByName("Road");
-        if (road is null) return;
-        w.WriteStartArray("roads");
+        if (road is null) return list;
         foreach (var piece in road.Transform.Children)
-        {
-            if (!piece.GameObject.Name.StartsWith("Road ", StringComparison.Ordinal)) continue;
-            w.WriteStartObject();
-            w.WriteString("name", piece.GameObject.Name);
-            WriteVector(w, "pos", piece.Position);
-            WriteVector(w, "size", piece.LossyScale);
-            w.WriteEndObject();
-        }
-        w.WriteEndArray();
+            if (piece.GameObject.Name.StartsWith("Road ", StringComparison.Ordinal))
+                list.Add(new Road(piece.GameObject.Name, ProbeVector.Of(piece.Position), ProbeVector.Of(piece.LossyScale)));
+        return list;
     }
 
-    private static void WriteTasks(Utf8JsonWriter w, Runtime runtime, Camera? camera)
+    private static List<TaskZone> TasksOf(Runtime runtime, Camera? camera)
     {
+        var list = new List<TaskZone>();
         TaskZones.Clear();
         runtime.FindObjectsOfType(TaskZones);
-        w.WriteStartArray("tasks");
         foreach (var t in TaskZones)
         {
-            w.WriteStartObject();
-            w.WriteString("name", t.GameObject.Name);
-            w.WriteNumber("reward", t.taskReward);
             var zone = t.GameObject.GetComponent<SphereCollider>();
-            if (zone is not null)
+            Board? board = null;
+            if (t.SwitchBoardRef is { } b && b.IsAlive())
             {
-                WriteVector(w, "zone", t.Transform.TransformPoint(zone.Center));
-                w.WriteNumber("radius", zone.Radius);
-                w.WriteBoolean("open", zone.Enabled);
+                var handle = b.GameObject.GetComponent<ComponentsHandle>();
+                board = new Board(b.GameObject.Name, ProbeVector.Of(b.Bounds.Center), b.Enabled, handle?.tasktype.ToString(),
+                    handle?.FuseOff ?? false, handle?.HasEnded ?? false, handle is not null && !handle.TurnFuseBackOn,
+                    handle?.WireFocusCamera is { ActiveInHierarchy: true }, ScreenOf(runtime, camera, b.Bounds.Center));
             }
-            WriteVector(w, "front", t.Transform.Forward);
-            if (t.SwitchBoardRef is { } board && board.IsAlive())
-            {
-                var handle = board.GameObject.GetComponent<ComponentsHandle>();
-                w.WriteStartObject("board");
-                w.WriteString("name", board.GameObject.Name);
-                WriteVector(w, "pos", board.Bounds.Center);
-                w.WriteBoolean("enabled", board.Enabled);
-                if (handle is not null)
-                {
-                    w.WriteString("kind", handle.tasktype.ToString());
-                    w.WriteBoolean("fuseOff", handle.FuseOff);
-                    w.WriteBoolean("ended", handle.HasEnded);
-                    w.WriteBoolean("paid", !handle.TurnFuseBackOn);
-                    w.WriteBoolean("closeUp", handle.WireFocusCamera is { ActiveInHierarchy: true });
-                }
-                WriteScreen(w, runtime, camera, board.Bounds.Center);
-                w.WriteEndObject();
-            }
-            w.WriteEndObject();
+            list.Add(new TaskZone(t.GameObject.Name, t.taskReward, zone is null ? null : ProbeVector.Of(t.Transform.TransformPoint(zone.Center)),
+                zone?.Radius ?? 0f, zone?.Enabled ?? false, ProbeVector.Of(t.Transform.Forward), board));
         }
-        w.WriteEndArray();
         TaskZones.Clear();
+        return list;
     }
 
-    private static void WriteSwitches(Utf8JsonWriter w, Runtime runtime, Camera? camera)
+    private static List<Switch> SwitchesOf(Runtime runtime, Camera? camera)
     {
+        var list = new List<Switch>();
         Switches.Clear();
         runtime.FindObjectsOfType(Switches);
-        w.WriteStartArray("switches");
         foreach (var s in Switches)
         {
             var box = s.GameObject.GetComponent<BoxCollider>();
@@ -194,124 +137,97 @@ internal static partial class StateProbe
             var job = board.IsAlive() && !board.IsDestroyPending && board.GetComponent<ComponentsHandle>() is { HasEnded: false };
             // Only the switches a task armed or claimed: every house has a cabinet full of them.
             if (!job && box is not { Enabled: true }) continue;
-            w.WriteStartObject();
-            w.WriteString("name", s.Transform.Parent?.GameObject.Name + "/" + s.GameObject.Name);
-            if (job) w.WriteString("board", board!.Transform.Parent?.GameObject.Name ?? board.Name);
-            w.WriteBoolean("on", s.SwitchOn);
-            w.WriteBoolean("job", job);
-            w.WriteBoolean("done", s.TaskCompleted);
-            w.WriteBoolean("enabled", box is { Enabled: true });
             var pos = box?.Bounds.Center ?? s.Transform.Position;
-            WriteVector(w, "pos", pos);
             // The way the cabinet faces, into the room: where a player stands to reach the switch.
-            for (var t = s.Transform.Parent; t is not null; t = t.Parent)
-            {
-                if (t.GameObject.Name != "FuseCabinet") continue;
-                WriteVector(w, "out", t.Forward);
-                break;
-            }
-            WriteScreen(w, runtime, camera, pos);
-            w.WriteEndObject();
+            float[]? outward = null;
+            for (var t = s.Transform.Parent; t is not null && outward is null; t = t.Parent)
+                if (t.GameObject.Name == "FuseCabinet") outward = ProbeVector.Of(t.Forward);
+            list.Add(new Switch(s.Transform.Parent?.GameObject.Name + "/" + s.GameObject.Name, job ? board!.Transform.Parent?.GameObject.Name ?? board.Name : null,
+                s.SwitchOn, job, s.TaskCompleted, box is { Enabled: true }, ProbeVector.Of(pos), outward, ScreenOf(runtime, camera, pos)));
         }
-        w.WriteEndArray();
         Switches.Clear();
+        return list;
     }
 
-    private static void WriteWireRuns(Utf8JsonWriter w, Runtime runtime, Camera? camera)
+    private static List<Thing> WireRunsOf(Runtime runtime, Camera? camera)
     {
+        var list = new List<Thing>();
         WireRuns.Clear();
         runtime.FindObjectsOfType(WireRuns);
-        w.WriteStartArray("wireRuns");
         foreach (var r in WireRuns)
         {
             var box = r.GameObject.GetComponent<BoxCollider>();
-            w.WriteStartObject();
-            w.WriteString("name", r.GameObject.Name);
-            w.WriteBoolean("enabled", box is { Enabled: true });
             var pos = box?.Bounds.Center ?? r.Transform.Position;
-            WriteVector(w, "pos", pos);
-            WriteScreen(w, runtime, camera, pos);
-            w.WriteEndObject();
+            list.Add(new Thing(r.GameObject.Name, null, box is { Enabled: true }, ProbeVector.Of(pos), ScreenOf(runtime, camera, pos), null));
         }
-        w.WriteEndArray();
         WireRuns.Clear();
+        return list;
     }
 
-    private static void WriteWireEnds(Utf8JsonWriter w, Runtime runtime, Camera? camera)
+    private static List<Thing> WireEndsOf(Runtime runtime, Camera? camera)
     {
+        var list = new List<Thing>();
         WireEnds.Clear();
         runtime.FindObjectsOfType(WireEnds);
-        w.WriteStartArray("wireEnds");
         foreach (var e in WireEnds)
         {
             var capsule = e.GameObject.GetComponent<CapsuleCollider>();
             if (capsule is not { Enabled: true }) continue;
-            w.WriteStartObject();
-            w.WriteString("name", e.GameObject.Name);
-            WriteVector(w, "pos", capsule.Bounds.Center);
-            WriteTap(w, runtime, camera, capsule);
-            w.WriteEndObject();
+            list.Add(new Thing(e.GameObject.Name, null, true, ProbeVector.Of(capsule.Bounds.Center), null, TapOf(runtime, camera, capsule)));
         }
-        w.WriteEndArray();
         WireEnds.Clear();
+        return list;
     }
 
-    private static void WriteAppliances(Utf8JsonWriter w, Runtime runtime, Camera? camera)
+    private static List<Appliance> AppliancesOf(Runtime runtime, Camera? camera)
     {
+        var list = new List<Appliance>();
         Appliances.Clear();
         runtime.FindObjectsOfType(Appliances);
-        w.WriteStartArray("appliances");
         foreach (var a in Appliances)
         {
             var box = a.GameObject.GetComponent<BoxCollider>();
-            w.WriteStartObject();
-            w.WriteString("name", a.Transform.Parent?.GameObject.Name ?? a.GameObject.Name);
-            w.WriteString("target", a.GameObject.Name);
-            w.WriteBoolean("enabled", box is { Enabled: true });
             var pos = box?.Bounds.Center ?? a.Transform.Position;
-            WriteVector(w, "pos", pos);
-            if (box is not null) WriteVector(w, "size", box.Bounds.Size);
-            WriteVector(w, "front", a.Transform.Forward);
-            WriteScreen(w, runtime, camera, pos);
-            w.WriteEndObject();
+            list.Add(new Appliance(a.Transform.Parent?.GameObject.Name ?? a.GameObject.Name, a.GameObject.Name, box is { Enabled: true }, ProbeVector.Of(pos),
+                box is null ? null : ProbeVector.Of(box.Bounds.Size), ProbeVector.Of(a.Transform.Forward), ScreenOf(runtime, camera, pos)));
         }
-        w.WriteEndArray();
         Appliances.Clear();
+        return list;
     }
 
-    private static void WriteParts(Utf8JsonWriter w, Runtime runtime, Camera? camera)
+    private static List<Thing> PartsOf(Runtime runtime, Camera? camera)
     {
+        var list = new List<Thing>();
         Parts.Clear();
         runtime.FindObjectsOfType(Parts);
-        w.WriteStartArray("parts");
         foreach (var p in Parts)
         {
             if (!p.IsInteractable()) continue;
-            w.WriteStartObject();
-            w.WriteString("name", p.GameObject.Name);
-            w.WriteString("kind", p.GetType().Name);
             var collider = p.GameObject.GetComponentInChildren<Collider>();
-            if (collider is not null)
-            {
-                WriteVector(w, "pos", collider.Bounds.Center);
-                WriteTap(w, runtime, camera, collider);
-            }
-            w.WriteEndObject();
+            list.Add(new Thing(p.GameObject.Name, p.GetType().Name, true, ProbeVector.Of(collider?.Bounds.Center ?? p.Transform.Position), null,
+                collider is null ? null : TapOf(runtime, camera, collider)));
         }
-        w.WriteEndArray();
         Parts.Clear();
+        return list;
     }
 
-    private static void WriteScreen(Utf8JsonWriter w, Runtime runtime, Camera? camera, Vector3 world)
+    private static List<Box> FurnitureOf(Runtime runtime)
     {
-        if (camera is null || !CameraRays.WorldToScreenPoint(camera, world, runtime.Screen, out var pixel)) return;
-        WritePixel(w, "screen", pixel);
+        var list = new List<Box>();
+        Boxes.Clear();
+        runtime.FindObjectsOfType(Boxes);
+        foreach (var c in Boxes)
+            if (!c.IsTrigger && c.IsActiveAndEnabled && c.GameObject.CompareTag(DayPlanner.FurnitureTag))
+                list.Add(new Box(ProbeVector.Of(c.Bounds.Min), ProbeVector.Of(c.Bounds.Max)));
+        Boxes.Clear();
+        return list;
     }
 
-    private static void WriteTap(Utf8JsonWriter w, Runtime runtime, Camera? camera, Collider target)
-    {
-        if (camera is not null && TapPixel(runtime, camera, target, out var tap)) WritePixel(w, "tap", tap);
-    }
+    private static float[]? ScreenOf(Runtime runtime, Camera? camera, Vector3 world) =>
+        camera is not null && CameraRays.WorldToScreenPoint(camera, world, runtime.Screen, out var pixel) ? ProbeVector.Of(pixel) : null;
+
+    private static float[]? TapOf(Runtime runtime, Camera? camera, Collider target) =>
+        camera is not null && TapPixel(runtime, camera, target, out var tap) ? ProbeVector.Of(tap) : null;
 
     /// <summary>
     /// A pixel where a click reaches <paramref name="target"/> through <paramref name="camera"/> the way the game casts

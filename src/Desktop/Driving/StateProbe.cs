@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text;
-using System.Text.Json;
+using Automation.Probe;
 using Engine;
 using Engine.UI;
 using Game.Framework;
@@ -22,30 +22,40 @@ internal static partial class StateProbe
     private static readonly List<Camera> Cameras = [];
 
     /// <summary>The snapshot of <paramref name="runtime"/> after its last frame, as one line of JSON.</summary>
-    public static string Describe(Runtime runtime)
+    public static string Describe(Runtime runtime) => ProbeJson.Write(Take(runtime));
+
+    /// <summary>The snapshot of <paramref name="runtime"/> after its last frame.</summary>
+    public static Snapshot Take(Runtime runtime)
     {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer))
+        var camera = ActiveCamera(runtime);
+        return new Snapshot
         {
-            w.WriteStartObject();
-            w.WriteNumber("frame", runtime.Clock.FrameCount);
-            w.WriteNumber("time", Math.Round(runtime.Clock.Time, 3));
-            w.WriteNumber("realTime", Math.Round(runtime.Clock.UnscaledTime, 3));
-            // Project requests sent so far: a driver can see when the fetch is retried.
-            w.WriteNumber("projectFetches", Game.Config.Orl_Initializer.Instance?.Attempts ?? 0);
-            w.WriteBoolean("projectFetching", Game.Config.Orl_Initializer.Instance?.Fetching ?? false);
-            w.WriteString("scene", runtime.Scenes.Active.Name);
-            w.WriteBoolean("cursor", runtime.Screen.CursorVisible);
-            w.WriteNumber("width", runtime.Screen.Width);
-            w.WriteNumber("height", runtime.Screen.Height);
-            WriteGame(w);
-            WriteUi(w, runtime);
-            var camera = ActiveCamera(runtime);
-            WriteView(w, camera);
-            WriteWorld(w, runtime, camera);
-            w.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+            Frame = runtime.Clock.FrameCount,
+            Time = Math.Round(runtime.Clock.Time, 3),
+            RealTime = Math.Round(runtime.Clock.UnscaledTime, 3),
+            ProjectFetches = Game.Config.Orl_Initializer.Instance?.Attempts ?? 0,
+            ProjectFetching = Game.Config.Orl_Initializer.Instance?.Fetching ?? false,
+            Scene = runtime.Scenes.Active.Name,
+            Cursor = runtime.Screen.CursorVisible,
+            Width = runtime.Screen.Width,
+            Height = runtime.Screen.Height,
+            Game = GameOf(),
+            Ui = Widgets(runtime),
+            Texts = TextsOf(runtime),
+            Camera = ViewOf(camera),
+            Player = PlayerOf(runtime),
+            Car = CarOf(runtime),
+            CarPark = CarParkOf(runtime),
+            Houses = HousesOf(runtime),
+            Roads = RoadsOf(runtime),
+            Tasks = TasksOf(runtime, camera),
+            Switches = SwitchesOf(runtime, camera),
+            WireRuns = WireRunsOf(runtime, camera),
+            WireEnds = WireEndsOf(runtime, camera),
+            Appliances = AppliancesOf(runtime, camera),
+            Parts = PartsOf(runtime, camera),
+            Furniture = FurnitureOf(runtime),
+        };
     }
 
     /// <summary>The camera the window draws through: the enabled camera of highest depth.</summary>
@@ -60,78 +70,66 @@ internal static partial class StateProbe
         return best;
     }
 
-    private static void WriteGame(Utf8JsonWriter w)
+    private static GameRecord GameOf()
     {
-        w.WriteStartObject("game");
-        if (GameManager.HasInstance)
+        GameManager? gm = GameManager.HasInstance ? GameManager.Instance : null;
+        var gc = gm?.GC;
+        var alive = gc.IsAlive();
+        var save = SaveData.Instance;
+        return new GameRecord
         {
-            var gm = GameManager.Instance;
-            w.WriteString("state", gm.CurrentGameState.ToString());
-            w.WriteString("mode", gm.CurrentGameMode.ToString());
-            w.WriteNumber("currentLevel", gm.CurrentLevel);
-            w.WriteNumber("currentPlayer", gm.CurrentPlayer);
-            w.WriteBoolean("houseSelected", gm.HouseSelected);
-            w.WriteBoolean("taskSelected", gm.TaskSelected);
-            var gc = gm.GC;
-            if (gc.IsAlive())
-            {
-                w.WriteBoolean("inCar", gc.PlayerInsideCar);
-                w.WriteNumber("completedObjectives", gc.CompletedObjectives);
-                w.WriteNumber("totalObjectives", gc.TotalObjectives);
-                w.WriteBoolean("reachBackShop", gc.ReachBackShopMsg is { ActiveInHierarchy: true });
-                w.WriteBoolean("fuseWarning", gc.FuseBoxWarningMsgObj is { ActiveInHierarchy: true });
-            }
-        }
-        if (SaveData.Instance is { } save)
-        {
-            w.WriteNumber("level", save.Level);
-            w.WriteNumber("coins", save.Coins);
-        }
-        if (PlayerHealthSystem.playerHealth is { } health && health.IsAlive()) w.WriteNumber("lives", health.remainingLife);
-        w.WriteEndObject();
+            State = gm?.CurrentGameState.ToString() ?? "",
+            Mode = gm?.CurrentGameMode.ToString() ?? "",
+            CurrentLevel = gm?.CurrentLevel ?? 0,
+            CurrentPlayer = gm?.CurrentPlayer ?? 0,
+            HouseSelected = gm?.HouseSelected ?? false,
+            TaskSelected = gm?.TaskSelected ?? false,
+            InCar = alive && gc!.PlayerInsideCar,
+            CompletedObjectives = alive ? gc!.CompletedObjectives : 0,
+            TotalObjectives = alive ? gc!.TotalObjectives : 0,
+            ReachBackShop = alive && gc!.ReachBackShopMsg is { ActiveInHierarchy: true },
+            FuseWarning = alive && gc!.FuseBoxWarningMsgObj is { ActiveInHierarchy: true },
+            Level = save?.Level ?? 0,
+            Coins = save?.Coins ?? 0,
+            Lives = PlayerHealthSystem.playerHealth is { } health && health.IsAlive() ? health.remainingLife : 0,
+        };
     }
 
-    private static void WriteUi(Utf8JsonWriter w, Runtime runtime)
+    // The widgets that take a click now, with whether a press at the middle reaches each (nothing in front of it).
+    private static List<Widget> Widgets(Runtime runtime)
     {
         var ui = runtime.Ui;
+        var list = new List<Widget>();
         Selectables.Clear();
         runtime.FindObjectsOfType(Selectables);
-        w.WriteStartArray("ui");
         foreach (var s in Selectables)
         {
             if (!s.IsInteractableInHierarchy) continue;
             var rect = ui.GetScreenRect(s.GameObject);
             if (rect.Width <= 0f || rect.Height <= 0f) continue;
-            w.WriteStartObject();
-            w.WriteString("name", s.GameObject.Name);
-            w.WriteString("path", PathOf(s.GameObject.Transform));
-            w.WriteString("kind", s.GetType().Name);
             var label = s.GameObject.GetComponentInChildren<UiText>();
-            if (label is not null && label.Text.Length > 0) w.WriteString("text", Clip(label.Text));
-            WriteRect(w, rect);
-            // Whether a press at the middle reaches this widget (nothing in front of it).
-            w.WriteBoolean("hit", ui.HitSelectable(rect.Center) == s);
-            w.WriteEndObject();
+            list.Add(new Widget(s.GameObject.Name, PathOf(s.GameObject.Transform), s.GetType().Name,
+                label is not null && label.Text.Length > 0 ? Clip(label.Text) : null, RectOf(rect), ui.HitSelectable(rect.Center) == s));
         }
-        w.WriteEndArray();
         Selectables.Clear();
+        return list;
+    }
 
+    private static List<TextItem> TextsOf(Runtime runtime)
+    {
+        var ui = runtime.Ui;
+        var list = new List<TextItem>();
         Texts.Clear();
         runtime.FindObjectsOfType(Texts);
-        w.WriteStartArray("texts");
         foreach (var t in Texts)
         {
             if (!t.Enabled || t.Text.Length == 0 || t.Color.A <= 0.01f || Faded(t.Transform)) continue;
             var rect = ui.GetScreenRect(t.GameObject);
             if (rect.Right < 0f || rect.Bottom < 0f || rect.X > runtime.Screen.Width || rect.Y > runtime.Screen.Height) continue;
-            w.WriteStartObject();
-            w.WriteString("name", t.GameObject.Name);
-            w.WriteString("text", Clip(t.Text));
-            WriteRect(w, rect);
-            w.WriteEndObject();
+            list.Add(new TextItem(t.GameObject.Name, Clip(t.Text), RectOf(rect)));
         }
-        w.WriteEndArray();
         Texts.Clear();
+        return list;
     }
 
     // A text under a canvas group faded out is not on screen.
@@ -142,16 +140,8 @@ internal static partial class StateProbe
         return false;
     }
 
-    private static void WriteView(Utf8JsonWriter w, Camera? camera)
-    {
-        if (camera is null) return;
-        w.WriteStartObject("camera");
-        w.WriteString("name", camera.GameObject.Name);
-        WriteVector(w, "pos", camera.Transform.Position);
-        WriteVector(w, "fwd", camera.Transform.Forward);
-        w.WriteNumber("fov", camera.FieldOfView);
-        w.WriteEndObject();
-    }
+    private static View? ViewOf(Camera? camera) => camera is null ? null
+        : new View(camera.GameObject.Name, ProbeVector.Of(camera.Transform.Position), ProbeVector.Of(camera.Transform.Forward), camera.FieldOfView);
 
     private static string PathOf(Transform t)
     {
@@ -162,30 +152,5 @@ internal static partial class StateProbe
 
     private static string Clip(string text) => text.Length <= 120 ? text : text[..120];
 
-    private static void WriteRect(Utf8JsonWriter w, PixelRect r)
-    {
-        w.WriteStartArray("rect");
-        w.WriteNumberValue(MathF.Round(r.X, 1));
-        w.WriteNumberValue(MathF.Round(r.Y, 1));
-        w.WriteNumberValue(MathF.Round(r.Width, 1));
-        w.WriteNumberValue(MathF.Round(r.Height, 1));
-        w.WriteEndArray();
-    }
-
-    private static void WriteVector(Utf8JsonWriter w, string name, Vector3 v)
-    {
-        w.WriteStartArray(name);
-        w.WriteNumberValue(MathF.Round(v.X, 3));
-        w.WriteNumberValue(MathF.Round(v.Y, 3));
-        w.WriteNumberValue(MathF.Round(v.Z, 3));
-        w.WriteEndArray();
-    }
-
-    private static void WritePixel(Utf8JsonWriter w, string name, Vector2 p)
-    {
-        w.WriteStartArray(name);
-        w.WriteNumberValue(MathF.Round(p.X, 1));
-        w.WriteNumberValue(MathF.Round(p.Y, 1));
-        w.WriteEndArray();
-    }
+    private static float[] RectOf(PixelRect r) => ProbeVector.Rect(r.X, r.Y, r.Width, r.Height);
 }

@@ -19,7 +19,6 @@ public sealed class DesktopHost : IDisposable
     private readonly List<UiDrawCommand> _uiCommands = new(256);
     private readonly RaylibInput _input = new();
     private readonly Stopwatch _clock = new();
-    private InputScriptPlayer? _script;
     private SceneRenderer? _renderer;
     private UiPainter? _painter;
     private FontSet? _fonts;
@@ -105,7 +104,6 @@ public sealed class DesktopHost : IDisposable
         Runtime.Input.ActiveDevice = Engine.Input.InputDevice.KeyboardMouse;
         Runtime.Audio.Device = RaylibAudioDevice.Create(Runtime.Log);
         Runtime.VideoBackend = Video.FfmpegVideoBackend.CreateOrFallback(Runtime.Log);
-        _script = Options.InputScript is null ? null : new InputScriptPlayer(Options.InputScript);
         Runtime.Log.Info(_renderer.IsLit
             ? $"Renderer ready: lit shader compiled (GLSL 330){(Options.Msaa ? ", 4x MSAA" : "")}."
             : "Lit shader failed to compile; surfaces are drawn unlit.");
@@ -126,7 +124,6 @@ public sealed class DesktopHost : IDisposable
 
         var screen = Runtime.Screen;
         _input.Read(Runtime.Input, screen.CursorVisible, screen.Width, screen.Height);
-        _script?.Apply(Runtime.Input);
         Options.BeforeStep?.Invoke(this);
 
         var now = _clock.Elapsed.TotalSeconds;

@@ -1,4 +1,3 @@
-using Engine.Desktop.Input;
 
 namespace Engine.Desktop.Hosting;
 
@@ -35,11 +34,8 @@ public sealed class DesktopHostOptions
     /// <summary>Write a PNG of the last frame here before closing.</summary>
     public string? ScreenshotPath { get; init; }
 
-    /// <summary>Input replayed on top of the devices', frame by frame.</summary>
-    public InputScript? InputScript { get; init; }
-
     /// <summary>
-    /// Called every frame after the devices and the input script are read and before the runtime steps: where a test
+    /// Called every frame after the devices are read and before the runtime steps: where a replayed script or a test
     /// driver lays its input over the devices' (it may wait there for its next command, stepping in lockstep).
     /// </summary>
     public Action<DesktopHost>? BeforeStep { get; init; }

@@ -216,6 +216,13 @@ internal sealed class ConsoleStore(SqlProjectStore store)
     private int? Save(StoredProject project, int? basedOn, string operatorName, string note, DateTimeOffset now)
     {
         ArgumentNullException.ThrowIfNull(project);
+        // In the process's turn of writers when the engine has one, so the save does not meet a busy file.
+        if (store.WriteTurn is not { } turn) return SaveInOneTransaction(project, basedOn, operatorName, note, now);
+        lock (turn) return SaveInOneTransaction(project, basedOn, operatorName, note, now);
+    }
+
+    private int? SaveInOneTransaction(StoredProject project, int? basedOn, string operatorName, string note, DateTimeOffset now)
+    {
         int newest;
         using (var connection = store.OpenConnection())
         using (var transaction = store.BeginProjectWrite(connection, project.Id))

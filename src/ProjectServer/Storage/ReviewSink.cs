@@ -23,7 +23,8 @@ internal sealed class ReviewSink : IReviewSink
             _connection = _store.OpenWriterConnection();
         }
 
-        return ReviewRows.Insert(_connection, reviews);
+        if (_store.WriteTurn is not { } turn) return ReviewRows.Insert(_connection, reviews);
+        lock (turn) return ReviewRows.Insert(_connection, reviews);
     }
 
     public void Dispose() => _connection?.Dispose();

@@ -297,7 +297,8 @@ public abstract class SqlProjectStore : IProjectStore
     {
         ArgumentNullException.ThrowIfNull(batch);
         using var connection = Open();
-        return EventRows.AddBatch(connection, batch);
+        if (WriteLock is not { } turn) return EventRows.AddBatch(connection, batch);
+        lock (turn) return EventRows.AddBatch(connection, batch);
     }
 
     public IReadOnlyList<StoredEvent> ListEvents(int? projectId = null)
@@ -369,6 +370,16 @@ public abstract class SqlProjectStore : IProjectStore
         _signatures.Clear();
         Interlocked.Increment(ref _projectsVersion);
     }
+
+    /// <summary>
+    /// Held around each write transaction of this process. An engine whose writers take turns on one lock of the
+    /// database (SQLite) queues them here instead: its driver meets a busy file by sleeping a fixed 150 ms, which made
+    /// every review wait behind the event batches.
+    /// </summary>
+    protected virtual Lock? WriteLock => null;
+
+    /// <summary>The lock writers of this process take turns on, or none when the engine needs none.</summary>
+    internal Lock? WriteTurn => WriteLock;
 
     private DbConnection Open()
     {

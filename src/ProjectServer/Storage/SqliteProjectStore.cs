@@ -30,6 +30,9 @@ public sealed class SqliteProjectStore : SqlProjectStore
 
     public override string Description => $"SQLite {DatabasePath}";
 
+    // SQLite takes one writer at a time for the whole file.
+    protected override Lock? WriteLock { get; } = new();
+
     protected override string MigrationsTableSql => """
         CREATE TABLE IF NOT EXISTS schema_migrations (
             version    INTEGER PRIMARY KEY,

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Desktop.Tests.EndToEnd.Driver;
+using Automation.Link;
 using Desktop.Tests.Support;
 using Game.Config;
 using ProjectServer;

@@ -3,7 +3,7 @@ using Engine.Input;
 using Faults.Tests.Support;
 using Game.Config;
 using Game.Framework.Core;
-using Game.Jobs.Autoplay;
+using Automation.Autoplay;
 using Game.Mediation.Core;
 using Game.Mediation.Settings;
 using Game.Menus.Native;

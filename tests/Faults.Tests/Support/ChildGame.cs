@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using System.Text.Json;
 using System.Text.RegularExpressions;
+using Automation.Probe;
 
 namespace Faults.Tests.Support;
 
@@ -13,7 +13,7 @@ namespace Faults.Tests.Support;
 /// </summary>
 public sealed partial class ChildGame : IDisposable
 {
-    private const string AnswerPrefix = "@probe ";
+    private const string AnswerPrefix = ProbeJson.AnswerPrefix;
 
     private readonly string _root;
     private readonly bool _ownsRoot;
@@ -75,10 +75,8 @@ public sealed partial class ChildGame : IDisposable
         {
             if (line.StartsWith(AnswerPrefix, StringComparison.Ordinal))
             {
-                using var json = JsonDocument.Parse(line[AnswerPrefix.Length..]);
-                var root = json.RootElement;
-                return new Probe(root.GetProperty("frame").GetInt64(), root.GetProperty("realTime").GetDouble(),
-                    root.GetProperty("projectFetches").GetInt32(), root.GetProperty("projectFetching").GetBoolean(), lines);
+                var answer = Snapshot.Parse(line[AnswerPrefix.Length..]);
+                return new Probe(answer.Frame, answer.RealTime, answer.ProjectFetches, answer.ProjectFetching, lines);
             }
 
             lines.Add(line);

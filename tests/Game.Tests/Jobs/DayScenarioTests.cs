@@ -1,9 +1,9 @@
+using Automation.Autoplay;
 using Engine;
 using Engine.Hosting;
 using Game.Framework;
 using Game.Framework.Core;
 using Game.Framework.Gameplay;
-using Game.Jobs.Autoplay;
 using Game.Tests.Support;
 
 namespace Game.Tests.Jobs;

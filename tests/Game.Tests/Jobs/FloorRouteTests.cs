@@ -1,6 +1,6 @@
 using System.Numerics;
+using Automation.Planning;
 using Engine.Physics;
-using Game.Jobs.Autoplay;
 
 namespace Game.Tests.Jobs;
 

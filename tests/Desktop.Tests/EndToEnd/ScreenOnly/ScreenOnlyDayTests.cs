@@ -1,5 +1,6 @@
 using System.Globalization;
-using Desktop.Tests.EndToEnd.Driver;
+using Automation.Link;
+using Automation.Probe;
 using Desktop.Tests.Support;
 using Xunit.Abstractions;
 

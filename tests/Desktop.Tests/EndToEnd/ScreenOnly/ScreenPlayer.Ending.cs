@@ -1,3 +1,5 @@
+using Automation.Probe;
+
 namespace Desktop.Tests.EndToEnd.ScreenOnly;
 
 public sealed partial class ScreenPlayer

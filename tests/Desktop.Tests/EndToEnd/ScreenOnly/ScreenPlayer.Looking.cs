@@ -1,4 +1,5 @@
 using System.Numerics;
+using Automation.Probe;
 
 namespace Desktop.Tests.EndToEnd.ScreenOnly;
 

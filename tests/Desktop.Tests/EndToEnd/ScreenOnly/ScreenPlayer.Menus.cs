@@ -1,3 +1,5 @@
+using Automation.Probe;
+
 namespace Desktop.Tests.EndToEnd.ScreenOnly;
 
 public sealed partial class ScreenPlayer
@@ -95,7 +97,7 @@ public sealed partial class ScreenPlayer
         Shot("screen-only-desktop-hud");
     }
 
-    private Driver.Widget? TutorialNext() => _now.Ui.Find(w => w.Hit && w.Name == "NextButton" && w.Path.Contains("GameTutorial", StringComparison.Ordinal));
+    private Widget? TutorialNext() => _now.Ui.Find(w => w.Hit && w.Name == "NextButton" && w.Path.Contains("GameTutorial", StringComparison.Ordinal));
 
     // The job is on once the phone's message has gone and a waypoint marker leads somewhere.
     private static bool JobTaken(ScreenView s) => s.Button("Accept", "MobileMsgObj") is null && s.Waypoint is not null;

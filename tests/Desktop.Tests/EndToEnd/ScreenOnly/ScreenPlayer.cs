@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Desktop.Tests.EndToEnd.Driver;
+using Automation.Link;
+using Automation.Probe;
 
 namespace Desktop.Tests.EndToEnd.ScreenOnly;
 

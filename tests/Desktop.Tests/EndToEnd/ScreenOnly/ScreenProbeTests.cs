@@ -1,4 +1,5 @@
-using Desktop.Tests.EndToEnd.Driver;
+using Automation.Link;
+using Automation.Probe;
 using Desktop.Tests.Support;
 using Xunit.Abstractions;
 

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Automation.Probe;
 
 namespace Desktop.Tests.EndToEnd.ScreenOnly;
 
@@ -9,7 +10,7 @@ namespace Desktop.Tests.EndToEnd.ScreenOnly;
 public static class WorldLeaks
 {
     /// <summary>The full probe's sections about the world and the game's record.</summary>
-    public static readonly string[] WorldSections = ["game", "camera", "player", "car", "carPark", "houses", "roads", "tasks", "switches", "wireRuns", "wireEnds", "appliances", "parts"];
+    public static readonly string[] WorldSections = ["game", "camera", "player", "car", "carPark", "houses", "roads", "tasks", "switches", "wireRuns", "wireEnds", "appliances", "parts", "furniture"];
 
     /// <summary>Each leak in <paramref name="json"/> as "where: what"; none for a screen-only answer.</summary>
     public static List<string> In(string json)

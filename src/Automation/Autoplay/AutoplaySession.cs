@@ -2,7 +2,7 @@ using Engine;
 using Game.Framework;
 using Game.Framework.Core;
 
-namespace Game.Jobs.Autoplay;
+namespace Automation.Autoplay;
 
 /// <summary>Sets a runtime up so the scripted player plays the day of a given level as soon as the gameplay scene loads.</summary>
 public static class AutoplaySession

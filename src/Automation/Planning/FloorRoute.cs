@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Physics;
 
-namespace Game.Jobs.Autoplay;
+namespace Automation.Planning;
 
 /// <summary>
 /// The shortest way across a floor round box-shaped obstacles (furniture), on the ground plane (x, z): a shortest way

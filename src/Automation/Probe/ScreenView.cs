@@ -1,14 +1,14 @@
 using System.Numerics;
-using System.Text.Json;
-using Desktop.Tests.EndToEnd.Driver;
+using System.Text.Json.Serialization;
 
-namespace Desktop.Tests.EndToEnd.ScreenOnly;
+namespace Automation.Probe;
 
-/// <summary>One answer of the program's <c>probe screen</c>: what a person at the window sees, read into plain records.</summary>
+/// <summary>
+/// One answer of the program's <c>probe screen</c>: what a person at the window sees, and nothing of the world behind
+/// it (no world position, no game record). The program writes it, the screen-only player reads it back.
+/// </summary>
 public sealed class ScreenView
 {
-    private static readonly JsonSerializerOptions Options = new() { PropertyNameCaseInsensitive = true };
-
     public long Frame { get; init; }
     public double Time { get; init; }
     public string Scene { get; init; } = "";
@@ -25,13 +25,15 @@ public sealed class ScreenView
     public List<Clickable> Clickables { get; init; } = [];
 
     /// <summary>The raw line, for failure messages and the check that it holds no world position.</summary>
+    [JsonIgnore]
     public string Json { get; private set; } = "";
 
+    [JsonIgnore]
     public Vector2 Centre => new(Width / 2f, Height / 2f);
 
     public static ScreenView Parse(string json)
     {
-        var s = JsonSerializer.Deserialize<ScreenView>(json, Options) ?? throw new InvalidDataException("empty probe answer");
+        var s = ProbeJson.Read<ScreenView>(json);
         s.Json = json;
         return s;
     }
@@ -46,9 +48,11 @@ public sealed class ScreenView
     public bool Shows(string part) => Texts.Exists(t => t.Text.Contains(part, StringComparison.Ordinal));
 
     /// <summary>A full-screen ad covers the window (its card's "Learn more" and close buttons).</summary>
+    [JsonIgnore]
     public bool FullScreenAd => Ui.Exists(w => w.Path.StartsWith("VendorOverlays/FullScreenAd ", StringComparison.Ordinal));
 
     /// <summary>The HUD's waypoint marker, when it shows.</summary>
+    [JsonIgnore]
     public Marker? Waypoint => Markers.Find(m => m.Kind == "waypoint");
 
     public string Summary()
@@ -64,20 +68,22 @@ public sealed class ScreenView
     }
 }
 
-/// <summary>The view: its camera's name, which it is ("walking", "driving", "close-up", "menu"), yaw (left positive) and pitch (down positive) in degrees.</summary>
 /// <summary>The guidance as shown: the step line, the marker on the next target, the compass arrow, the prompt at the crosshair.</summary>
 public sealed record Guide(string Step, float[]? Rect, Compass? Arrow, string? Prompt)
 {
     /// <summary>The point the marker stands on (its lower middle): the target on screen.</summary>
+    [JsonIgnore]
     public Vector2? MarkPixel => Rect is { } r ? new Vector2(r[0] + r[2] / 2f, r[1] + r[3]) : null;
 }
 
 /// <summary>The compass arrow: where it is, its turn from straight ahead (clockwise degrees), the distance along the way.</summary>
 public sealed record Compass(float[] At, float Degrees, string Distance)
 {
+    [JsonIgnore]
     public int Metres => int.TryParse(Distance.Split(' ')[0], out var m) ? m : -1;
 }
 
+/// <summary>The view: its camera's name, which it is ("walking", "driving", "close-up", "menu"), yaw (left positive) and pitch (down positive) in degrees.</summary>
 public sealed record Look(string Name, string Kind, float Yaw, float Pitch, float Fov);
 
 public sealed record Crosshair(float[] Rect, bool Aimed);
@@ -86,19 +92,24 @@ public sealed record Crosshair(float[] Rect, bool Aimed);
 public sealed record Marker(string Name, string Kind, float[]? Rect, float[]? Points, float[]? ArrowAt, string? Distance, float[]? At, float[]? Target)
 {
     /// <summary>Where it is on screen.</summary>
+    [JsonIgnore]
     public Vector2 Where => At is { } a ? new Vector2(a[0], a[1]) : Rect is { } r ? new Vector2(r[0] + r[2] / 2f, r[1] + r[3] / 2f) : Vector2.Zero;
 
     /// <summary>The pixel the arrow points at while its target is in view.</summary>
+    [JsonIgnore]
     public Vector2? TargetPixel => Target is { } t ? new Vector2(t[0], t[1]) : null;
 
     /// <summary>The arrow points straight down: the marker stands over its target, which is in view.</summary>
+    [JsonIgnore]
     public bool OverTarget => Points is { } p && p[1] > 0.99f;
 
     /// <summary>The metres shown, or -1.</summary>
+    [JsonIgnore]
     public int Metres => Distance is { } d && int.TryParse(d.Split(' ')[0], out var m) ? m : -1;
 }
 
 public sealed record Clickable(string Name, float[] Rect, float[] Tap)
 {
+    [JsonIgnore]
     public Vector2 TapPixel => new(Tap[0], Tap[1]);
 }

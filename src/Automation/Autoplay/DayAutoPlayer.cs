@@ -5,9 +5,10 @@ using Engine.Input;
 using Game.Framework;
 using Game.Framework.Core;
 using Game.Framework.Gameplay;
+using Game.Jobs;
 using Game.World.Player;
 
-namespace Game.Jobs.Autoplay;
+namespace Automation.Autoplay;
 
 /// <summary>
 /// A scripted player for the gameplay scene: it plays a whole working day through the on-screen controls only — the

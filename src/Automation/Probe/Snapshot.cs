@@ -1,15 +1,21 @@
 using System.Numerics;
-using System.Text.Json;
+using System.Text.Json.Serialization;
 
-namespace Desktop.Tests.EndToEnd.Driver;
+namespace Automation.Probe;
 
-/// <summary>One answer of the program's probe (see the program's <c>--drive</c> option), read into plain records.</summary>
+/// <summary>
+/// One answer of the program's <c>probe</c> over the drive link: the program writes it, a driver reads it back into the
+/// same records. The screen, the game record, and the job world's named objects with their world positions.
+/// </summary>
 public sealed class Snapshot
 {
-    private static readonly JsonSerializerOptions Options = new() { PropertyNameCaseInsensitive = true };
-
     public long Frame { get; init; }
     public double Time { get; init; }
+    public double RealTime { get; init; }
+
+    /// <summary>Project requests sent so far: a driver can see when the fetch is retried.</summary>
+    public int ProjectFetches { get; init; }
+    public bool ProjectFetching { get; init; }
     public string Scene { get; init; } = "";
     public bool Cursor { get; init; }
     public int Width { get; init; }
@@ -30,12 +36,16 @@ public sealed class Snapshot
     public List<Appliance> Appliances { get; init; } = [];
     public List<Thing> Parts { get; init; } = [];
 
+    /// <summary>The boxes of the solid furniture, which a walk goes round.</summary>
+    public List<Box> Furniture { get; init; } = [];
+
     /// <summary>The raw line, for failure messages.</summary>
+    [JsonIgnore]
     public string Json { get; private set; } = "";
 
     public static Snapshot Parse(string json)
     {
-        var s = JsonSerializer.Deserialize<Snapshot>(json, Options) ?? throw new InvalidDataException("empty probe answer");
+        var s = ProbeJson.Read<Snapshot>(json);
         s.Json = json;
         return s;
     }
@@ -46,6 +56,7 @@ public sealed class Snapshot
     /// <summary>Whether any visible text contains <paramref name="part"/>.</summary>
     public bool Shows(string part) => Texts.Exists(t => t.Text.Contains(part, StringComparison.Ordinal));
 
+    [JsonIgnore]
     public House? SelectedHouse => Houses.Find(h => h.Selected);
 
     public override string ToString() => Json.Length <= 4000 ? Json : Json[..4000] + "...";
@@ -68,6 +79,7 @@ public sealed class GameRecord
     public string State { get; init; } = "";
     public string Mode { get; init; } = "";
     public int CurrentLevel { get; init; }
+    public int CurrentPlayer { get; init; }
     public bool HouseSelected { get; init; }
     public bool TaskSelected { get; init; }
     public bool InCar { get; init; }
@@ -80,75 +92,84 @@ public sealed class GameRecord
     public int Lives { get; init; }
 }
 
-public sealed record Widget(string Name, string Path, string Kind, string? Text, float[] Rect, bool Hit)
-{
-    public Vector2 Centre => new(Rect[0] + Rect[2] / 2f, Rect[1] + Rect[3] / 2f);
-}
-
-public sealed record TextItem(string Name, string Text, float[] Rect);
-
 public sealed record View(string Name, float[] Pos, float[] Fwd, float Fov);
 
 public sealed record Walker(bool Active, float[] Pos, float Yaw, float Pitch, bool Grounded, string? Aimed, float Reach)
 {
-    public Vector3 Position => V.Of(Pos);
+    [JsonIgnore]
+    public Vector3 Position => ProbeVector.Of(Pos);
 }
 
 public sealed record Vehicle(float[] Pos, float[] Fwd, float Speed, bool Driver, float[]? Exit)
 {
-    public Vector3 Position => V.Of(Pos);
-    public Vector3 Forward => V.Of(Fwd);
+    [JsonIgnore]
+    public Vector3 Position => ProbeVector.Of(Pos);
+    [JsonIgnore]
+    public Vector3 Forward => ProbeVector.Of(Fwd);
 }
 
 public sealed record Zone(bool Active, float[] Pos, float[]? Size)
 {
-    public Vector3 Position => V.Of(Pos);
+    [JsonIgnore]
+    public Vector3 Position => ProbeVector.Of(Pos);
 }
 
 public sealed record House(string Name, bool Shop, bool Selected, int Tasks, bool Entered, string[]? Drawn, float[] Pos, float[] Front, float[]? Door, float[]? InMin, float[]? InMax)
 {
-    public Vector3 Position => V.Of(Pos);
-    public Vector3 FrontDir => V.Of(Front);
-    public Vector3 DoorPos => Door is null ? Position + FrontDir * 4f : V.Of(Door);
+    [JsonIgnore]
+    public Vector3 Position => ProbeVector.Of(Pos);
+    [JsonIgnore]
+    public Vector3 FrontDir => ProbeVector.Of(Front);
+    [JsonIgnore]
+    public Vector3 DoorPos => Door is null ? Position + FrontDir * 4f : ProbeVector.Of(Door);
+}
+
+public sealed record Box(float[] Min, float[] Max)
+{
+    [JsonIgnore]
+    public Engine.Physics.Bounds Bounds => new(ProbeVector.Of(Min), ProbeVector.Of(Max));
 }
 
 public sealed record Road(string Name, float[] Pos, float[] Size)
 {
-    public Vector3 Position => V.Of(Pos);
-    public Vector3 Extent => V.Of(Size);
+    [JsonIgnore]
+    public Vector3 Position => ProbeVector.Of(Pos);
+    [JsonIgnore]
+    public Vector3 Extent => ProbeVector.Of(Size);
 }
 
 public sealed record Board(string Name, float[] Pos, bool Enabled, string? Kind, bool FuseOff, bool Ended, bool Paid, bool CloseUp, float[]? Screen)
 {
-    public Vector3 Position => V.Of(Pos);
+    [JsonIgnore]
+    public Vector3 Position => ProbeVector.Of(Pos);
 }
 
 public sealed record TaskZone(string Name, int Reward, float[]? Zone, float Radius, bool Open, float[] Front, Board? Board)
 {
-    public Vector3 ZoneCentre => Zone is null ? Vector3.Zero : V.Of(Zone);
-    public Vector3 FrontDir => V.Of(Front);
+    [JsonIgnore]
+    public Vector3 ZoneCentre => Zone is null ? Vector3.Zero : ProbeVector.Of(Zone);
+    [JsonIgnore]
+    public Vector3 FrontDir => ProbeVector.Of(Front);
 }
 
 public sealed record Switch(string Name, string? Board, bool On, bool Job, bool Done, bool Enabled, float[] Pos, float[]? Out, float[]? Screen)
 {
-    public Vector3 Position => V.Of(Pos);
-    public Vector3 Outward => Out is null ? Vector3.Zero : V.Of(Out);
+    [JsonIgnore]
+    public Vector3 Position => ProbeVector.Of(Pos);
+    [JsonIgnore]
+    public Vector3 Outward => Out is null ? Vector3.Zero : ProbeVector.Of(Out);
 }
 
 public sealed record Thing(string Name, string? Kind, bool Enabled, float[] Pos, float[]? Screen, float[]? Tap)
 {
-    public Vector3 Position => V.Of(Pos);
+    [JsonIgnore]
+    public Vector3 Position => ProbeVector.Of(Pos);
 }
 
 public sealed record Appliance(string Name, string Target, bool Enabled, float[] Pos, float[]? Size, float[] Front, float[]? Screen)
 {
-    public Vector3 Position => V.Of(Pos);
-    public Vector3 FrontDir => V.Of(Front);
-}
-
-internal static class V
-{
-    public static Vector3 Of(float[] a) => a.Length >= 3 ? new Vector3(a[0], a[1], a[2]) : Vector3.Zero;
-
-    public static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+    [JsonIgnore]
+    public Vector3 Position => ProbeVector.Of(Pos);
+    [JsonIgnore]
+    public Vector3 FrontDir => ProbeVector.Of(Front);
 }

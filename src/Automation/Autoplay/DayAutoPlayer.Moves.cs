@@ -1,15 +1,16 @@
 using System.Collections;
 using System.Numerics;
+using Automation.Planning;
 using Engine;
 using Engine.Physics;
 using Engine.UI;
+using Game.Jobs;
 using Game.World.Car;
 
-namespace Game.Jobs.Autoplay;
+namespace Automation.Autoplay;
 
 public sealed partial class DayAutoPlayer
 {
-    private const float TurnPerFrame = 12f;
     private bool _failed;
 
     /// <summary>Gives up on the day with a reason.</summary>
@@ -59,7 +60,7 @@ public sealed partial class DayAutoPlayer
             yield break;
         }
         var p = player.Transform.Position;
-        var route = FloorRoute.Plan(new Vector2(p.X, p.Z), new Vector2(target.X, target.Z), FurnitureNear(p), FurnitureClearance);
+        var route = DayPlanner.FloorWay(p, target, FurnitureNear(p));
         if (route.Count > 1) Runtime.Log.Info("Autoplay: round the furniture through " + (route.Count - 1) + " corner(s)");
         for (var i = 0; i < route.Count && !_failed && !DayOver; i++)
         {
@@ -67,9 +68,6 @@ public sealed partial class DayAutoPlayer
             yield return WalkStraight(last ? target : new Vector3(route[i].X, target.Y, route[i].Y), last ? radius : 0.3f);
         }
     }
-
-    /// <summary>The player's capsule radius and a margin: how far a way round the furniture keeps from it.</summary>
-    private const float FurnitureClearance = 0.55f;
 
     private readonly List<BoxCollider> _colliders = [];
     private readonly List<Bounds> _furniture = [];
@@ -82,9 +80,9 @@ public sealed partial class DayAutoPlayer
         Runtime.FindObjectsOfType(_colliders);
         foreach (var c in _colliders)
         {
-            if (c.IsTrigger || !c.IsActiveAndEnabled || !c.GameObject.CompareTag(Content.Furnishings.Tag)) continue;
+            if (c.IsTrigger || !c.IsActiveAndEnabled || !c.GameObject.CompareTag(DayPlanner.FurnitureTag)) continue;
             var b = c.Bounds;
-            if (Vector3.Distance(b.Center, p) <= 20f) _furniture.Add(b);
+            if (DayPlanner.Near(b, p)) _furniture.Add(b);
         }
         return _furniture;
     }
@@ -112,9 +110,9 @@ public sealed partial class DayAutoPlayer
             d.Y = 0f;
             var distance = d.Length();
             if (distance < radius) break;
-            var delta = Wrap180(MathF.Atan2(d.X, d.Z) * MathUtil.Rad2Deg - walker.Yaw);
-            _look = new Vector2(Math.Clamp(-delta, -TurnPerFrame, TurnPerFrame), Math.Clamp(walker.Pitch, -TurnPerFrame, TurnPerFrame));
-            var forward = MathF.Abs(delta) < 40f ? Math.Clamp(distance / 0.8f, 0.3f, 1f) : 0f;
+            var delta = DayPlanner.YawError(p, target, walker.Yaw);
+            _look = DayPlanner.LookTurn(delta, walker.Pitch);
+            var forward = DayPlanner.WalkForward(delta, distance);
             if (Vector3.DistanceSquared(p, lastPosition) > 0.04f)
             {
                 lastPosition = p;
@@ -173,14 +171,8 @@ public sealed partial class DayAutoPlayer
                 Fail("could not aim at " + target.GameObject.Name);
                 yield break;
             }
-            var eye = aimer.camera.Position;
-            var d = target.Bounds.Center - eye;
-            var flat = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
-            var yaw = MathF.Atan2(d.X, d.Z) * MathUtil.Rad2Deg;
-            var pitch = -MathF.Atan2(d.Y, flat) * MathUtil.Rad2Deg;
-            var dy = Wrap180(yaw - walker.Yaw);
-            var dp = walker.Pitch - pitch;
-            _look = new Vector2(Math.Clamp(-dy, -TurnPerFrame, TurnPerFrame), Math.Clamp(dp, -TurnPerFrame, TurnPerFrame));
+            var (dy, dp) = DayPlanner.AimError(aimer.camera.Position, target.Bounds.Center, walker.Yaw, walker.Pitch);
+            _look = DayPlanner.LookTurn(dy, dp);
             _move = Vector2.Zero;
             yield return null;
         }
@@ -229,35 +221,11 @@ public sealed partial class DayAutoPlayer
         var index = 0;
         var stuckSince = -1.0;
         var reverseUntil = -1.0;
-        while (index < route.Count)
+        while (true)
         {
             if (_failed || DayOver) break;
             var p = car.Transform.Position;
-            var last = index == route.Count - 1;
-            var target = route[index];
-            var d = target - p;
-            d.Y = 0f;
-            var distance = d.Length();
-            if (!last && distance < 5f)
-            {
-                index++;
-                continue;
-            }
-            if (last && distance < 1.6f && MathF.Abs(controller.Speed) < 0.6f) break;
-            var heading = car.Transform.EulerAngles.Y;
-            var delta = Wrap180(MathF.Atan2(d.X, d.Z) * MathUtil.Rad2Deg - heading);
-            var steer = Math.Clamp(-delta / 22f, -1f, 1f);
-            var wanted = MathF.Abs(delta) > 35f ? 4.5f : 11f;
-            if (last) wanted = Math.Min(wanted, MathF.Max(distance * 0.7f, 0f));
-            else
-            {
-                // Slow down before a corner.
-                var next = route[index + 1] - target;
-                next.Y = 0f;
-                var turn = MathF.Abs(Wrap180(MathF.Atan2(next.X, next.Z) * MathUtil.Rad2Deg - MathF.Atan2(d.X, d.Z) * MathUtil.Rad2Deg));
-                if (turn > 30f && distance < 14f) wanted = Math.Min(wanted, 6f);
-            }
-            var throttle = Math.Clamp((wanted - controller.Speed) / 2.5f, -1f, 1f);
+            if (!DayPlanner.Drive(route, ref index, p, car.Transform.EulerAngles.Y, controller.Speed, out var steer, out var throttle)) break;
             if (Time.Time < reverseUntil)
             {
                 _move = new Vector2(-steer, -1f);
@@ -277,7 +245,7 @@ public sealed partial class DayAutoPlayer
                 var near = new List<Collider>();
                 Runtime.Physics.OverlapSphere(p + car.Transform.Forward * 2.5f, 2f, near);
                 var names = string.Join(", ", near.ConvertAll(c => c.GameObject.Name + "@" + Format(c.Transform.Position) + (c.IsTrigger ? "T" : "")));
-                Fail("the drive took too long (near: " + names + "): car at " + Format(p) + " heading " + ((int)car.Transform.EulerAngles.Y) + ", point " + index + " of " + route.Count + " at " + Format(target));
+                Fail("the drive took too long (near: " + names + "): car at " + Format(p) + " heading " + ((int)car.Transform.EulerAngles.Y) + ", point " + index + " of " + route.Count + " at " + Format(route[index]));
                 break;
             }
             yield return null;
@@ -291,14 +259,6 @@ public sealed partial class DayAutoPlayer
         }
         _move = Vector2.Zero;
         yield return null;
-    }
-
-    private static float Wrap180(float degrees)
-    {
-        var d = degrees % 360f;
-        if (d > 180f) d -= 360f;
-        if (d < -180f) d += 360f;
-        return d;
     }
 
     private static string Format(Vector3 v) =>

@@ -1,4 +1,4 @@
-namespace Desktop.Tests.EndToEnd.Driver;
+namespace Automation.Probe;
 
 /// <summary>What a clickable widget that pops up over the day is, so both players close the same things.</summary>
 public enum Interruption

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Game.World.Town;
 
-namespace Game.Jobs.Autoplay;
+namespace Automation.Planning;
 
 /// <summary>
 /// Routes along the town's road loop, in the lane nearer the park (the corners there are the clearest): the nearest

@@ -1,15 +1,16 @@
 using System.Collections;
 using System.Numerics;
+using Automation.Planning;
 using Engine;
 using Engine.Physics;
 using Engine.UI;
 using Game.Framework;
 using Game.Framework.Core;
 using Game.Framework.Gameplay;
+using Game.Jobs;
 using Game.Menus.Tutorial;
-using Game.World.Town;
 
-namespace Game.Jobs.Autoplay;
+namespace Automation.Autoplay;
 
 public sealed partial class DayAutoPlayer
 {
@@ -154,32 +155,26 @@ public sealed partial class DayAutoPlayer
         var front = house.Transform.Forward;
         front.Y = 0f;
         front = Vector3.Normalize(front);
-        var outside = door + front * 2.2f;
         var player = JobLinks.PlayerObject;
-        var far = player is null || Vector3.Distance(player.Transform.Position, outside) > 26f;
+        var far = player is null || DayPlanner.TooFarToWalk(player.Transform.Position, DayPlanner.OutsideDoor(door, front));
         if (gc.PlayerInsideCar || far)
         {
             yield return BoardCar(gc);
             if (_failed) yield break;
-            var stop = LoopRoute.Nearest(door);
-            yield return DriveTo(gc, stop);
+            yield return DriveTo(gc, DayPlanner.StopFor(door));
             if (_failed) yield break;
             yield return LeaveCar(gc);
         }
         if (_failed) yield break;
-        yield return WalkPath([Pavement(door, front), outside, door - front * 1.4f]);
+        yield return WalkPath(DayPlanner.WayIn(door, front));
     }
 
     private IEnumerator LeaveHouse(HouseTaskManager house)
     {
         var door = DoorOf(house);
         var front = Vector3.Normalize(new Vector3(house.Transform.Forward.X, 0f, house.Transform.Forward.Z));
-        // Out to the pavement: the hedges between neighbouring front yards are in the way of a straight walk next door.
-        yield return WalkPath([door - front * 1.4f, door + front * 2.2f, Pavement(door, front)]);
+        yield return WalkPath(DayPlanner.WayOut(door, front));
     }
-
-    /// <summary>The pavement in front of a house, just past the end of its yard.</summary>
-    private static Vector3 Pavement(Vector3 door, Vector3 front) => door + front * (Game.World.Town.TownPlan.Yard + 0.8f);
 
     private IEnumerator BoardCar(Orl_GameController gc)
     {
@@ -191,13 +186,8 @@ public sealed partial class DayAutoPlayer
             Fail("no car zone");
             yield break;
         }
-        // Come at the driver's door from its open side, never through the car itself.
-        var car = gc.CarObj!.Transform.Position;
-        var side = door.Position - car;
-        side.Y = 0f;
-        side = side.LengthSquared() > 1e-4f ? Vector3.Normalize(side) : Vector3.UnitX;
-        var player = JobLinks.PlayerObject!.Transform.Position;
-        if (Vector3.Dot(player - car, side) < 1f) yield return WalkTo(door.Position + side * 2.2f, 0.5f);
+        if (DayPlanner.DoorSideApproach(JobLinks.PlayerObject!.Transform.Position, gc.CarObj!.Transform.Position, door.Position) is { } approach)
+            yield return WalkTo(approach, 0.5f);
         yield return WaitUntilWalked(() => door.Position, () => gc.PlrEnterExitBtn is { ActiveInHierarchy: true });
         if (_failed) yield break;
         _tapCar = true;
@@ -216,12 +206,7 @@ public sealed partial class DayAutoPlayer
     {
         SetPhase("Driving");
         var car = gc.CarObj!;
-        var p = car.Transform.Position;
-        var entry = LoopRoute.Nearest(p);
-        var route = new List<Vector3>(8);
-        if (Vector3.Distance(new Vector3(p.X, 0f, p.Z), entry) > 3f) route.Add(entry);
-        route.AddRange(LoopRoute.Between(entry, stop, car.Transform.EulerAngles.Y));
-        yield return DriveRoute(route);
+        yield return DriveRoute(DayPlanner.DriveTo(car.Transform.Position, car.Transform.EulerAngles.Y, stop));
     }
 
     private IEnumerator DriveToCarPark(Orl_GameController gc)
@@ -229,14 +214,8 @@ public sealed partial class DayAutoPlayer
         SetPhase("Driving back to the shop");
         yield return BoardCar(gc);
         if (_failed) yield break;
-        // In through the gap the car left by in the morning.
-        var park = TownPlan.CarPark;
-        var inside = new Vector3(TownPlan.CarStart.X, 0f, (park.Y + park.W) * 0.5f);
-        var mouth = LoopRoute.Nearest(inside);
         var car = gc.CarObj!;
-        var route = LoopRoute.Between(LoopRoute.Nearest(car.Transform.Position), mouth, car.Transform.EulerAngles.Y);
-        route.Add(inside);
-        yield return DriveRoute(route);
+        yield return DriveRoute(DayPlanner.DriveToCarPark(car.Transform.Position, car.Transform.EulerAngles.Y));
     }
 
     private static Collider? CarZone(Orl_GameController gc)

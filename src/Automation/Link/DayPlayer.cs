@@ -1,7 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Automation.Probe;
 
-namespace Desktop.Tests.EndToEnd.Driver;
+namespace Automation.Link;
 
 /// <summary>
 /// A scripted player on the far side of a <see cref="GameLink"/>: it reads the probe, decides where to click, look,

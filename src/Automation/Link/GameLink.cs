@@ -1,8 +1,9 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
+using Automation.Probe;
 
-namespace Desktop.Tests.EndToEnd.Driver;
+namespace Automation.Link;
 
 /// <summary>
 /// The driver's end of the program's <c>--drive</c> link: the program runs as its own process, commands go to its
@@ -10,7 +11,7 @@ namespace Desktop.Tests.EndToEnd.Driver;
 /// </summary>
 public sealed class GameLink : IDisposable
 {
-    private const string AnswerPrefix = "@probe ";
+    private const string AnswerPrefix = ProbeJson.AnswerPrefix;
 
     private readonly Process _process;
     private readonly BlockingCollection<string> _answers = new();

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Automation.Planning;
+using Automation.Probe;
 
-namespace Desktop.Tests.EndToEnd.Driver;
+namespace Automation.Link;
 
 public sealed partial class DayPlayer
 {
@@ -11,16 +13,6 @@ public sealed partial class DayPlayer
     private static readonly Vector2 WorldSpot = new(640f, 250f);
 
     private Walker Me => _now.Player ?? throw Stuck("no player in the scene");
-
-    private static float YawTowards(Vector2 from, Vector2 to) => MathF.Atan2(to.X - from.X, to.Y - from.Y) * 180f / MathF.PI;
-
-    private static float Wrap(float degrees)
-    {
-        degrees %= 360f;
-        if (degrees > 180f) degrees -= 360f;
-        if (degrees < -180f) degrees += 360f;
-        return degrees;
-    }
 
     /// <summary>Captures the pointer for looking (a click into the world), as a player does after a panel closes.</summary>
     private void LockPointer()
@@ -39,27 +31,37 @@ public sealed partial class DayPlayer
     {
         for (var i = 0; i < 30; i++)
         {
-            var eye = _now.Camera is { } cam ? V.Of(cam.Pos) : Me.Position + new Vector3(0f, 1.7f, 0f);
-            var d = target - eye;
-            var yawError = Wrap(YawTowards(V.Flat(eye), V.Flat(target)) - Me.Yaw);
-            var pitchError = 0f;
-            if (pitch)
-            {
-                var wanted = -MathF.Atan2(d.Y, MathF.Sqrt(d.X * d.X + d.Z * d.Z)) * 180f / MathF.PI;
-                pitchError = wanted - Me.Pitch;
-            }
+            var eye = _now.Camera is { } cam ? ProbeVector.Of(cam.Pos) : Me.Position + new Vector3(0f, 1.7f, 0f);
+            var (yawError, pitchError) = DayPlanner.AimError(eye, target, Me.Yaw, Me.Pitch);
+            if (!pitch) pitchError = 0f;
             if (MathF.Abs(yawError) < tolerance && MathF.Abs(pitchError) < tolerance) return;
-            // The view turns right (yaw falls) as the mouse moves right, and tilts down as it moves down.
-            var dx = -yawError / DegreesPerPixel;
-            var dy = pitchError / DegreesPerPixel;
+            // The planner's turn in mouse pixels: the view turns right (yaw falls) as the mouse moves right, and tilts
+            // down (pitch grows) as it moves down.
+            var turn = DayPlanner.LookTurn(yawError, pitchError) / DegreesPerPixel;
+            var (dx, dy) = (turn.X, -turn.Y);
             _link.Send(Format($"look {dx:0.#} {dy:0.#}"), "wait 2");
             _now = _link.Probe();
             if (_now.Cursor) LockPointer();
         }
     }
 
-    /// <summary>Walks to <paramref name="target"/> on the ground (x, z), stopping within <paramref name="stop"/>.</summary>
+    /// <summary>Walks to <paramref name="target"/> on the ground (x, z) the planner's way round the furniture, stopping within <paramref name="stop"/>.</summary>
     private void WalkTo(Vector2 target, float stop = 0.35f, string what = "a point", Func<Snapshot, bool>? until = null)
+    {
+        var here = Me.Position;
+        var furniture = _now.Furniture.Select(b => b.Bounds).Where(b => DayPlanner.Near(b, here)).ToList();
+        var way = DayPlanner.FloorWay(here, new Vector3(target.X, 0f, target.Y), furniture);
+        if (way.Count > 1) _note($"[frame {_now.Frame}] to {what} round the furniture through {way.Count - 1} corner(s)");
+        for (var i = 0; i < way.Count; i++)
+        {
+            if (until?.Invoke(_now) == true) return;
+            var last = i == way.Count - 1;
+            WalkStraight(last ? target : way[i], last ? stop : 0.3f, what, until);
+        }
+    }
+
+    /// <summary>Walks straight to <paramref name="target"/> on the ground (x, z), stopping within <paramref name="stop"/>.</summary>
+    private void WalkStraight(Vector2 target, float stop, string what, Func<Snapshot, bool>? until)
     {
         var stuck = 0;
         var sidestep = 1;
@@ -67,7 +69,7 @@ public sealed partial class DayPlayer
         {
             if (until?.Invoke(_now) == true) return;
             if (_now.Cursor) LockPointer();
-            var here = V.Flat(Me.Position);
+            var here = ProbeVector.Flat(Me.Position);
             var distance = Vector2.Distance(here, target);
             if (distance <= stop) return;
             Face(new Vector3(target.X, Me.Position.Y + 1.7f, target.Y), distance < 1.5f ? 6f : 4f, pitch: false);
@@ -78,7 +80,7 @@ public sealed partial class DayPlayer
             if (run) _link.Send("key down LeftShift");
             _link.Send("key down W", "wait " + frames, "key up W", "key up LeftShift", "wait 1");
             _now = _link.Probe();
-            var moved = Vector2.Distance(here, V.Flat(Me.Position));
+            var moved = Vector2.Distance(here, ProbeVector.Flat(Me.Position));
             if (moved < frames / 60f * speed * 0.25f)
             {
                 // Something in the way (a post, a passer-by): step aside and try again.

@@ -1,15 +1,15 @@
 using System.Numerics;
+using Automation.Planning;
+using Automation.Probe;
 
-namespace Desktop.Tests.EndToEnd.Driver;
+namespace Automation.Link;
 
 public sealed partial class DayPlayer
 {
-    private const float StandOff = 1.0f;
-
     /// <summary>Works every task of the house the player stands in, one after the other.</summary>
     private void WorkTheHouse(House house)
     {
-        var doorInside = V.Flat(house.DoorPos - house.FrontDir * 1.2f);
+        var doorInside = ProbeVector.Flat(house.DoorPos - house.FrontDir * 1.2f);
         for (var round = 0; round < 8; round++)
         {
             Step(2);
@@ -39,9 +39,9 @@ public sealed partial class DayPlayer
     private string? ZoneUnderfoot()
     {
         if (_now.Player is not { } me) return null;
-        var feet = V.Flat(me.Position);
-        return _now.Tasks.Where(t => t.Open && Vector2.Distance(V.Flat(t.ZoneCentre), feet) < t.Radius + 0.6f)
-            .MinBy(t => Vector2.Distance(V.Flat(t.ZoneCentre), feet))?.Name;
+        var feet = ProbeVector.Flat(me.Position);
+        return _now.Tasks.Where(t => t.Open && Vector2.Distance(ProbeVector.Flat(t.ZoneCentre), feet) < t.Radius + 0.6f)
+            .MinBy(t => Vector2.Distance(ProbeVector.Flat(t.ZoneCentre), feet))?.Name;
     }
 
     private void ElectricalTask(string name, Vector2 doorInside)
@@ -50,7 +50,7 @@ public sealed partial class DayPlayer
         var kind = task.Board!.Kind ?? "?";
         Record.Tasks.Add(kind);
         Reached("task " + kind);
-        var zone = V.Flat(task.ZoneCentre);
+        var zone = ProbeVector.Flat(task.ZoneCentre);
         WalkTo(zone, 0.3f, "the task's zone", _ => BriefWaiting);
         Until(_ => BriefWaiting, "the task's brief", 300);
         if (ZoneUnderfoot() is { } underfoot && underfoot != name)
@@ -105,8 +105,8 @@ public sealed partial class DayPlayer
     private void SwitchFuse(string taskName, bool on)
     {
         var fuse = _now.Switches.Find(s => s.Job && s.Board == taskName) ?? throw Stuck("finding the fuse of " + taskName);
-        var stand = fuse.Position + Flatten(fuse.Outward) * StandOff;
-        WalkTo(V.Flat(stand), 0.25f, "the fuse box");
+        var stand = DayPlanner.StandBefore(fuse.Position, fuse.Outward, DayPlanner.FuseStandOff);
+        WalkTo(ProbeVector.Flat(stand), 0.25f, "the fuse box");
         AimAndUse(s => s.Switches.Find(x => x.Name == fuse.Name && x.Board == taskName)?.Position, "Body", "the fuse switch");
         Step(30);
         var now = _now.Switches.Find(x => x.Name == fuse.Name && (x.Board == taskName || !x.Job));
@@ -158,8 +158,8 @@ public sealed partial class DayPlayer
         var appliance = _now.Appliances.Find(a => a.Name == name)!;
         Record.Tasks.Add(name);
         Reached("appliance " + name);
-        var stand = appliance.Position + Flatten(appliance.FrontDir) * 1.3f;
-        WalkTo(V.Flat(stand), 0.3f, "the appliance", _ => BriefWaiting);
+        var stand = DayPlanner.StandBefore(appliance.Position, appliance.FrontDir, DayPlanner.ApplianceStandOff);
+        WalkTo(ProbeVector.Flat(stand), 0.3f, "the appliance", _ => BriefWaiting);
         if (BriefWaiting)
         {
             Record.Tasks.RemoveAt(Record.Tasks.Count - 1);

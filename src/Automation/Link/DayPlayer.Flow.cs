@@ -1,6 +1,8 @@
 using System.Numerics;
+using Automation.Planning;
+using Automation.Probe;
 
-namespace Desktop.Tests.EndToEnd.Driver;
+namespace Automation.Link;
 
 public sealed partial class DayPlayer
 {
@@ -104,17 +106,18 @@ public sealed partial class DayPlayer
         Step(10);
         DismissInterruptions();
 
-        var (parking, path) = Approach(house);
-        if (!house.Shop)
+        var front = Flatten(house.FrontDir);
+        var door = house.DoorPos;
+        if (_now.Game.InCar || DayPlanner.TooFarToWalk(Me.Position, DayPlanner.OutsideDoor(door, front)))
         {
             GetIn();
             Reached("in the car");
-            DriveRoute(DrivingRouteTo(parking), "the house");
+            DriveRoute(DayPlanner.DriveTo(Car.Position, HeadingOf(Car.Forward), DayPlanner.StopFor(door)), "the house");
             Shot("07-driving");
             GetOut();
             Reached("parked at " + house.Name);
         }
-        WalkPath("the front door", path);
+        WalkPath("the front door", Flat(DayPlanner.WayIn(door, front)));
         Until(s => s.SelectedHouse is { Entered: true } || s.Houses.Exists(h => h.Name == house.Name && h.Entered), "entering the house", 120);
         Reached("inside " + house.Name);
 
@@ -127,16 +130,13 @@ public sealed partial class DayPlayer
         if (!LevelOver(_now))
         {
             LockPointer();
-            var reversed = path.Reverse().ToArray();
-            WalkPath("out of the house", reversed);
+            WalkPath("out of the house", Flat(DayPlanner.WayOut(door, front)));
             Until(s => s.Game.ReachBackShop || LevelOver(s), "the drive-back message", 300);
             if (!LevelOver(_now))
             {
                 Reached("drive back to the shop");
                 GetIn();
-                var park = _now.CarPark?.Position ?? throw Stuck("finding the car park");
-                var route = DrivingRouteTo(V.Flat(park));
-                DriveRoute(route, "the car park", stop: 2f, arrived: s => LevelOver(s));
+                DriveRoute(DayPlanner.DriveToCarPark(Car.Position, HeadingOf(Car.Forward)), "the car park", arrived: LevelOver);
             }
         }
         Until(LevelOver, "the level's end", 900);
@@ -204,41 +204,5 @@ public sealed partial class DayPlayer
     private static bool LevelOver(Snapshot s) =>
         s.Game.State == "GameWin" || s.Ui.Exists(w => w.Path.StartsWith("GamePlayPanels/LevelComplete/", StringComparison.Ordinal));
 
-    /// <summary>Where the car stops for <paramref name="house"/> and the walk from there through the door into the room.</summary>
-    private (Vector2 Parking, Vector2[] Path) Approach(House house)
-    {
-        var front = Flatten(house.FrontDir);
-        var door = house.DoorPos;
-        var l = Loop();
-        var onLoop = OnLoop(l, V.Flat(door));
-        var kerbSide = V.Flat(door) - onLoop;
-        kerbSide = kerbSide.LengthSquared() > 1e-4f ? Vector2.Normalize(kerbSide) : V.Flat(front);
-        // Park on the house's lane, a little past the path so the door side of the car faces it.
-        var parking = onLoop + kerbSide * 2f;
-        var path = new[]
-        {
-            V.Flat(door + front * 5f),
-            V.Flat(door + front * 1.2f),
-            V.Flat(door - front * 1.4f),
-        };
-        return (parking, house.Shop ? path[1..] : path);
-    }
-
-    /// <summary>The car's route: onto the loop, along it the shorter way, and off it to <paramref name="target"/>.</summary>
-    private List<Vector2> DrivingRouteTo(Vector2 target)
-    {
-        var here = V.Flat(Car.Position);
-        var l = Loop();
-        var route = new List<Vector2>();
-        var entry = OnLoop(l, here);
-        if (Vector2.Distance(here, entry) > 3f)
-        {
-            // Straight out to the road along the car's heading first.
-            var ahead = here + V.Flat(Car.Forward) * 3f;
-            route.Add(ahead);
-        }
-        route.AddRange(LoopRoute(here, target));
-        route.Add(target);
-        return route;
-    }
+    private static Vector2[] Flat(Vector3[] points) => [.. points.Select(ProbeVector.Flat)];
 }

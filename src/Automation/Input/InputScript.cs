@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine.Input;
 
-namespace Engine.Desktop.Input;
+namespace Automation.Input;
 
 /// <summary>What one input script step does.</summary>
 public enum InputStepKind

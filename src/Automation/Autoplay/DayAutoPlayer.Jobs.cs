@@ -1,11 +1,13 @@
 using System.Collections;
 using System.Numerics;
+using Automation.Planning;
 using Engine;
 using Engine.Physics;
 using Game.Framework.Core;
 using Game.Framework.Gameplay;
+using Game.Jobs;
 
-namespace Game.Jobs.Autoplay;
+namespace Automation.Autoplay;
 
 public sealed partial class DayAutoPlayer
 {
@@ -34,14 +36,6 @@ public sealed partial class DayAutoPlayer
         }
         yield return ClosePanels(gc);
         if (!_failed && !DayOver) yield return LeaveHouse(house);
-    }
-
-    // Standing spot in front of something on a wall: along its forward, on the floor.
-    private static Vector3 InFront(Transform t, float distance)
-    {
-        var f = t.Forward;
-        f.Y = 0f;
-        return t.Position + Vector3.Normalize(f) * distance;
     }
 
     private IEnumerator Electrical(Orl_GameController gc, HouseTaskManager house, TaskSelectionHandle selection)
@@ -111,7 +105,7 @@ public sealed partial class DayAutoPlayer
         var collider = trip.GetComponent<BoxCollider>()!;
         // The fuse box hangs on a wall; its unit's forward points into the room.
         var unit = trip.Transform.Parent!.Parent!;
-        yield return WalkTo(InFront(unit, 0.95f), 0.25f);
+        yield return WalkTo(DayPlanner.StandBefore(unit.Position, unit.Forward, DayPlanner.FuseStandOff), 0.25f);
         yield return AimAndAct(collider);
     }
 
@@ -161,8 +155,7 @@ public sealed partial class DayAutoPlayer
             Fail("the appliance cannot be started");
             yield break;
         }
-        var stand = handler.Transform.Position + Vector3.Normalize(new Vector3(handler.Transform.Forward.X, 0f, handler.Transform.Forward.Z)) * 1.6f;
-        yield return WalkTo(stand, 0.3f);
+        yield return WalkTo(DayPlanner.StandBefore(handler.Transform.Position, handler.Transform.Forward, DayPlanner.ApplianceStandOff), 0.3f);
         yield return AimAndAct(collider);
         yield return WaitFor(() => handler.taskCamera.GameObject.ActiveSelf, 2f, "the close-up");
         if (_failed) yield break;
