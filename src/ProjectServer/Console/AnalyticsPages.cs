@@ -25,11 +25,16 @@ internal static class AnalyticsPages
     {
         var query = request.Http.Request.Query;
         var projects = request.Store.Projects.ListProjects();
-        var projectId = int.TryParse(query["project"], NumberStyles.None, CultureInfo.InvariantCulture, out var id) ? id : projects.Count > 0 ? projects[0].Id : 0;
+        var named = query["project"].ToString();
+        // Unless one is named, the page opens on the project players were last active in: the one most likely looked for.
+        var projectId = named.Length > 0
+            ? int.TryParse(named, NumberStyles.None, CultureInfo.InvariantCulture, out var id) ? id : -1
+            : request.Store.LastActiveProject() ?? (projects.Count > 0 ? projects[0].Id : 0);
         var today = DateOnly.FromDateTime(request.Now.UtcDateTime);
         var to = Day(query["to"]) ?? today;
         var from = Day(query["from"]) ?? to.AddDays(1 - DefaultDays);
-        var problem = from > to ? "The range starts after it ends."
+        var problem = projects.Count > 0 && projects.All(p => p.Id != projectId) ? "There is no such project."
+            : from > to ? "The range starts after it ends."
             : to.DayNumber - from.DayNumber >= MaxDays ? $"A range covers at most {MaxDays} days."
             : null;
 
@@ -49,7 +54,8 @@ internal static class AnalyticsPages
             return request.Page("Analytics", body.ToString(), StatusCodes.Status400BadRequest);
         }
 
-        var report = AnalyticsReport.Build(request.Store.Projects.ListEvents(projectId), from, to);
+        var events = request.Store.Projects;
+        var report = AnalyticsReport.Build(events.ListEvents(projectId, from, to), events.FirstEventDays(projectId, from, to), from, to);
         Users(body, report);
         Funnel(body, report);
         Tasks(body, report);

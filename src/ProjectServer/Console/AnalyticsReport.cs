@@ -19,18 +19,14 @@ public sealed class AnalyticsReport
 
     public required IReadOnlyList<AdRow> Ads { get; init; }
 
-    public static AnalyticsReport Build(IReadOnlyList<StoredEvent> events, DateOnly from, DateOnly to)
+    /// <param name="events">The project's events of the range (others are left out).</param>
+    /// <param name="firstDays">The first day ever of each user with an event in the range.</param>
+    public static AnalyticsReport Build(IReadOnlyList<StoredEvent> events, IReadOnlyDictionary<string, DateOnly> firstDays, DateOnly from, DateOnly to)
     {
-        var firstDay = new Dictionary<string, DateOnly>(StringComparer.Ordinal);
         var inRange = new List<(StoredEvent Event, DateOnly Day, JsonElement Body)>();
         foreach (var e in events)
         {
-            var day = DayOf(e);
-            if (!firstDay.TryGetValue(e.UserId, out var first) || day < first)
-            {
-                firstDay[e.UserId] = day;
-            }
-
+            var day = EventDay.Of(e.EventTime, e.ReceivedAt);
             if (day >= from && day <= to)
             {
                 inRange.Add((e, day, Parse(e.Body)));
@@ -42,7 +38,7 @@ public sealed class AnalyticsReport
         {
             var ofDay = inRange.Where(x => x.Day == day).ToList();
             var users = ofDay.Select(x => x.Event.UserId).Distinct(StringComparer.Ordinal).ToList();
-            days.Add(new DayRow(day, users.Count(u => firstDay[u] == day), users.Count, ofDay.Count(x => x.Event.EventId == "session_start")));
+            days.Add(new DayRow(day, users.Count(u => firstDays.GetValueOrDefault(u, day) == day), users.Count, ofDay.Count(x => x.Event.EventId == "session_start")));
         }
 
         var levels = inRange.Where(x => x.Event.Category == "level" && Number(x.Body, "level") is not null)
@@ -72,12 +68,6 @@ public sealed class AnalyticsReport
 
         return new AnalyticsReport { Days = days, Levels = levels, Tasks = tasks, Ads = ads };
     }
-
-    private static DateOnly DayOf(StoredEvent e) =>
-        DateOnly.FromDateTime((e.EventTime is { } text
-            && DateTimeOffset.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out var at)
-                ? at
-                : e.ReceivedAt).UtcDateTime);
 
     /// <summary>An event body that is not an object counts under its name only, with no fields.</summary>
     private static JsonElement Parse(string body)

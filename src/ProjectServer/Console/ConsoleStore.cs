@@ -119,29 +119,26 @@ internal sealed class ConsoleStore(SqlProjectStore store)
         return entries;
     }
 
-    public StoredProject? FindProject(int id) => store.ListProjects().FirstOrDefault(p => p.Id == id);
+    public StoredProject? FindProject(int id)
+    {
+        using var connection = store.OpenConnection();
+        return ProjectRows.Find(connection, null, id);
+    }
 
     /// <summary>
-    /// Stores <paramref name="project"/> through the project store (which tells every cache the record changed) and
-    /// keeps it as the project's next version. A project edited for the first time keeps what it held before as version 1.
+    /// Stores <paramref name="project"/> and keeps it as the project's next version, in one transaction, so a save never
+    /// lacks its version; saves of one project take turns. A project edited for the first time keeps what it held before
+    /// as version 1. Every cache of the store learns the record changed.
     /// </summary>
-    public int SaveVersion(StoredProject project, string operatorName, string note, DateTimeOffset now)
-    {
-        var before = FindProject(project.Id);
-        store.SaveProject(project);
-        using var connection = store.OpenConnection();
-        using var transaction = connection.BeginTransaction();
-        var newest = Convert.ToInt32(Sql.Scalar(connection, transaction,
-            "SELECT COALESCE(MAX(version), 0) FROM project_versions WHERE project_id = @id;", ("@id", project.Id)), CultureInfo.InvariantCulture);
-        if (newest == 0 && before is not null)
-        {
-            InsertVersion(connection, transaction, before, ++newest, "(before the console)", "as found", now);
-        }
+    public int SaveVersion(StoredProject project, string operatorName, string note, DateTimeOffset now) =>
+        Save(project, null, operatorName, note, now)!.Value;
 
-        InsertVersion(connection, transaction, project, ++newest, operatorName, note, now);
-        transaction.Commit();
-        return newest;
-    }
+    /// <summary>
+    /// As <see cref="SaveVersion"/>, only when version <paramref name="basedOn"/> is still the newest (0: none yet);
+    /// null, with nothing saved, when another save came first.
+    /// </summary>
+    public int? SaveVersionOver(int basedOn, StoredProject project, string operatorName, string note, DateTimeOffset now) =>
+        Save(project, basedOn, operatorName, note, now);
 
     /// <summary>The project's newest saved version, 0 when the console never saved it.</summary>
     public int NewestVersion(int projectId)
@@ -168,6 +165,16 @@ internal sealed class ConsoleStore(SqlProjectStore store)
         }
 
         return versions;
+    }
+
+    /// <summary>The existing project whose analytics events arrived last; null before any arrived.</summary>
+    public int? LastActiveProject()
+    {
+        using var connection = store.OpenConnection();
+        return Sql.Scalar(connection, null, """
+            SELECT e.project_id FROM analytics_events e WHERE EXISTS (SELECT 1 FROM projects p WHERE p.id = e.project_id)
+            ORDER BY e.id DESC LIMIT 1;
+            """) is { } found and not DBNull ? Convert.ToInt32(found, CultureInfo.InvariantCulture) : null;
     }
 
     public ReviewPage FindReviews(ReviewFilter filter, int limit, int offset)
@@ -204,6 +211,41 @@ internal sealed class ConsoleStore(SqlProjectStore store)
         }
 
         return found;
+    }
+
+    private int? Save(StoredProject project, int? basedOn, string operatorName, string note, DateTimeOffset now)
+    {
+        ArgumentNullException.ThrowIfNull(project);
+        // In the process's turn of writers when the engine has one, so the save does not meet a busy file.
+        if (store.WriteTurn is not { } turn) return SaveInOneTransaction(project, basedOn, operatorName, note, now);
+        lock (turn) return SaveInOneTransaction(project, basedOn, operatorName, note, now);
+    }
+
+    private int? SaveInOneTransaction(StoredProject project, int? basedOn, string operatorName, string note, DateTimeOffset now)
+    {
+        int newest;
+        using (var connection = store.OpenConnection())
+        using (var transaction = store.BeginProjectWrite(connection, project.Id))
+        {
+            newest = Convert.ToInt32(Sql.Scalar(connection, transaction,
+                "SELECT COALESCE(MAX(version), 0) FROM project_versions WHERE project_id = @id;", ("@id", project.Id)), CultureInfo.InvariantCulture);
+            if (basedOn is { } expected && expected != newest)
+            {
+                return null;
+            }
+
+            if (newest == 0 && ProjectRows.Find(connection, transaction, project.Id) is { } before)
+            {
+                InsertVersion(connection, transaction, before, ++newest, "(before the console)", "as found", now);
+            }
+
+            ProjectRows.Save(connection, transaction, project);
+            InsertVersion(connection, transaction, project, ++newest, operatorName, note, now);
+            transaction.Commit();
+        }
+
+        store.ProjectsChanged();
+        return newest;
     }
 
     private static void InsertVersion(DbConnection connection, DbTransaction transaction, StoredProject project, int version,

@@ -34,7 +34,12 @@ internal static class ProjectPages
         var project = new StoredProject(id, ConsoleAccess.RandomToken(), new ProjectConfig(),
             RecordRules.PlacementNames.Select(name => new AdPlacement { PlacementName = name }).ToList(), [],
             new Dictionary<string, List<CampaignData>>(StringComparer.Ordinal));
-        var version = request.Store.SaveVersion(project, request.Operator, "created", request.Now);
+        // Based on no version: a second create of the same id at the same moment finds the first one's.
+        if (request.Store.SaveVersionOver(0, project, request.Operator, "created", request.Now) is not { } version)
+        {
+            return ListPage(request, "id", "A project with this id exists.");
+        }
+
         request.Audit("project created", $"project {id}, version {version}");
         return ConsoleRequest.SeeOther(EditPath(id));
     }
@@ -50,13 +55,15 @@ internal static class ProjectPages
         }
 
         var (project, errors) = ProjectForm.Read(request.Form, current);
+        // Another save came between this page being opened and posted: saving would undo it unseen.
+        IResult SavedMeanwhile(int newest) => EditPage(request, project, errors, null,
+            $"Version {newest} was saved while this page was open; nothing was saved. The page now shows your values over version {newest}: check them and save again.",
+            StatusCodes.Status409Conflict);
+
         var newest = Newest(request, current.Id);
         if (request.Field(BaseField) != newest.ToString(CultureInfo.InvariantCulture))
         {
-            // Another save came between this page being opened and posted: saving would undo it unseen.
-            return EditPage(request, project, errors, null,
-                $"Version {newest} was saved while this page was open; nothing was saved. The page now shows your values over version {newest}: check them and save again.",
-                StatusCodes.Status409Conflict);
+            return SavedMeanwhile(newest);
         }
 
         if (errors.Count > 0)
@@ -70,7 +77,11 @@ internal static class ProjectPages
             return EditPage(request, current, errors, null, "Nothing changed; no new version.");
         }
 
-        var version = request.Store.SaveVersion(project, request.Operator, $"{diff.Count} field(s) changed", request.Now);
+        if (request.Store.SaveVersionOver(newest, project, request.Operator, $"{diff.Count} field(s) changed", request.Now) is not { } version)
+        {
+            return SavedMeanwhile(Newest(request, current.Id));
+        }
+
         request.Audit("project saved", $"project {project.Id}, version {version}: " + string.Join("; ", diff.Select(d => d.ToString())));
         return EditPage(request, project, errors, null, $"Saved as version {version}; each player gets it at the next start of the game.");
     }

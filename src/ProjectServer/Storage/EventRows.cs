@@ -5,7 +5,8 @@ namespace ProjectServer.Storage;
 
 /// <summary>
 /// Analytics events as rows: one per event with the project, platform, version, user id, batch id and times, and one
-/// per batch id in event_batches, whose key makes a batch sent again store nothing (on any instance).
+/// per batch id in event_batches, whose key makes a batch sent again store nothing (on any instance). Each event keeps
+/// the day it counts under (<see cref="EventDay"/>), so the console reads a range of days through an index.
 /// </summary>
 internal static class EventRows
 {
@@ -34,8 +35,8 @@ internal static class EventRows
 
         using (var insert = Sql.Command(connection, transaction, """
             INSERT INTO analytics_events
-                (project_id, platform, version, user_id, batch_id, client_number, category, event_id, event_time, received_at, body)
-            VALUES (@project, @platform, @version, @user, @batch, @number, @category, @event, @time, @received, @body);
+                (project_id, platform, version, user_id, batch_id, client_number, category, event_id, event_time, received_at, body, event_day)
+            VALUES (@project, @platform, @version, @user, @batch, @number, @category, @event, @time, @received, @body, @day);
             """))
         {
             foreach (var e in batch.Events)
@@ -52,6 +53,7 @@ internal static class EventRows
                 Sql.Add(insert, "@time", (object?)e.EventTime ?? DBNull.Value);
                 Sql.Add(insert, "@received", received);
                 Sql.Add(insert, "@body", e.Body);
+                Sql.Add(insert, "@day", EventDay.Text(EventDay.Of(e.EventTime, batch.ReceivedAt)));
                 insert.ExecuteNonQuery();
             }
         }
@@ -66,6 +68,39 @@ internal static class EventRows
         using var command = projectId is { } id
             ? Sql.Command(connection, null, $"SELECT {Columns} FROM analytics_events WHERE project_id = @project ORDER BY id;", ("@project", id))
             : Sql.Command(connection, null, $"SELECT {Columns} FROM analytics_events ORDER BY id;");
+        return Read(command);
+    }
+
+    /// <summary>The project's events counted under the UTC days <paramref name="first"/> to <paramref name="last"/>, oldest first.</summary>
+    public static IReadOnlyList<StoredEvent> List(DbConnection connection, int projectId, DateOnly first, DateOnly last)
+    {
+        using var command = Sql.Command(connection, null, $"""
+            SELECT {Columns} FROM analytics_events
+            WHERE project_id = @project AND event_day >= @first AND event_day <= @last ORDER BY id;
+            """, ("@project", projectId), ("@first", EventDay.Text(first)), ("@last", EventDay.Text(last)));
+        return Read(command);
+    }
+
+    /// <summary>The first day of each user of the project with an event in the range, whenever that first day was.</summary>
+    public static IReadOnlyDictionary<string, DateOnly> FirstDays(DbConnection connection, int projectId, DateOnly first, DateOnly last)
+    {
+        using var command = Sql.Command(connection, null, """
+            SELECT u.user_id, (SELECT MIN(f.event_day) FROM analytics_events f WHERE f.project_id = @project AND f.user_id = u.user_id)
+            FROM (SELECT DISTINCT user_id FROM analytics_events
+                  WHERE project_id = @project AND event_day >= @first AND event_day <= @last) u;
+            """, ("@project", projectId), ("@first", EventDay.Text(first)), ("@last", EventDay.Text(last)));
+        using var reader = command.ExecuteReader();
+        var days = new Dictionary<string, DateOnly>(StringComparer.Ordinal);
+        while (reader.Read())
+        {
+            days[reader.GetString(0)] = DateOnly.ParseExact(reader.GetString(1), EventDay.Format, CultureInfo.InvariantCulture);
+        }
+
+        return days;
+    }
+
+    private static List<StoredEvent> Read(DbCommand command)
+    {
         using var reader = command.ExecuteReader();
         var events = new List<StoredEvent>();
         while (reader.Read())

@@ -66,6 +66,15 @@ public interface IProjectStore
     /// <summary>Every stored analytics event, oldest first; of one project only when <paramref name="projectId"/> is given.</summary>
     IReadOnlyList<StoredEvent> ListEvents(int? projectId = null);
 
+    /// <summary>
+    /// The project's events counted under the UTC days <paramref name="firstDay"/> to <paramref name="lastDay"/> (both
+    /// included; an event's day as <see cref="EventDay"/> reads it), oldest first; read through an index.
+    /// </summary>
+    IReadOnlyList<StoredEvent> ListEvents(int projectId, DateOnly firstDay, DateOnly lastDay);
+
+    /// <summary>For each user with an event of the project in the range: the day of that user's first event ever.</summary>
+    IReadOnlyDictionary<string, DateOnly> FirstEventDays(int projectId, DateOnly firstDay, DateOnly lastDay);
+
     /// <summary>A connection of its own for the single review writer, kept open for the writer's life.</summary>
     IReviewSink OpenReviewSink();
 

@@ -12,6 +12,9 @@ public sealed class PostgresProjectStore : SqlProjectStore
     // Any fixed number, the same in every instance: the advisory lock that guards migrating and seeding.
     private const long MigrationLock = 0x50_726F_6A53_7276;
 
+    // The space of the per-project advisory locks that make saves of one project take turns.
+    private const int ProjectWriteLocks = 0x50_72_6A_57;
+
     private readonly string _pooled;
     private readonly string _unpooled;
 
@@ -51,6 +54,21 @@ public sealed class PostgresProjectStore : SqlProjectStore
         try
         {
             Execute(connection, transaction, "SELECT pg_advisory_xact_lock(@key);", ("@key", MigrationLock));
+            return transaction;
+        }
+        catch
+        {
+            transaction.Dispose();
+            throw;
+        }
+    }
+
+    internal override DbTransaction BeginProjectWrite(DbConnection connection, int projectId)
+    {
+        var transaction = connection.BeginTransaction();
+        try
+        {
+            Execute(connection, transaction, "SELECT pg_advisory_xact_lock(@space, @id);", ("@space", ProjectWriteLocks), ("@id", projectId));
             return transaction;
         }
         catch

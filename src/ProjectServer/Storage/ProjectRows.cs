@@ -7,10 +7,40 @@ namespace ProjectServer.Storage;
 /// <summary>A project's rows: its own (config and placements as JSON), its ad configurations and its campaigns.</summary>
 internal static class ProjectRows
 {
-    public static List<AdConfig> ReadAdConfigs(DbConnection connection, int projectId)
+    /// <summary>The project with all its rows, or null when there is none; read inside <paramref name="transaction"/> when given.</summary>
+    public static StoredProject? Find(DbConnection connection, DbTransaction? transaction, int projectId)
+    {
+        string signature, config, placements;
+        using (var command = Sql.Command(connection, transaction, "SELECT signature, config, placements FROM projects WHERE id = @id;", ("@id", projectId)))
+        using (var reader = command.ExecuteReader())
+        {
+            if (!reader.Read())
+            {
+                return null;
+            }
+
+            (signature, config, placements) = (reader.GetString(0), reader.GetString(1), reader.GetString(2));
+        }
+
+        var campaigns = new Dictionary<string, List<CampaignData>>(StringComparer.Ordinal);
+        foreach (var (platform, campaign) in ReadCampaigns(connection, projectId, null, transaction))
+        {
+            if (!campaigns.TryGetValue(platform, out var list))
+            {
+                campaigns[platform] = list = [];
+            }
+
+            list.Add(campaign);
+        }
+
+        return new StoredProject(projectId, signature, FromJson<ProjectConfig>(config), FromJson<List<AdPlacement>>(placements),
+            ReadAdConfigs(connection, projectId, transaction), campaigns);
+    }
+
+    public static List<AdConfig> ReadAdConfigs(DbConnection connection, int projectId, DbTransaction? transaction = null)
     {
         var configs = new List<AdConfig>();
-        using var command = Sql.Command(connection, null,
+        using var command = Sql.Command(connection, transaction,
             "SELECT platform, config_data, ad_ids FROM ad_configs WHERE project_id = @id ORDER BY position;", ("@id", projectId));
         using var reader = command.ExecuteReader();
         while (reader.Read())
@@ -27,10 +57,11 @@ internal static class ProjectRows
     }
 
     /// <summary>The campaigns of one platform, or of every platform when <paramref name="platform"/> is null.</summary>
-    public static List<(string Platform, CampaignData Campaign)> ReadCampaigns(DbConnection connection, int projectId, string? platform)
+    public static List<(string Platform, CampaignData Campaign)> ReadCampaigns(DbConnection connection, int projectId, string? platform,
+        DbTransaction? transaction = null)
     {
         var campaigns = new List<(string, CampaignData)>();
-        using var command = Sql.Command(connection, null, platform is null
+        using var command = Sql.Command(connection, transaction, platform is null
             ? """
               SELECT platform, promoted_id, name, download_url, video FROM campaigns
               WHERE project_id = @id ORDER BY platform, position;

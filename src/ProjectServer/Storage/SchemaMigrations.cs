@@ -245,6 +245,26 @@ public static class SchemaMigrations
                     PRIMARY KEY (project_id, version)
                 );
                 """),
+
+        // The console reads a range of days of one project: each event keeps the UTC day it counts under (see EventDay).
+        // Rows stored before read theirs from the device time when it is an ISO-8601 UTC one, else the received time.
+        new(5, "analytics events by project and day",
+            Sqlite: """
+                ALTER TABLE analytics_events ADD COLUMN event_day TEXT;
+                UPDATE analytics_events SET event_day = COALESCE(
+                    CASE WHEN event_time GLOB '[0-9][0-9][0-9][0-9]-[0-9][0-9]-[0-9][0-9]T*' THEN date(event_time) END,
+                    substr(received_at, 1, 10));
+                CREATE INDEX analytics_events_by_day ON analytics_events (project_id, event_day);
+                CREATE INDEX analytics_events_by_user ON analytics_events (project_id, user_id, event_day);
+                """,
+            Postgres: """
+                ALTER TABLE analytics_events ADD COLUMN event_day text;
+                UPDATE analytics_events SET event_day = CASE
+                    WHEN event_time ~ '^\d{4}-\d{2}-\d{2}T\d{2}:\d{2}:\d{2}(\.\d+)?Z$' THEN substr(event_time, 1, 10)
+                    ELSE substr(received_at, 1, 10) END;
+                CREATE INDEX analytics_events_by_day ON analytics_events (project_id, event_day);
+                CREATE INDEX analytics_events_by_user ON analytics_events (project_id, user_id, event_day);
+                """),
     ];
 
     /// <summary>The newest version this build knows; a ready database has it applied.</summary>

@@ -31,6 +31,12 @@ public abstract class SqlProjectStore : IProjectStore
     /// <summary>Starts the transaction that migrates and seeds, holding a lock no other instance gets meanwhile.</summary>
     protected abstract DbTransaction BeginLockedTransaction(DbConnection connection);
 
+    /// <summary>
+    /// Starts a transaction holding project <paramref name="projectId"/>'s write lock until it ends, so saves of one
+    /// project take turns: what one reads inside is what it writes over.
+    /// </summary>
+    internal abstract DbTransaction BeginProjectWrite(DbConnection connection, int projectId);
+
     /// <summary>The statement creating schema_migrations (version, name, applied time) when missing.</summary>
     protected abstract string MigrationsTableSql { get; }
 
@@ -301,6 +307,18 @@ public abstract class SqlProjectStore : IProjectStore
         return EventRows.List(connection, projectId);
     }
 
+    public IReadOnlyList<StoredEvent> ListEvents(int projectId, DateOnly firstDay, DateOnly lastDay)
+    {
+        using var connection = Open();
+        return EventRows.List(connection, projectId, firstDay, lastDay);
+    }
+
+    public IReadOnlyDictionary<string, DateOnly> FirstEventDays(int projectId, DateOnly firstDay, DateOnly lastDay)
+    {
+        using var connection = Open();
+        return EventRows.FirstDays(connection, projectId, firstDay, lastDay);
+    }
+
     public ReviewImport ImportReviews(IReadOnlyList<StoredReview> reviews)
     {
         ArgumentNullException.ThrowIfNull(reviews);
@@ -347,7 +365,7 @@ public abstract class SqlProjectStore : IProjectStore
     public IReviewSink OpenReviewSink() => new ReviewSink(this);
 
     /// <summary>This store's own write, or one seen in the database: cached signatures and records are stale.</summary>
-    private void ProjectsChanged()
+    internal void ProjectsChanged()
     {
         _signatures.Clear();
         Interlocked.Increment(ref _projectsVersion);

@@ -68,6 +68,10 @@ public sealed class SqliteProjectStore : SqlProjectStore
     protected override DbTransaction BeginLockedTransaction(DbConnection connection) =>
         ((SqliteConnection)connection).BeginTransaction(deferred: false);
 
+    // The file has one writer at a time; taking its lock before the first read means no other save comes in between.
+    internal override DbTransaction BeginProjectWrite(DbConnection connection, int projectId) =>
+        ((SqliteConnection)connection).BeginTransaction(deferred: false);
+
     // A stored review survives the server being killed; an operating system crash may lose the last moments' reviews.
     protected override void PrepareWriterConnection(DbConnection connection) =>
         Execute(connection, null, "PRAGMA synchronous=NORMAL;");

@@ -1,17 +1,19 @@
 using System.Globalization;
-using System.Net;
-using System.Text.RegularExpressions;
 using Automation.Link;
 using Desktop.Tests.Support;
 using Game.Config;
 using ProjectServer;
 using ProjectServer.StudioConsole;
+using Tests.Shared;
 using Xunit.Abstractions;
 
 namespace Desktop.Tests.EndToEnd;
 
-/// <summary>A first day played headless against the game's embedded server, then read in the studio console: its level is in the funnel.</summary>
-public sealed partial class ConsoleFunnelTests(ITestOutputHelper output) : IDisposable
+/// <summary>
+/// A first day played headless against the game's embedded server, then read in the studio console in a real headless
+/// Chromium: its level is in the funnel.
+/// </summary>
+public sealed class ConsoleFunnelTests(ITestOutputHelper output) : IDisposable
 {
     private const string Password = "console funnel password";
 
@@ -36,18 +38,17 @@ public sealed partial class ConsoleFunnelTests(ITestOutputHelper output) : IDisp
         var database = Path.Combine(data, "server", "project.db");
         Assert.Equal(0, OperatorCommand.Run(database, "studio", new StringReader(Password + "\n"), TextWriter.Null, TextWriter.Null));
         await using var server = await ProjectServerHost.StartAsync(new ProjectServerOptions { DatabasePath = database, ConsoleLogging = false });
-        using var client = new HttpClient(new HttpClientHandler { CookieContainer = new CookieContainer() }) { BaseAddress = server.BaseAddress };
-        var login = await client.GetStringAsync("/console/login");
-        using var loggedIn = await client.PostAsync("/console/login", new FormUrlEncodedContent(
-            [new("_csrf", Csrf().Match(login).Groups[1].Value), new("name", "studio"), new("password", Password)]));
-        Assert.Equal(HttpStatusCode.OK, loggedIn.StatusCode);
+        await using var chromium = await HeadlessChromium.StartAsync();
+        var page = await chromium.NewPageAsync();
+        await page.GotoAsync(new Uri(server.BaseAddress, "/console/login").ToString());
+        await HeadlessChromium.LogInAsync(page, "studio", Password);
+        Assert.EndsWith("/console/projects", page.Url, StringComparison.Ordinal);
 
-        var page = await client.GetStringAsync($"/console/analytics?project={OrlSettings.CreateShipped().ProjectID}");
+        // The page opens on the project just played.
+        await page.ClickAsync("a[href='/console/analytics']");
+        Assert.Equal(OrlSettings.CreateShipped().ProjectID.ToString(CultureInfo.InvariantCulture), await page.InputValueAsync("#project"));
 
         // Level 1: started once, completed once, failed never, with the time it took.
-        Assert.Matches(@"<tr><td>1</td><td>1</td><td>1</td><td>0</td><td>\d+(\.\d)?</td></tr>", page);
+        Assert.Matches(@"^1\t1\t1\t0\t\d+(\.\d)?$", await page.Locator("#levels tr").Nth(1).InnerTextAsync());
     }
-
-    [GeneratedRegex("name=\"_csrf\" value=\"([^\"]*)\"")]
-    private static partial Regex Csrf();
 }

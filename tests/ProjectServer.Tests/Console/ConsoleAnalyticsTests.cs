@@ -52,8 +52,27 @@ public sealed class ConsoleAnalyticsTests(ServerFixture server) : IClassFixture<
         Assert.Equal(HttpStatusCode.BadRequest, backwards.StatusCode);
     }
 
-    private void Batch(string user, string batch, string time, params string[] bodies) =>
-        Assert.True(server.Host.Store.AddEventBatch(new NewEventBatch(42, "Google", "1.0.3", user, batch,
+    [Fact]
+    public async Task The_page_opens_on_the_project_players_were_last_active_in_unless_another_is_named()
+    {
+        BatchOf(7, "u7", "seven-1", "2026-03-20T10:00:00.000Z", """{"category":"session","event_id":"session_start"}""");
+        Batch("u42", "late-1", "2026-03-19T10:00:00.000Z", """{"category":"session","event_id":"session_start"}""");
+        var name = "analyst-" + Guid.NewGuid().ToString("N")[..8];
+        ConsoleClient.CreateOperator(server.Host, name, server.Clock.Now);
+        using var client = new ConsoleClient(server.Host);
+        await client.LogInAsync(name);
+
+        Assert.Contains("<option value=\"42\" selected>", (await client.PageAsync("/console/analytics")).Html, StringComparison.Ordinal);
+        Assert.Contains("<option value=\"7\" selected>", (await client.PageAsync("/console/analytics?project=7")).Html, StringComparison.Ordinal);
+        var (unknown, html) = await client.PageAsync("/console/analytics?project=999");
+        Assert.Equal(HttpStatusCode.BadRequest, unknown.StatusCode);
+        Assert.Contains("There is no such project.", html, StringComparison.Ordinal);
+    }
+
+    private void Batch(string user, string batch, string time, params string[] bodies) => BatchOf(42, user, batch, time, bodies);
+
+    private void BatchOf(int project, string user, string batch, string time, params string[] bodies) =>
+        Assert.True(server.Host.Store.AddEventBatch(new NewEventBatch(project, "Google", "1.0.3", user, batch,
             [.. bodies.Select((body, i) => new NewEvent(i, Field(body, "category"), Field(body, "event_id"), time, body))],
             DateTimeOffset.Parse(time, System.Globalization.CultureInfo.InvariantCulture))));
 

@@ -1,85 +1,141 @@
+using System.Globalization;
+using System.Net;
 using System.Text.Json;
 using Microsoft.Playwright;
+using Tests.Shared;
 
 namespace ProjectServer.Tests.Console;
 
 /// <summary>
-/// The console in a real headless Chromium (Debian's, as ./test.sh installs it; Playwright downloads no browser).
-/// With CONSOLE_SCREENSHOTS set to a folder, each page visited is saved there as console-NAME.png.
+/// The console in a real headless Chromium (<see cref="HeadlessChromium"/>), one browser for the class, a page of its
+/// own per case. With CONSOLE_SCREENSHOTS set to a folder, each page visited is saved there as console-NAME.png.
 /// </summary>
-public sealed class ConsoleBrowserTests(ServerFixture server) : IClassFixture<ServerFixture>
+public sealed class ConsoleBrowserTests(ServerFixture server) : IClassFixture<ServerFixture>, IAsyncLifetime
 {
-    private const string Chromium = "/usr/bin/chromium";
+    private HeadlessChromium _chromium = null!;
+
+    private string Console => new Uri(server.Host.BaseAddress, "/console").ToString();
+
+    public async Task InitializeAsync() => _chromium = await HeadlessChromium.StartAsync();
+
+    public async Task DisposeAsync() => await _chromium.DisposeAsync();
 
     [Fact]
-    public async Task An_operator_logs_in_changes_a_switch_and_the_priority_and_the_game_is_served_them()
+    public async Task An_operator_logs_in_changes_a_switch_and_the_priority_the_game_is_served_them_and_a_rollback_serves_the_old_record()
     {
         ConsoleClient.CreateOperator(server.Host, "browser", server.Clock.Now);
-        using var playwright = await Playwright.CreateAsync();
-        await using var browser = await playwright.Chromium.LaunchAsync(new()
-        {
-            ExecutablePath = Chromium,
-            Headless = true,
-            Args = ["--no-sandbox", "--disable-gpu"],
-        });
-        var page = await browser.NewPageAsync(new() { ViewportSize = new() { Width = 1280, Height = 900 } });
-        var console = new Uri(server.Host.BaseAddress, "/console").ToString();
+        var page = await _chromium.NewPageAsync();
 
-        await page.GotoAsync(console);
+        await page.GotoAsync(Console);
         Assert.EndsWith("/console/login", page.Url, StringComparison.Ordinal);
-        await ShotAsync(page, "login");
-        await page.FillAsync("#name", "browser");
-        await page.FillAsync("#password", "wrong password!");
-        await page.ClickAsync("button[type=submit]");
+        await HeadlessChromium.ShotAsync(page, "login");
+        await HeadlessChromium.LogInAsync(page, "browser", "wrong password!");
         Assert.Contains("Wrong name or password.", await page.ContentAsync(), StringComparison.Ordinal);
 
-        await page.FillAsync("#name", "browser");
-        await page.FillAsync("#password", ConsoleClient.Password);
-        await page.ClickAsync("button[type=submit]");
+        await HeadlessChromium.LogInAsync(page, "browser", ConsoleClient.Password);
         Assert.EndsWith("/console/projects", page.Url, StringComparison.Ordinal);
-        await ShotAsync(page, "projects");
+        await HeadlessChromium.ShotAsync(page, "projects");
 
-        Assert.True(Placement(await RecordAsync(), "Banner"));
+        var original = await RecordAsync();
+        Assert.True(Placement(original, "Banner"));
         await page.ClickAsync("a[href='/console/projects/42']");
         await page.UncheckAsync("[id='placement.Banner']");
         await page.SelectOptionAsync("[id='Google.priority.0']", "MEDIATION");
         await page.SelectOptionAsync("[id='Google.priority.1']", "ADMOB");
-        await ShotAsync(page, "project");
+        await HeadlessChromium.ShotAsync(page, "project");
         await page.ClickAsync("text=Save as a new version");
         Assert.Contains("Saved as version", await page.ContentAsync(), StringComparison.Ordinal);
 
         var record = await RecordAsync();
-        var google = record.GetProperty("AdConfigs").EnumerateArray().Single(c => c.GetProperty("Platform").GetString() == "Google");
-        Assert.Equal("[1,0]", google.GetProperty("ConfigData").GetProperty("NetworkPriority").GetString());
+        Assert.Equal("[1,0]", Google(record).GetProperty("ConfigData").GetProperty("NetworkPriority").GetString());
         Assert.False(Placement(record, "Banner"));
 
         await page.ClickAsync("text=History and rollback");
         Assert.Contains("Placements[Banner].IsEnabled", await page.ContentAsync(), StringComparison.Ordinal);
-        await ShotAsync(page, "history");
-        server.Host.Store.AddReview(42, "Google", "1.0.3", "u-browser", 2, "Wires \u202Ereversed\u202C here", server.Clock.Now);
-        await page.GotoAsync(console + "/reviews?q=reversed");
-        Assert.Contains("\\u202e", await page.InnerTextAsync(".review-text"), StringComparison.Ordinal);
-        await ShotAsync(page, "reviews");
+        await HeadlessChromium.ShotAsync(page, "history");
+        // The oldest version is the record as it was before the console's first save.
+        await page.Locator("button:text-matches('^Roll back to version')").Last.ClickAsync();
+        Assert.Contains("rollback to version", await page.ContentAsync(), StringComparison.Ordinal);
+        Assert.Equal(original.GetRawText(), (await RecordAsync()).GetRawText());
 
         await page.ClickAsync("a[href='/console/audit']");
         var audit = await page.InnerTextAsync("main");
         Assert.Contains("login failed", audit, StringComparison.Ordinal);
         Assert.Contains("project saved", audit, StringComparison.Ordinal);
-        await ShotAsync(page, "audit");
-
-        AddPlayedLevels();
-        await page.ClickAsync("a[href='/console/analytics']");
-        await page.SelectOptionAsync("#project", "42");
-        await page.ClickAsync("text=Show");
-        Assert.Equal(3, await page.Locator("svg.chart").CountAsync());
-        Assert.Contains("interstitial", await page.InnerTextAsync("#ads"), StringComparison.Ordinal);
-        await ShotAsync(page, "analytics");
+        Assert.Contains("project rolled back", audit, StringComparison.Ordinal);
+        await HeadlessChromium.ShotAsync(page, "audit");
 
         // A form whose anti-forgery token was taken away is refused.
-        await page.GotoAsync(console + "/projects/42");
+        await page.GotoAsync(Console + "/projects/42");
         await page.EvaluateAsync("document.querySelectorAll('input[name=_csrf]').forEach(e => e.remove())");
         await page.ClickAsync("text=Save as a new version");
         Assert.Contains("anti-forgery token is missing or wrong", await page.ContentAsync(), StringComparison.Ordinal);
+        Assert.Equal(original.GetRawText(), (await RecordAsync()).GetRawText());
+    }
+
+    [Fact]
+    public async Task Reviews_posted_as_the_game_posts_them_are_found_through_the_inbox_filters_and_the_export()
+    {
+        (string Platform, string Version, int Stars, string Text)[] posted =
+        [
+            ("Apple", "9.2.0", 1, "The breaker box sparks forever"),
+            ("Google", "9.2.0", 1, "The breaker box is fine, the van is not"),
+            ("Apple", "9.1.0", 1, "The breaker box went dark"),
+            ("Apple", "9.2.0", 4, "The breaker box puzzle is lovely"),
+            ("Apple", "9.2.0", 1, "Wires \u202Ereversed\u202C here"),
+        ];
+        for (var i = 0; i < posted.Length; i++)
+        {
+            var (platform, version, stars, text) = posted[i];
+            using var response = await server.Client.SendAsync(Requests.AddReview($"pid=42&platform={platform}&version={version}", server.Signature,
+                $"browser-review-player-{i:D2}-0123456789", ("rating", stars.ToString(CultureInfo.InvariantCulture)), ("review", text)));
+            Assert.Equal(HttpStatusCode.OK, response.StatusCode);
+        }
+
+        var page = await LoggedInPageAsync("browser-reviews");
+        await page.ClickAsync("a[href='/console/reviews']");
+        await page.SelectOptionAsync("#stars", "1");
+        await page.FillAsync("#platform", "Apple");
+        await page.FillAsync("#version", "9.2.0");
+        await page.FillAsync("#q", "BREAKER box");
+        var today = server.Clock.Now.UtcDateTime.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture);
+        await page.FillAsync("#from", today);
+        await page.FillAsync("#to", today);
+        await page.ClickAsync("text=Filter");
+
+        Assert.Equal(["The breaker box sparks forever"], await page.Locator(".review-text").AllInnerTextsAsync());
+        await HeadlessChromium.ShotAsync(page, "reviews");
+        var download = await page.RunAndWaitForDownloadAsync(() => page.ClickAsync("text=Export CSV"));
+        Assert.Equal("reviews.csv", download.SuggestedFilename);
+        var rows = (await File.ReadAllTextAsync((await download.PathAsync())!)).Split("\r\n", StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, rows.Length);
+        Assert.EndsWith(",\"Apple\",\"9.2.0\",\"browser-review-player-00-0123456789\",1,\"The breaker box sparks forever\"", rows[1], StringComparison.Ordinal);
+
+        await page.GotoAsync(Console + "/reviews?q=reversed");
+        Assert.Contains("\\u202e", await page.InnerTextAsync(".review-text"), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task The_analytics_page_opens_on_the_project_just_played_and_draws_its_days()
+    {
+        AddPlayedLevels();
+        var page = await LoggedInPageAsync("browser-analytics");
+        await page.ClickAsync("a[href='/console/analytics']");
+
+        Assert.Equal("42", await page.InputValueAsync("#project"));
+        Assert.Equal(3, await page.Locator("svg.chart").CountAsync());
+        Assert.Contains("interstitial", await page.InnerTextAsync("#ads"), StringComparison.Ordinal);
+        await HeadlessChromium.ShotAsync(page, "analytics");
+    }
+
+    private async Task<IPage> LoggedInPageAsync(string name)
+    {
+        ConsoleClient.CreateOperator(server.Host, name, server.Clock.Now);
+        var page = await _chromium.NewPageAsync();
+        await page.GotoAsync(Console);
+        await HeadlessChromium.LogInAsync(page, name, ConsoleClient.Password);
+        Assert.EndsWith("/console/projects", page.Url, StringComparison.Ordinal);
+        return page;
     }
 
     /// <summary>A few players' days of level, session and ad events, so the analytics page has something to draw.</summary>
@@ -113,13 +169,8 @@ public sealed class ConsoleBrowserTests(ServerFixture server) : IClassFixture<Se
     private static bool Placement(JsonElement record, string name) =>
         record.GetProperty("AdPlacements").EnumerateArray().Single(p => p.GetProperty("PlacementName").GetString() == name).GetProperty("IsEnabled").GetBoolean();
 
-    private static async Task ShotAsync(IPage page, string name)
-    {
-        if (Environment.GetEnvironmentVariable("CONSOLE_SCREENSHOTS") is { Length: > 0 } folder)
-        {
-            await page.ScreenshotAsync(new() { Path = Path.Combine(folder, $"console-{name}.png"), FullPage = false });
-        }
-    }
+    private static JsonElement Google(JsonElement record) =>
+        record.GetProperty("AdConfigs").EnumerateArray().Single(c => c.GetProperty("Platform").GetString() == "Google");
 
     private async Task<JsonElement> RecordAsync()
     {

@@ -166,6 +166,25 @@ public sealed class ConsoleProjectTests(ServerFixture server) : IClassFixture<Se
         Assert.Equal(42f, ConsoleClient.Store(server.Host).FindProject(7)!.AdConfigs.Single(c => c.Platform == "Google").ConfigData!.AdTimer);
     }
 
+    [Fact]
+    public async Task Saves_posted_at_once_from_pages_of_one_version_let_one_through_and_refuse_the_rest_as_saved_meanwhile()
+    {
+        var list = (await _client.PageAsync("/console/projects")).Html;
+        Assert.Equal(HttpStatusCode.Redirect, (await _client.PostAsync("/console/projects", [new("_csrf", ConsoleClient.Token(list)), new("id", "900")])).StatusCode);
+        var page = (await _client.PageAsync("/console/projects/900")).Html;
+        var answers = await Task.WhenAll(Enumerable.Range(0, 8).Select(i =>
+        {
+            var form = ConsoleClient.With(ConsoleClient.Form(page, "/console/projects/900"), "Google.include", "on");
+            return _client.PostAsync("/console/projects/900", ConsoleClient.With(form, "Google.AdTimer", (50 + i).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        }));
+
+        Assert.Equal([HttpStatusCode.OK], answers.Select(a => a.StatusCode).Where(s => s != HttpStatusCode.Conflict));
+        var versions = ConsoleClient.Store(server.Host).ListVersions(900);
+        Assert.Equal([2, 1], versions.Select(v => v.Version));
+        Assert.Equal(versions[0].Record.AdConfigs.Single().ConfigData!.AdTimer,
+            ConsoleClient.Store(server.Host).FindProject(900)!.AdConfigs.Single().ConfigData!.AdTimer);
+    }
+
     [Theory]
     [InlineData("plain", "\"plain\"")]
     [InlineData("=1+2", "\"'=1+2\"")]

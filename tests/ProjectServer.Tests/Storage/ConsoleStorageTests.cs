@@ -48,6 +48,34 @@ public sealed class ConsoleStorageTests(PostgresCluster cluster) : IDisposable
 
     [Theory]
     [MemberData(nameof(Engines.Both), MemberType = typeof(Engines))]
+    public async Task Saves_of_one_project_at_once_each_keep_one_version_and_of_saves_over_one_version_only_one_goes_through(string engine)
+    {
+        const int Saves = 12;
+        var store = Open(engine, out _);
+        var project = store.FindProject(42)!;
+
+        var versions = await Task.WhenAll(Enumerable.Range(0, Saves).Select(i => Task.Run(() =>
+            store.SaveVersion(project with { Signature = $"signature-{i}" }, "ada", $"save {i}", Noon))));
+
+        var listed = store.ListVersions(42);
+        Assert.Equal(Enumerable.Range(2, Saves), versions.Order());
+        Assert.Equal(Enumerable.Range(1, Saves + 1).Reverse(), listed.Select(v => v.Version));
+        Assert.Equal("as found", listed[^1].Note);
+        Assert.Equal(Enumerable.Range(0, Saves).Select(i => $"save {i}").Order(StringComparer.Ordinal),
+            listed.SkipLast(1).Select(v => v.Note).Order(StringComparer.Ordinal));
+        Assert.Equal(listed[0].Record.Signature, store.FindProject(42)!.Signature);
+
+        var newest = listed[0].Version;
+        var over = await Task.WhenAll(Enumerable.Range(0, Saves).Select(i => Task.Run(() =>
+            store.SaveVersionOver(newest, project with { Signature = $"over-{i}" }, "ada", $"over {i}", Noon))));
+
+        Assert.Equal(newest + 1, Assert.Single(over, v => v is not null));
+        Assert.Equal(newest + 1, store.NewestVersion(42));
+        Assert.Equal(store.ListVersions(42)[0].Record.Signature, store.FindProject(42)!.Signature);
+    }
+
+    [Theory]
+    [MemberData(nameof(Engines.Both), MemberType = typeof(Engines))]
     public void Review_filters_match_on_both_engines_with_like_characters_taken_literally(string engine)
     {
         var store = Open(engine, out var projects);
