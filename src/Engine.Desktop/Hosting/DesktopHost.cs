@@ -19,6 +19,7 @@ public sealed class DesktopHost : IDisposable
     private readonly List<UiDrawCommand> _uiCommands = new(256);
     private readonly RaylibInput _input = new();
     private readonly Stopwatch _clock = new();
+    private readonly FramePacer _pacer = new();
     private SceneRenderer? _renderer;
     private UiPainter? _painter;
     private FontSet? _fonts;
@@ -136,15 +137,24 @@ public sealed class DesktopHost : IDisposable
         ApplyFullScreen();
 
         var last = closeClicked || Runtime.QuitRequested || (Options.Frames is { } n && FrameCount >= n);
-        Raylib.BeginDrawing();
-        Draw();
-        if (last && Options.ScreenshotPath is { } path) SaveScreenshot(path);
-        if (_requestedShot is { } requested)
+        if (Paced && !ShouldDraw(last))
         {
-            _requestedShot = null;
-            SaveScreenshot(requested);
+            // Nothing on screen changed: the last frame stays shown, and the input is still read.
+            Raylib.PollInputEvents();
         }
-        Raylib.EndDrawing();
+        else
+        {
+            Raylib.BeginDrawing();
+            Draw();
+            if (last && Options.ScreenshotPath is { } path) SaveScreenshot(path);
+            if (_requestedShot is { } requested)
+            {
+                _requestedShot = null;
+                SaveScreenshot(requested);
+            }
+            Raylib.EndDrawing();
+        }
+        if (Paced) WaitForNextFrame(now);
         return !last;
     }
 
@@ -190,6 +200,30 @@ public sealed class DesktopHost : IDisposable
 
     /// <inheritdoc />
     public void Dispose() => Close();
+
+    // Benchmarks and tests (uncapped or fixed step) draw every frame under raylib's own cap, as they always have.
+    private bool Paced => !Options.Uncapped && Options.FixedStep is null;
+
+    private bool ShouldDraw(bool last)
+    {
+        _uiCommands.Clear();
+        Runtime.Ui.BuildDrawList(_uiCommands);
+        var camera = _renderer!.ActiveCamera;
+        var pose = camera is null ? ((System.Numerics.Vector3, System.Numerics.Quaternion)?)null : (camera.Transform.Position, camera.Transform.Rotation);
+        if (Environment.GetEnvironmentVariable("PACER_DEBUG") == "1") Console.Error.WriteLine($"STATS {Runtime.Scenes.Active.Name} {_renderer.Stats} scale={Runtime.Clock.TimeScale}");
+        var forced = _requestedShot is not null || (last && Options.ScreenshotPath is not null);
+        var fullRateFrame = 1.0 / Math.Max(1, Runtime.Clock.TargetFrameRate);
+        return _pacer.ShouldDraw(_clock.Elapsed.TotalSeconds, _uiCommands, pose, Runtime.Clock.Time, fullRateFrame,
+            Runtime.Screen.Width, Runtime.Screen.Height, _minimized, forced);
+    }
+
+    // Sleeps out the rest of the frame: raylib's own cap ends its wait in a busy loop.
+    private void WaitForNextFrame(double frameStart)
+    {
+        var interval = FramePacer.FrameInterval(Runtime.Clock.TargetFrameRate, false, _focused, _minimized);
+        var sleep = _pacer.SleepAfterFrame(frameStart, _clock.Elapsed.TotalSeconds, interval);
+        if (sleep > 0) Thread.Sleep(TimeSpan.FromMilliseconds(Math.Ceiling(sleep * 1000)));
+    }
 
     private void Draw()
     {
@@ -256,7 +290,7 @@ public sealed class DesktopHost : IDisposable
 
     private void ApplyFrameRate()
     {
-        var rate = Options.Uncapped ? 0 : Math.Max(0, Runtime.Clock.TargetFrameRate);
+        var rate = Options.Uncapped || Paced ? 0 : Math.Max(0, Runtime.Clock.TargetFrameRate);
         if (rate == _appliedFrameRate) return;
         _appliedFrameRate = rate;
         Raylib.SetTargetFPS(rate);

@@ -1,0 +1,95 @@
+using System.Diagnostics;
+using System.Globalization;
+using Automation.Link;
+
+namespace Game.Window.Bench;
+
+/// <summary>
+/// What the real program costs while nobody plays: CPU time of the game process (all its threads: the main loop, the
+/// software rasteriser's, the embedded server's, sound) over a stretch of wall time, as a percentage of one core, on
+/// the main menu, at the day's briefing (the game paused) and with the window unfocused. The program runs on its own
+/// clock and frame pacing (no fixed step, no uncapped frames); the drive link hands it long runs of frames and probes
+/// only between them, so its own pacing decides how fast the frames come.
+/// </summary>
+internal static class IdleCpu
+{
+    private const double TicksPerSecond = 100.0;
+
+    public static int Run(string[] args)
+    {
+        var at = Array.IndexOf(args, "--seconds");
+        var seconds = at >= 0 && at + 1 < args.Length ? double.Parse(args[at + 1], CultureInfo.InvariantCulture) : 30;
+        var data = ProgramPath.FreshDataFolder("idle");
+        using var link = GameLink.Start("dotnet", [ProgramPath.Dll, "--data-dir", data]);
+        var player = new DayPlayer(link, _ => { }, null);
+        player.StartToMainMenu();
+        Measure(link, "main menu", seconds);
+        player.MenusToDay();
+        Measure(link, "paused (the day's briefing, state " + link.Probe().Game.State + ")", seconds);
+        if (Environment.GetEnvironmentVariable("PACER_DEBUG") == "1") { Console.WriteLine(link.Tail(40)); return 0; }
+        if (Unfocus(link.ProcessId)) Measure(link, "unfocused (focus given to the root window)", seconds);
+        else Console.WriteLine("unfocused: not measured (xdotool missing or the window not found)");
+        link.Dispose();
+        ProgramPath.Delete(data);
+        return 0;
+    }
+
+    private static void Measure(GameLink link, string state, double seconds)
+    {
+        // Settle first: a scene just entered still loads and fades.
+        RunFor(link, 2);
+        var cpu0 = CpuSeconds(link.ProcessId);
+        var frames0 = link.Probe().Frame;
+        var wall = Stopwatch.StartNew();
+        RunFor(link, seconds);
+        var elapsed = wall.Elapsed.TotalSeconds;
+        var cpu = CpuSeconds(link.ProcessId) - cpu0;
+        var frames = link.Probe().Frame - frames0;
+        Console.WriteLine($"{state}: {100 * cpu / elapsed:0.0} % of one core over {elapsed:0.0} s ({cpu:0.00} s CPU), " +
+            $"{frames / elapsed:0.0} frames/s");
+    }
+
+    // Short runs of frames, so the link's probe between them is a small share and the program never idles on the link.
+    private static void RunFor(GameLink link, double seconds)
+    {
+        var wall = Stopwatch.StartNew();
+        while (wall.Elapsed.TotalSeconds < seconds) link.Run(30);
+    }
+
+    private static double CpuSeconds(int pid)
+    {
+        var stat = File.ReadAllText($"/proc/{pid}/stat");
+        // Fields after the command name (which may hold spaces): state is the 3rd field, utime the 14th, stime the 15th.
+        var rest = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        return (long.Parse(rest[11], CultureInfo.InvariantCulture) + long.Parse(rest[12], CultureInfo.InvariantCulture)) / TicksPerSecond;
+    }
+
+    private static bool Unfocus(int pid)
+    {
+        try
+        {
+            var windows = Xdotool("search", "--pid", pid.ToString(CultureInfo.InvariantCulture)).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+            if (windows.Length == 0) return false;
+            var root = Xdotool("search", "--maxdepth", "0", "--name", "").Trim().Split('\n')[0];
+            Xdotool("windowfocus", root);
+            return true;
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            Console.WriteLine("xdotool: " + e.Message);
+            return false;
+        }
+    }
+
+    private static string Xdotool(params string[] args)
+    {
+        var info = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        var output = p.StandardOutput.ReadToEnd();
+        var error = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {error}");
+        return output;
+    }
+}

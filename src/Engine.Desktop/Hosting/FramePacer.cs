@@ -1,0 +1,137 @@
+using System.Numerics;
+using Engine.UI;
+
+namespace Engine.Desktop.Hosting;
+
+/// <summary>
+/// Decides, for the desktop host, how long each frame lasts and whether it is drawn. Under a software rasteriser a
+/// frame of a still menu costs as much CPU as any other, so a frame is drawn only when something on screen can have
+/// changed: the UI's draw list, the camera, game time (the world moves with it, slowly while paused), the window's
+/// size, or a refresh every <see cref="RefreshSeconds"/> for a window that was covered. Frames between draws still
+/// read the input and step the game; the frame cap sleeps rather than spins, and an unfocused or minimised window
+/// runs at <see cref="IdleFrameRate"/>. All times are passed in.
+/// </summary>
+public sealed class FramePacer
+{
+    /// <summary>Frames a second while the window is unfocused or minimised (the input is still read each frame).</summary>
+    public const int IdleFrameRate = 12;
+
+    /// <summary>Longest a shown window goes without being drawn again.</summary>
+    public const double RefreshSeconds = 2.0;
+
+    private readonly List<UiDrawCommand> _drawn = new(256);
+    // A picture's pixels change in place (a video's frames), so its version is kept beside the reference.
+    private readonly List<int> _drawnVersions = new(256);
+    private double _deadline = double.NaN;
+    private double _lastDrawnAt = double.NegativeInfinity;
+    private double _lastDrawnGameTime = double.NaN;
+    private Vector3 _lastEye;
+    private Quaternion _lastRotation;
+    private bool _hadCamera;
+    private int _lastWidth = -1;
+    private int _lastHeight = -1;
+
+    /// <summary>Seconds one frame lasts: none for an uncapped host or no target, the target's, or the idle rate's when longer.</summary>
+    public static double FrameInterval(int targetFrameRate, bool uncapped, bool focused, bool minimized)
+    {
+        if (uncapped) return 0;
+        var interval = targetFrameRate > 0 ? 1.0 / targetFrameRate : 0;
+        return focused && !minimized ? interval : Math.Max(interval, 1.0 / IdleFrameRate);
+    }
+
+    /// <summary>
+    /// Whether the frame is drawn. <paramref name="ui"/> is this frame's UI draw list; <paramref name="camera"/> the 3D
+    /// view's pose when a view is drawn (null for none); <paramref name="gameTime"/> and
+    /// <paramref name="fullRateFrame"/> say whether the world has moved by a frame's worth since the last frame drawn.
+    /// A frame that is drawn becomes the one the next are compared with.
+    /// </summary>
+    public bool ShouldDraw(double now, List<UiDrawCommand> ui, (Vector3 Eye, Quaternion Rotation)? camera, double gameTime,
+        double fullRateFrame, int width, int height, bool minimized, bool forced)
+    {
+        if (minimized && !forced) return false;
+        var draw = forced
+            || now - _lastDrawnAt >= RefreshSeconds
+            || width != _lastWidth || height != _lastHeight
+            || camera.HasValue != _hadCamera
+            || (camera is { } pose && ViewMoved(pose.Eye, pose.Rotation))
+            || (camera.HasValue && !(gameTime - _lastDrawnGameTime < fullRateFrame))
+            || !SameAsDrawn(ui);
+        if (!draw) return false;
+        if (Environment.GetEnvironmentVariable("PACER_DEBUG") == "1") Console.Error.WriteLine($"DRAW forced={forced} refresh={now - _lastDrawnAt >= RefreshSeconds} size={width != _lastWidth} cam={camera.HasValue != _hadCamera} pose={(camera is { } q && ViewMoved(q.Eye, q.Rotation))} time={(camera.HasValue && !(gameTime - _lastDrawnGameTime < fullRateFrame))} ui={!SameAsDrawn(ui)} n={ui.Count}");
+        _lastDrawnAt = now;
+        _lastDrawnGameTime = gameTime;
+        _hadCamera = camera.HasValue;
+        if (camera is { } p)
+        {
+            _lastEye = p.Eye;
+            _lastRotation = p.Rotation;
+        }
+        _lastWidth = width;
+        _lastHeight = height;
+        _drawn.Clear();
+        _drawnVersions.Clear();
+        for (var i = 0; i < ui.Count; i++)
+        {
+            _drawn.Add(ui[i]);
+            _drawnVersions.Add(ui[i].Picture?.Version ?? 0);
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Seconds to sleep at the end of a frame that started at <paramref name="frameStart"/> so frames keep
+    /// <paramref name="interval"/> on average; a frame that fell behind by more than one interval starts the count again.
+    /// </summary>
+    public double SleepAfterFrame(double frameStart, double now, double interval)
+    {
+        if (interval <= 0)
+        {
+            _deadline = double.NaN;
+            return 0;
+        }
+        _deadline = double.IsNaN(_deadline) || frameStart - _deadline > interval ? frameStart + interval : _deadline + interval;
+        if (now > _deadline + interval) _deadline = now;
+        return Math.Max(0, _deadline - now);
+    }
+
+    // Below these a change is smaller than a pixel at 1280x720 and a 60° view; changes add up against the frame last
+    // drawn, so a slow drift (the world at the pause time scale) is drawn once it shows.
+    private const float EyeTolerance = 0.001f;
+    private const float RotationDotTolerance = 1e-9f;
+    private const float PixelTolerance = 0.25f;
+    // A text's width changes by its size's share: 0.1 px on an 18 px text moves its ends by a fifth of a pixel.
+    private const float FontSizeTolerance = 0.1f;
+    private const float ColorTolerance = 0.5f / 255f;
+    private const float FillTolerance = 0.001f;
+    private const float AngleTolerance = 0.05f;
+
+    private bool ViewMoved(Vector3 eye, Quaternion rotation) =>
+        Vector3.DistanceSquared(eye, _lastEye) > EyeTolerance * EyeTolerance
+        || 1f - MathF.Abs(Quaternion.Dot(rotation, _lastRotation)) > RotationDotTolerance;
+
+    private static bool Near(float a, float b, float tolerance) => MathF.Abs(a - b) <= tolerance;
+
+    private static bool Near(Engine.Color a, Engine.Color b) =>
+        Near(a.R, b.R, ColorTolerance) && Near(a.G, b.G, ColorTolerance) && Near(a.B, b.B, ColorTolerance) && Near(a.A, b.A, ColorTolerance);
+
+    private bool SameAsDrawn(List<UiDrawCommand> ui)
+    {
+        if (ui.Count != _drawn.Count) return false;
+        for (var i = 0; i < ui.Count; i++)
+        {
+            var a = ui[i];
+            var b = _drawn[i];
+            if (a.Kind != b.Kind || !Near(a.X, b.X, PixelTolerance) || !Near(a.Y, b.Y, PixelTolerance)
+                || !Near(a.Width, b.Width, PixelTolerance) || !Near(a.Height, b.Height, PixelTolerance) || !Near(a.Color, b.Color)
+                || !ReferenceEquals(a.Picture, b.Picture) || (a.Picture?.Version ?? 0) != _drawnVersions[i]
+                || !string.Equals(a.Text, b.Text, StringComparison.Ordinal) || !Near(a.FontSize, b.FontSize, FontSizeTolerance) || a.Align != b.Align
+                || !Near(a.Fill, b.Fill, FillTolerance) || a.FillMethod != b.FillMethod || !Near(a.Thickness, b.Thickness, PixelTolerance)
+                || !Near(a.Rotation, b.Rotation, AngleTolerance))
+            {
+                if (Environment.GetEnvironmentVariable("PACER_DEBUG") == "1") Console.Error.WriteLine($"DIFF {i} {a.Kind} {a.X}/{b.X} {a.Y}/{b.Y} {a.Width}/{b.Width} {a.Color}/{b.Color} {a.Text}/{b.Text} {a.Fill}/{b.Fill} {a.Rotation}/{b.Rotation} pic {a.Picture?.Name} {a.Picture?.Version}/{_drawnVersions[i]} src {a.Source?.GameObject.Name}");
+                return false;
+            }
+        }
+        return true;
+    }
+}
