@@ -26,7 +26,6 @@ internal static class IdleCpu
         Measure(link, "main menu", seconds);
         player.MenusToDay();
         Measure(link, "paused (the day's briefing, state " + link.Probe().Game.State + ")", seconds);
-        if (Environment.GetEnvironmentVariable("PACER_DEBUG") == "1") { Console.WriteLine(link.Tail(40)); return 0; }
         if (Unfocus(link.ProcessId)) Measure(link, "unfocused (focus given to the root window)", seconds);
         else Console.WriteLine("unfocused: not measured (xdotool missing or the window not found)");
         link.Dispose();

@@ -210,7 +210,6 @@ public sealed class DesktopHost : IDisposable
         Runtime.Ui.BuildDrawList(_uiCommands);
         var camera = _renderer!.ActiveCamera;
         var pose = camera is null ? ((System.Numerics.Vector3, System.Numerics.Quaternion)?)null : (camera.Transform.Position, camera.Transform.Rotation);
-        if (Environment.GetEnvironmentVariable("PACER_DEBUG") == "1") Console.Error.WriteLine($"STATS {Runtime.Scenes.Active.Name} {_renderer.Stats} scale={Runtime.Clock.TimeScale}");
         var forced = _requestedShot is not null || (last && Options.ScreenshotPath is not null);
         var fullRateFrame = 1.0 / Math.Max(1, Runtime.Clock.TargetFrameRate);
         return _pacer.ShouldDraw(_clock.Elapsed.TotalSeconds, _uiCommands, pose, Runtime.Clock.Time, fullRateFrame,

@@ -57,7 +57,6 @@ public sealed class FramePacer
             || (camera.HasValue && !(gameTime - _lastDrawnGameTime < fullRateFrame))
             || !SameAsDrawn(ui);
         if (!draw) return false;
-        if (Environment.GetEnvironmentVariable("PACER_DEBUG") == "1") Console.Error.WriteLine($"DRAW forced={forced} refresh={now - _lastDrawnAt >= RefreshSeconds} size={width != _lastWidth} cam={camera.HasValue != _hadCamera} pose={(camera is { } q && ViewMoved(q.Eye, q.Rotation))} time={(camera.HasValue && !(gameTime - _lastDrawnGameTime < fullRateFrame))} ui={!SameAsDrawn(ui)} n={ui.Count}");
         _lastDrawnAt = now;
         _lastDrawnGameTime = gameTime;
         _hadCamera = camera.HasValue;
@@ -94,10 +93,11 @@ public sealed class FramePacer
         return Math.Max(0, _deadline - now);
     }
 
-    // Below these a change is smaller than a pixel at 1280x720 and a 60° view; changes add up against the frame last
-    // drawn, so a slow drift (the world at the pause time scale) is drawn once it shows.
-    private const float EyeTolerance = 0.001f;
-    private const float RotationDotTolerance = 1e-9f;
+    // Below these a change is about half a pixel or less at 1280x720 and a 60° view (the eye's for a surface a metre
+    // away); changes add up against the frame last drawn, so a slow drift (the world at the pause time scale) is drawn
+    // once it shows.
+    private const float EyeTolerance = 0.0005f;
+    private const float DirectionTolerance = 0.0003f;
     private const float PixelTolerance = 0.25f;
     // A text's width changes by its size's share: 0.1 px on an 18 px text moves its ends by a fifth of a pixel.
     private const float FontSizeTolerance = 0.1f;
@@ -107,7 +107,8 @@ public sealed class FramePacer
 
     private bool ViewMoved(Vector3 eye, Quaternion rotation) =>
         Vector3.DistanceSquared(eye, _lastEye) > EyeTolerance * EyeTolerance
-        || 1f - MathF.Abs(Quaternion.Dot(rotation, _lastRotation)) > RotationDotTolerance;
+        || Vector3.DistanceSquared(Vector3.Transform(Vector3.UnitZ, rotation), Vector3.Transform(Vector3.UnitZ, _lastRotation)) > DirectionTolerance * DirectionTolerance
+        || Vector3.DistanceSquared(Vector3.Transform(Vector3.UnitY, rotation), Vector3.Transform(Vector3.UnitY, _lastRotation)) > DirectionTolerance * DirectionTolerance;
 
     private static bool Near(float a, float b, float tolerance) => MathF.Abs(a - b) <= tolerance;
 
@@ -127,10 +128,7 @@ public sealed class FramePacer
                 || !string.Equals(a.Text, b.Text, StringComparison.Ordinal) || !Near(a.FontSize, b.FontSize, FontSizeTolerance) || a.Align != b.Align
                 || !Near(a.Fill, b.Fill, FillTolerance) || a.FillMethod != b.FillMethod || !Near(a.Thickness, b.Thickness, PixelTolerance)
                 || !Near(a.Rotation, b.Rotation, AngleTolerance))
-            {
-                if (Environment.GetEnvironmentVariable("PACER_DEBUG") == "1") Console.Error.WriteLine($"DIFF {i} {a.Kind} {a.X}/{b.X} {a.Y}/{b.Y} {a.Width}/{b.Width} {a.Color}/{b.Color} {a.Text}/{b.Text} {a.Fill}/{b.Fill} {a.Rotation}/{b.Rotation} pic {a.Picture?.Name} {a.Picture?.Version}/{_drawnVersions[i]} src {a.Source?.GameObject.Name}");
                 return false;
-            }
         }
         return true;
     }

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Engine;
+using Engine.Desktop.Hosting;
+using Engine.UI;
+
+namespace Desktop.Tests.Hosting;
+
+public sealed class FramePacerTests
+{
+    private const double Frame = 1.0 / 60;
+
+    private readonly FramePacer _pacer = new();
+    private readonly List<UiDrawCommand> _ui = [Text("Resume", 600f, 300f)];
+
+    private static UiDrawCommand Text(string text, float x, float y, float size = 18f) =>
+        new() { Kind = UiDrawKind.Text, X = x, Y = y, Width = 80f, Height = 20f, Color = Color.White, Text = text, FontSize = size };
+
+    private bool Draw(double now, (Vector3, Quaternion)? camera = null, double gameTime = 0, bool minimized = false, bool forced = false) =>
+        _pacer.ShouldDraw(now, _ui, camera, gameTime, Frame, 1280, 720, minimized, forced);
+
+    [Theory]
+    [InlineData(60, false, true, false, 1.0 / 60)]
+    [InlineData(60, false, false, false, 1.0 / FramePacer.IdleFrameRate)]
+    [InlineData(60, false, true, true, 1.0 / FramePacer.IdleFrameRate)]
+    [InlineData(5, false, false, false, 1.0 / 5)]
+    [InlineData(60, true, false, true, 0)]
+    [InlineData(0, false, true, false, 0)]
+    public void The_frame_lasts_the_target_rate_focused_and_the_idle_rate_unfocused_or_minimised(int target, bool uncapped, bool focused,
+        bool minimized, double interval) =>
+        Assert.Equal(interval, FramePacer.FrameInterval(target, uncapped, focused, minimized), 9);
+
+    [Fact]
+    public void A_still_menu_is_drawn_once_then_only_when_its_draw_list_changes_or_the_refresh_is_due()
+    {
+        Assert.True(Draw(0));
+        Assert.False(Draw(Frame));
+        Assert.False(Draw(2 * Frame));
+
+        _ui[0] = Text("Resume", 600f, 300.1f, 18.05f); // under a pixel: the same picture
+        Assert.False(Draw(3 * Frame));
+        _ui[0] = Text("Resume", 600f, 301f);
+        Assert.True(Draw(4 * Frame));
+        _ui.Add(Text("Settings", 600f, 360f));
+        Assert.True(Draw(5 * Frame));
+        _ui[1] = Text("Sound", 600f, 360f);
+        Assert.True(Draw(6 * Frame));
+
+        Assert.False(Draw(6 * Frame + FramePacer.RefreshSeconds - 0.01));
+        Assert.True(Draw(6 * Frame + FramePacer.RefreshSeconds));
+    }
+
+    [Fact]
+    public void A_picture_changed_in_place_is_drawn_again()
+    {
+        var picture = new Picture("video", 4, 4);
+        _ui[0] = new UiDrawCommand { Kind = UiDrawKind.Picture, Width = 4, Height = 4, Color = Color.White, Picture = picture };
+        Assert.True(Draw(0));
+        Assert.False(Draw(Frame));
+        picture.Touch();
+        Assert.True(Draw(2 * Frame));
+    }
+
+    [Fact]
+    public void A_world_view_is_drawn_when_game_time_moved_a_frame_or_the_view_moved_and_a_slow_drift_adds_up()
+    {
+        var pose = (new Vector3(0f, 1.7f, 0f), Quaternion.Identity);
+        Assert.True(Draw(0, pose, 0));
+        // Paused: game time creeps at a hundredth, so a full-rate frame's worth takes 100 frames.
+        for (var i = 1; i < 100; i++) Assert.False(Draw(i * Frame, pose, i * Frame * 0.01));
+        Assert.True(Draw(100 * Frame, pose, 100 * Frame * 0.01 + 1e-9));
+        // Running: every frame.
+        Assert.True(Draw(101 * Frame, pose, 1 + Frame));
+        Assert.True(Draw(102 * Frame, pose, 1 + 2 * Frame));
+
+        // The eye sinking a tenth of a millimetre a frame is drawn once the drift since the last drawn frame shows.
+        var drawn = 0;
+        for (var i = 1; i <= 20; i++)
+            if (Draw(102 * Frame + i * 0.001, (new Vector3(0f, 1.7f - i * 0.0001f, 0f), Quaternion.Identity), 1 + 2 * Frame)) drawn++;
+        Assert.InRange(drawn, 3, 5);
+        Assert.True(Draw(1, (new Vector3(0f, 1.7f, 0f), Quaternion.CreateFromYawPitchRoll(0.001f, 0f, 0f)), 1 + 2 * Frame));
+        Assert.True(Draw(1.01, null, 1 + 2 * Frame), "the view went away");
+    }
+
+    [Fact]
+    public void A_minimised_window_draws_nothing_unless_a_frame_is_asked_for()
+    {
+        Assert.False(Draw(0, minimized: true));
+        Assert.False(Draw(5, minimized: true));
+        Assert.True(Draw(5.1, minimized: true, forced: true));
+        Assert.True(Draw(5.2, forced: true));
+    }
+
+    [Theory]
+    [InlineData(0.000, 0.004, 0.0127)] // a quick frame sleeps out the rest
+    [InlineData(0.000, 0.020, 0.0)] // a slow frame does not sleep
+    public void The_cap_sleeps_out_the_rest_of_the_frame(double start, double now, double sleep) =>
+        Assert.Equal(sleep, _pacer.SleepAfterFrame(start, now, Frame), 3);
+
+    [Fact]
+    public void Frames_keep_the_interval_on_average_and_a_stall_starts_the_count_again()
+    {
+        // Woken a millisecond late each time, the next sleep is a millisecond shorter.
+        Assert.Equal(Frame - 0.002, _pacer.SleepAfterFrame(0, 0.002, Frame), 6);
+        Assert.Equal(Frame - 0.003, _pacer.SleepAfterFrame(Frame + 0.001, Frame + 0.003, Frame), 6);
+        // A stall of a second: the next frame is paced from now, not rushed to catch up.
+        Assert.Equal(Frame - 0.002, _pacer.SleepAfterFrame(1.0, 1.002, Frame), 6);
+        Assert.Equal(0, _pacer.SleepAfterFrame(2.0, 2.0, 0));
+    }
+}
