@@ -25,12 +25,34 @@ internal static class IdleCpu
         player.StartToMainMenu();
         Measure(link, "main menu", seconds);
         player.MenusToDay();
-        Measure(link, "paused (the day's briefing, state " + link.Probe().Game.State + ")", seconds);
+        Measure(link, "paused at the day's briefing (the player still settling at a hundredth of the speed)", seconds);
+        if (PauseMidDay(link)) Measure(link, "paused on the pause screen", seconds);
+        else Console.WriteLine("pause screen: not reached; not measured");
         if (Unfocus(link.ProcessId)) Measure(link, "unfocused (focus given to the root window)", seconds);
         else Console.WriteLine("unfocused: not measured (xdotool missing or the window not found)");
         link.Dispose();
         ProgramPath.Delete(data);
         return 0;
+    }
+
+    // Starts the day, lets the first tutorial card come and go, and presses Esc.
+    private static bool PauseMidDay(GameLink link)
+    {
+        for (var guard = 0; guard < 40; guard++)
+        {
+            var now = link.Run(15);
+            var start = now.Button("StartButton");
+            var next = now.Ui.Find(w => w.Hit && w.Name == "NextButton");
+            var button = start ?? next;
+            if (button is null)
+            {
+                if (guard > 8) break;
+                continue;
+            }
+            link.Send(string.Create(CultureInfo.InvariantCulture, $"click {button.Centre.X:0} {button.Centre.Y:0}"), "wait 2");
+        }
+        link.Send("key press Escape", "wait 30");
+        return link.Probe().Game.State == "GamePaused";
     }
 
     private static void Measure(GameLink link, string state, double seconds)
