@@ -8,7 +8,7 @@ using Game.SceneSetup;
 
 namespace Automation.Parallel;
 
-/// <summary>What one seeded day of the scripted player came to: the outcome, the coins after it, the frames it took and its log.</summary>
+/// <summary>What one seeded day of the scripted player came to: the outcome, the coins after it, the frames it took and its log (the data folder shown as "&lt;data&gt;").</summary>
 public sealed record DayOutcome(int Level, int Seed, bool Finished, bool Won, int Coins, long Frames, IReadOnlyList<string> Log);
 
 /// <summary>
@@ -39,7 +39,8 @@ public static class SeededDay
             ?? throw new InvalidOperationException("The scripted player did not join the gameplay scene.");
         var start = runtime.Clock.FrameCount;
         while (!player.Finished && runtime.Clock.FrameCount - start < MaxFrames) runtime.Step(Step);
-        var log = keepLog ? runtime.Log.Captured.Select(line => line.Level + " " + line.Text).ToArray() : [];
+        // The data folder's name is the one thing that differs from run to run.
+        var log = keepLog ? runtime.Log.Captured.Select(line => line.Level + " " + line.Text.Replace(harness.DataPath, "<data>", StringComparison.Ordinal)).ToArray() : [];
         return new DayOutcome(level, seed, player.Finished, player.Won, SaveData.Instance?.Coins ?? 0, runtime.Clock.FrameCount - start, log);
     }
 }
