@@ -6,14 +6,8 @@ namespace Bench.Shared;
 /// <summary>Median and 99th percentile of a series of frame times, in milliseconds.</summary>
 internal readonly record struct FrameTiming(double Median, double P99)
 {
-    public static FrameTiming Of(double[] times)
-    {
-        var sorted = (double[])times.Clone();
-        Array.Sort(sorted);
-        return new FrameTiming(At(sorted, 0.5), At(sorted, 0.99));
-    }
-
-    private static double At(double[] sorted, double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
+    public static FrameTiming Of(double[] times) =>
+        new(Automation.Frames.FrameTimes.Percentile(times, 0.5), Automation.Frames.FrameTimes.Percentile(times, 0.99));
 }
 
 /// <summary>A scene's frames beside the floor measured in the same blocks, and the bytes the scene's frames allocated.</summary>

@@ -1,5 +1,5 @@
+using Automation.Images;
 using System.Diagnostics;
-using Desktop.Tests.Support;
 
 namespace World.Bench;
 

@@ -82,46 +82,37 @@ public abstract class NotificationBase<TDelegate> where TDelegate : Delegate
     public int Count => Listeners.Length;
 
     /// <summary>Adds a listener at the end.</summary>
-    public void Add(TDelegate listener)
-    {
-        var next = new TDelegate[Listeners.Length + 1];
-        Listeners.CopyTo(next, 0);
-        next[^1] = listener;
-        Listeners = next;
-    }
+    public void Add(TDelegate listener) => Listeners = Appended(Listeners, listener);
 
     /// <summary>Removes the last occurrence of a listener; absent listeners are ignored.</summary>
-    public void Remove(TDelegate listener)
-    {
-        var index = Array.LastIndexOf(Listeners, listener);
-        if (index < 0) return;
-        var next = new TDelegate[Listeners.Length - 1];
-        Array.Copy(Listeners, 0, next, 0, index);
-        Array.Copy(Listeners, index + 1, next, index, Listeners.Length - index - 1);
-        Listeners = next;
-    }
+    public void Remove(TDelegate listener) => Listeners = WithoutLast(Listeners, listener);
 
     /// <summary>Whether <paramref name="listener"/> is registered.</summary>
     public bool Contains(TDelegate listener) => Array.IndexOf(Listeners, listener) >= 0;
 
     /// <summary>Adds a watcher at the end; it stays until <see cref="Unwatch"/>.</summary>
-    public void Watch(TDelegate watcher)
-    {
-        var next = new TDelegate[Watchers.Length + 1];
-        Watchers.CopyTo(next, 0);
-        next[^1] = watcher;
-        Watchers = next;
-    }
+    public void Watch(TDelegate watcher) => Watchers = Appended(Watchers, watcher);
 
     /// <summary>Removes the last occurrence of a watcher; absent watchers are ignored.</summary>
-    public void Unwatch(TDelegate watcher)
+    public void Unwatch(TDelegate watcher) => Watchers = WithoutLast(Watchers, watcher);
+
+    // Copy-on-write: a raise in progress keeps walking the array it started with.
+    private static TDelegate[] Appended(TDelegate[] items, TDelegate item)
     {
-        var index = Array.LastIndexOf(Watchers, watcher);
-        if (index < 0) return;
-        var next = new TDelegate[Watchers.Length - 1];
-        Array.Copy(Watchers, 0, next, 0, index);
-        Array.Copy(Watchers, index + 1, next, index, Watchers.Length - index - 1);
-        Watchers = next;
+        var next = new TDelegate[items.Length + 1];
+        items.CopyTo(next, 0);
+        next[^1] = item;
+        return next;
+    }
+
+    private static TDelegate[] WithoutLast(TDelegate[] items, TDelegate item)
+    {
+        var index = Array.LastIndexOf(items, item);
+        if (index < 0) return items;
+        var next = new TDelegate[items.Length - 1];
+        Array.Copy(items, 0, next, 0, index);
+        Array.Copy(items, index + 1, next, index, items.Length - index - 1);
+        return next;
     }
 
     /// <summary>Removes every listener (watchers stay).</summary>

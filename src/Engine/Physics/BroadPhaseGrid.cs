@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Engine.Physics;
 
 /// <summary>
@@ -45,10 +47,11 @@ internal sealed class BroadPhaseGrid
                     Array.Resize(ref _items, _items.Length * 2);
                     Array.Resize(ref _next, _next.Length * 2);
                 }
-                var key = Key(x, z);
+                // One lookup for both the old head and the new: every static collider goes in again at every step.
+                ref var head = ref CollectionsMarshal.GetValueRefOrAddDefault(_heads, Key(x, z), out var existed);
                 _items[_count] = c;
-                _next[_count] = _heads.TryGetValue(key, out var head) ? head : -1;
-                _heads[key] = _count;
+                _next[_count] = existed ? head : -1;
+                head = _count;
                 _count++;
             }
         }

@@ -13,7 +13,7 @@ public readonly record struct UiOverlap(string First, PixelRect FirstRect, strin
 
 /// <summary>
 /// A layout check over what the UI draws now: no two texts, widgets or partly filled bars may cover each other, none may run off the
-/// screen, and none may lie under a reserved rectangle (an ad view). Text is taken as drawn, line by line with the
+/// screen, none may lie under a reserved rectangle (an ad view), and none may be cut by an opaque panel drawn over part of it. Text is taken as drawn, line by line with the
 /// measurer's widths, so a line that runs out of its own box counts where it lands. What lies under the topmost
 /// full-screen backing (an image over nine tenths of the screen: a menu's background, a dimmer) is covered and left
 /// out; the backings themselves are no element. A text inside a widget belongs to it.
@@ -23,10 +23,16 @@ public static class UiOverlapCheck
     /// <summary>Share of the screen an image must cover to count as a backing.</summary>
     public const float BackingShare = 0.9f;
 
-    private sealed record Element(GameObject Owner, PixelRect Rect, GameObject? Reserved, string? Text = null, float FontSize = 0f);
+    private sealed record Element(GameObject Owner, PixelRect Rect, GameObject? Reserved, string? Text = null, float FontSize = 0f, int Order = 0);
 
-    /// <summary>The overlaps on screen now; <paramref name="reserved"/> are objects whose rectangles nothing else may touch.</summary>
-    public static List<UiOverlap> Find(Runtime runtime, IReadOnlyList<GameObject>? reserved = null)
+    /// <summary>Least opacity of a panel that hides what it is drawn over.</summary>
+    public const float OpaqueAlpha = 0.9f;
+
+    /// <summary>
+    /// The overlaps on screen now; <paramref name="reserved"/> are objects whose rectangles nothing else may touch, and
+    /// the panels of <paramref name="overlays"/> (a passing toast) may lie over part of anything.
+    /// </summary>
+    public static List<UiOverlap> Find(Runtime runtime, IReadOnlyList<GameObject>? reserved = null, IReadOnlyList<GameObject>? overlays = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         var commands = new List<UiDrawCommand>();
@@ -35,6 +41,7 @@ public static class UiOverlapCheck
         reserved ??= [];
         var first = FirstAboveBackings(commands, screen, reserved);
         var elements = new List<Element>();
+        var panels = new List<Element>();
         var seen = new HashSet<GameObject>();
         for (var i = first; i < commands.Count; i++)
         {
@@ -44,23 +51,25 @@ public static class UiOverlapCheck
             var inReserved = ReservedOf(go, reserved);
             if (c.Kind == UiDrawKind.Text)
             {
-                elements.Add(new Element(go, new PixelRect(c.X, c.Y, c.Width, c.Height), inReserved, c.Text, c.FontSize));
+                elements.Add(new Element(go, new PixelRect(c.X, c.Y, c.Width, c.Height), inReserved, c.Text, c.FontSize, i));
                 continue;
             }
             // A partly filled bar (progress, lives) is read like a text.
             if (c.Fill < 1f && c.Kind is UiDrawKind.Rect or UiDrawKind.Picture)
             {
-                elements.Add(new Element(go, new PixelRect(c.X, c.Y, c.Width, c.Height), inReserved));
+                elements.Add(new Element(go, new PixelRect(c.X, c.Y, c.Width, c.Height), inReserved, Order: i));
                 continue;
             }
             var widget = WidgetOf(c.Source);
             if (widget is not null && seen.Add(widget.GameObject))
-                elements.Add(new Element(widget.GameObject, runtime.Ui.GetScreenRect(widget.GameObject), inReserved));
+                elements.Add(new Element(widget.GameObject, runtime.Ui.GetScreenRect(widget.GameObject), inReserved, Order: i));
+            else if (widget is null && c.Kind is UiDrawKind.Rect or UiDrawKind.Picture && c.Color.A >= OpaqueAlpha && (overlays is null || ReservedOf(go, overlays) is null))
+                panels.Add(new Element(go, new PixelRect(c.X, c.Y, c.Width, c.Height), inReserved, Order: i));
         }
         foreach (var r in reserved)
         {
-            if (!r.IsAlive() || !r.ActiveInHierarchy || !DrawnFrom(commands, first, r)) continue;
-            elements.Add(new Element(r, runtime.Ui.GetScreenRect(r), r));
+            if (!r.IsAlive() || !r.ActiveInHierarchy || FirstDrawn(commands, first, r) is not { } order) continue;
+            elements.Add(new Element(r, runtime.Ui.GetScreenRect(r), r, Order: order));
         }
 
         var found = new List<UiOverlap>();
@@ -73,6 +82,13 @@ public static class UiOverlapCheck
                 var b = elements[j];
                 if (Related(a, b) || !Intersect(a.Rect, b.Rect)) continue;
                 found.Add(new UiOverlap(PathOf(a.Owner), a.Rect, PathOf(b.Owner), b.Rect));
+            }
+            // A panel drawn later that covers part of it cuts it in two; one that covers all of it hides it on purpose.
+            foreach (var p in panels)
+            {
+                if (p.Order <= a.Order || Related(a, p) || Siblings(a.Owner, p.Owner) || !Intersect(a.Rect, p.Rect) || Inside(a.Rect, p.Rect)) continue;
+                found.Add(new UiOverlap(PathOf(a.Owner), a.Rect, PathOf(p.Owner), p.Rect));
+                break;
             }
         }
         return found;
@@ -108,11 +124,11 @@ public static class UiOverlapCheck
         return 0;
     }
 
-    private static bool DrawnFrom(List<UiDrawCommand> commands, int first, GameObject root)
+    private static int? FirstDrawn(List<UiDrawCommand> commands, int first, GameObject root)
     {
         for (var i = first; i < commands.Count; i++)
-            if (commands[i].Source is { } s && IsWithin(s.GameObject, root)) return true;
-        return false;
+            if (commands[i].Source is { } s && IsWithin(s.GameObject, root)) return i;
+        return null;
     }
 
     private static UiSelectable? WidgetOf(Component source)
@@ -149,6 +165,9 @@ public static class UiOverlapCheck
         var near = MathF.Max(a.FontSize, b.FontSize) * 0.15f;
         return MathF.Abs(a.Rect.X - b.Rect.X) <= near && MathF.Abs(a.Rect.Y - b.Rect.Y) <= near;
     }
+
+    // An icon beside its label inside one box is the box's own design, not one panel laid over another.
+    private static bool Siblings(GameObject a, GameObject b) => a.Transform.Parent is { } parent && ReferenceEquals(parent, b.Transform.Parent);
 
     private static bool IsWithin(GameObject go, GameObject root)
     {

@@ -30,27 +30,10 @@ internal static class AnalyticsEndpoints
         {
             var request = context.Request;
             var limiter = limit.Limiter;
-            var address = context.Connection.RemoteIpAddress?.MapToIPv6().ToString() ?? "unknown";
-            var early = limiter.WaitFor(address, ProjectGate.TrySingle(request.Headers["userid"], out var claimed) ? claimed : null);
-            if (early > TimeSpan.Zero)
+            var (query, userId, address, refusal) = ClientPost.Admit(context, gate, limiter, "event batches");
+            if (refusal is not null)
             {
-                return TooMany(context, early);
-            }
-
-            var (query, error) = gate.Check(request);
-            if (error is not null)
-            {
-                return error;
-            }
-
-            if (!ProjectGate.TrySingle(request.Headers["userid"], out var userId) || userId.Length == 0)
-            {
-                return ErrorResults.BadRequest("A userid header is required.");
-            }
-
-            if (userId.Length > ReviewEndpoints.MaxUserIdLength || ProjectGate.HasControlCharacters(userId))
-            {
-                return ErrorResults.BadRequest($"userid must be at most {ReviewEndpoints.MaxUserIdLength} printable characters.");
+                return refusal;
             }
 
             if (!MediaTypeHeaderValue.TryParse(request.ContentType, out var media) || !media.MediaType.Equals("application/json", StringComparison.OrdinalIgnoreCase))
@@ -147,10 +130,5 @@ internal static class AnalyticsEndpoints
         return true;
     }
 
-    private static IResult TooMany(HttpContext context, TimeSpan wait)
-    {
-        var seconds = (int)Math.Ceiling(wait.TotalSeconds);
-        context.Response.Headers.RetryAfter = seconds.ToString(CultureInfo.InvariantCulture);
-        return ErrorResults.Error(StatusCodes.Status429TooManyRequests, $"Too many event batches; try again in {seconds} s.");
-    }
+    private static IResult TooMany(HttpContext context, TimeSpan wait) => ClientPost.TooMany(context, wait, "event batches");
 }

@@ -12,7 +12,7 @@ namespace ProjectServer.Http;
 internal static class ReviewEndpoints
 {
     public const string Path = "/review/add";
-    public const int MaxUserIdLength = 64;
+    public const int MaxUserIdLength = ClientPost.MaxUserIdLength;
     public const int MaxReviewLength = ProjectServerHost.MaxReviewLength;
 
     // The rating dialog opens at no star and sends 0 when the player writes feedback without choosing one.
@@ -25,29 +25,10 @@ internal static class ReviewEndpoints
         routes.MapPost(Path, async (HttpContext context, ProjectGate gate, ReviewWriter writer, TimeProvider clock, ReviewRateLimiter limiter) =>
         {
             var request = context.Request;
-            // A client already over its limit is answered before any work is done for its post, so a flood of posts
-            // costs little more than its requests.
-            var address = context.Connection.RemoteIpAddress?.MapToIPv6().ToString() ?? "unknown";
-            var early = limiter.WaitFor(address, ProjectGate.TrySingle(request.Headers["userid"], out var claimed) ? claimed : null);
-            if (early > TimeSpan.Zero)
+            var (query, userId, address, refusal) = ClientPost.Admit(context, gate, limiter, "reviews");
+            if (refusal is not null)
             {
-                return TooManyReviews(context, early);
-            }
-
-            var (query, error) = gate.Check(request);
-            if (error is not null)
-            {
-                return error;
-            }
-
-            if (!ProjectGate.TrySingle(request.Headers["userid"], out var userId) || userId.Length == 0)
-            {
-                return ErrorResults.BadRequest("A userid header is required.");
-            }
-
-            if (userId.Length > MaxUserIdLength || ProjectGate.HasControlCharacters(userId))
-            {
-                return ErrorResults.BadRequest($"userid must be at most {MaxUserIdLength} printable characters.");
+                return refusal;
             }
 
             if (!MediaTypeHeaderValue.TryParse(request.ContentType, out var media) || !IsUrlEncodedForm(media))
@@ -109,12 +90,7 @@ internal static class ReviewEndpoints
         return routes;
     }
 
-    private static IResult TooManyReviews(HttpContext context, TimeSpan wait)
-    {
-        var seconds = (int)Math.Ceiling(wait.TotalSeconds);
-        context.Response.Headers.RetryAfter = seconds.ToString(CultureInfo.InvariantCulture);
-        return ErrorResults.Error(StatusCodes.Status429TooManyRequests, $"Too many reviews; try again in {seconds} s.");
-    }
+    private static IResult TooManyReviews(HttpContext context, TimeSpan wait) => ClientPost.TooMany(context, wait, "reviews");
 
     private static bool IsUrlEncodedForm(MediaTypeHeaderValue media) =>
         media.MediaType.Equals("application/x-www-form-urlencoded", StringComparison.OrdinalIgnoreCase);

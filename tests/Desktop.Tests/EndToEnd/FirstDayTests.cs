@@ -1,3 +1,4 @@
+using Automation.Images;
 using System.Text.Json;
 using Automation.Link;
 using Desktop.Tests.Support;

@@ -1,3 +1,4 @@
+using Automation.Images;
 using System.Numerics;
 using Desktop.Demo;
 using Desktop.Tests.Support;

@@ -1,3 +1,4 @@
+using Automation.Images;
 using Desktop.Tests.Support;
 using Engine;
 using Vendors.Common.Presentation.Window;

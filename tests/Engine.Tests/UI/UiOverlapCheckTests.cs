@@ -66,6 +66,35 @@ public sealed class UiOverlapCheckTests : IDisposable
         Assert.Equal(["Below/Under | Below/Second"], Pairs());
     }
 
+    [Theory]
+    [InlineData(150f, true)] // the panel's edge runs through the counter: half of it shows
+    [InlineData(0f, false)] // the panel hides the counter whole, as a dialog over the HUD does
+    [InlineData(400f, false)] // apart
+    public void A_text_cut_by_an_opaque_panel_drawn_over_part_of_it_is_reported(float panelX, bool cut)
+    {
+        var hud = UiKit.Canvas("Hud");
+        UiKit.Button(hud, "Coins", new(0, 0), new(160, 50));
+        var phone = UiKit.Canvas("Phone", 10);
+        UiKit.Image(phone, "Panel", new(panelX, 0), new(300, 300));
+
+        Assert.Equal(cut ? ["Hud/Coins | Phone/Panel"] : [], Pairs());
+    }
+
+    [Fact]
+    public void An_icon_beside_its_label_and_a_passing_toast_cut_nothing()
+    {
+        var hud = UiKit.Canvas("Hud");
+        var box = UiKit.Image(hud, "Box", new(0, 0), new(300, 80));
+        Text(box, "Label", "PHONE [P]", new(20, 0), new(200, 40));
+        UiKit.Image(box, "Icon", new(-80, 0), new(60, 60));
+        Assert.Empty(Pairs());
+
+        var toasts = UiKit.Canvas("Toasts", 20);
+        var toast = UiKit.Image(toasts, "Toast", new(150, 0), new(300, 60)).GameObject;
+        _t.Frames(1);
+        Assert.Empty(UiOverlapCheck.Find(_t.Runtime, [], [toast]));
+    }
+
     [Fact]
     public void A_reserved_rectangle_keeps_texts_and_widgets_away_but_not_its_own_contents()
     {

@@ -1,13 +1,15 @@
 using System.Diagnostics;
 using System.Globalization;
+using Automation.Parallel;
 using Faults.Tests.Support;
 using Xunit.Abstractions;
 
 namespace Faults.Tests.Play;
 
 /// <summary>
-/// A thousand randomised play-throughs of the whole game in the headless host, one seed each. A failure names its
-/// seeds; FAULT_SUITE_SEED=n replays seed n alone, and FAULT_SUITE_RUNS=n changes how many seeds are played.
+/// A thousand randomised play-throughs of the whole game in the headless host, one seed each, played side by side on
+/// the cores (a seed plays the same game beside others as alone). A failure names its seeds; FAULT_SUITE_SEED=n replays
+/// seed n alone, and FAULT_SUITE_RUNS=n changes how many seeds are played.
 /// </summary>
 public sealed class RandomPlayTests(ITestOutputHelper output) : IClassFixture<SuiteSummary>
 {
@@ -15,6 +17,9 @@ public sealed class RandomPlayTests(ITestOutputHelper output) : IClassFixture<Su
     public const int FirstSeed = 20_000;
 
     private const int DefaultRuns = 1_000;
+
+    // A handful of failing seeds says enough.
+    private const int MaxFailures = 5;
 
     [Fact]
     public void A_thousand_random_play_throughs_throw_nothing_never_go_below_zero_coins_and_leave_a_loadable_save()
@@ -35,19 +40,28 @@ public sealed class RandomPlayTests(ITestOutputHelper output) : IClassFixture<Su
         var wall = Stopwatch.StartNew();
         try
         {
-            foreach (var seed in seeds)
+            // Side by side on every core, each play-through on its own runtime; once a handful have failed the rest
+            // are skipped, as they would only repeat them.
+            var failed = 0;
+            var runs = ParallelRuns.Run(seeds.Count, Environment.ProcessorCount, i =>
             {
-                var player = new RandomPlayer(seed);
+                if (Volatile.Read(ref failed) >= MaxFailures) return null;
+                var player = new RandomPlayer(seeds[i]);
                 FaultLedger.BadInput();
                 var failure = player.Play();
+                if (failure is not null) Interlocked.Increment(ref failed);
+                return new Run(seeds[i], player, failure);
+            });
+            foreach (var run in runs)
+            {
+                if (run is null) continue;
+                var player = run.Player;
                 frames += player.FramesPlayed;
                 scenes.UnionWith(player.Scenes);
                 if (player.Scenes.Contains("GamePlay")) reachedPlay++;
                 if (player.CoinsChanged) coinsChanged++;
-                if (failure is null) continue;
-                failures.Add($"seed {seed} ({string.Join(" > ", player.Scenes)}): {failure}");
-                // A handful of failing seeds says enough; the rest would only repeat them.
-                if (failures.Count == 5) break;
+                if (run.Failure is null || failures.Count == MaxFailures) continue;
+                failures.Add($"seed {run.Seed} ({string.Join(" > ", player.Scenes)}): {run.Failure}");
             }
             GC.Collect();
             GC.WaitForPendingFinalizers();
@@ -64,6 +78,8 @@ public sealed class RandomPlayTests(ITestOutputHelper output) : IClassFixture<Su
         Assert.True(unobserved.Count == 0, "Background work failed unobserved: " + string.Join(" | ", unobserved.Distinct()));
         check.Held();
     }
+
+    private sealed record Run(int Seed, RandomPlayer Player, string? Failure);
 
     private static List<int> Seeds()
     {

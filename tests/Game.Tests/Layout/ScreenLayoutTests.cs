@@ -24,7 +24,9 @@ public sealed class ScreenLayoutTests
     {
         using var rig = new ScreenRig(width, height);
         var ads = Screens.Show(rig, screen);
-        var overlaps = UiOverlapCheck.Find(rig.Runtime, ads);
+        // A toast passes over whatever is under it for a few seconds.
+        var toasts = rig.Runtime.FindObjectOfType<global::Game.Menus.Toasts.Orl_NotificationToast>() is { } toast ? new[] { toast.GameObject } : [];
+        var overlaps = UiOverlapCheck.Find(rig.Runtime, ads, toasts);
         foreach (var o in overlaps) _out.WriteLine(o.ToString());
         Assert.True(overlaps.Count == 0, $"{screen} at {width}x{height}:\n" + string.Join("\n", overlaps));
     }

@@ -34,11 +34,11 @@ internal static class JobPanels
 
     private static void BuildPhone(Orl_GameController gc, Transform parent)
     {
-        // Wide enough for a message entry's portrait, text column and accept button side by side, and left of the
-        // world's phone button on the right edge.
-        var phone = GameUi.Panel(parent, "MobileMsgObj", new Vector2(1f, 0.5f), new Vector2(-470f, 10f), new Vector2(500f, 600f),
+        // Wide enough for a message entry's portrait, text column and accept button side by side, left of the world's
+        // phone button on the right edge, below the coin counter and above a bottom banner.
+        var phone = GameUi.Panel(parent, "MobileMsgObj", new Vector2(1f, 0.5f), new Vector2(-470f, -4f), new Vector2(500f, 548f),
             Color.FromHex(0x0B0F14, 0.98f));
-        var screen = HudKit.Block(phone.Transform, "Screen", GameUi.Centre, new Vector2(0f, 4f), new Vector2(460f, 520f),
+        var screen = HudKit.Block(phone.Transform, "Screen", GameUi.Centre, new Vector2(0f, 4f), new Vector2(460f, 468f),
             Color.FromHex(0x1F3247));
         GameUi.Picture(screen.Transform, "Icon", HudPictures.PhoneIcon, new Vector2(0f, 1f), new Vector2(30f, -28f), new Vector2(24f, 40f));
         GameUi.Label(screen.Transform, "Header", "Messages", new Vector2(0f, 1f), new Vector2(150f, -28f), new Vector2(200f, 40f),

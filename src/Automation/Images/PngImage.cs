@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-namespace Desktop.Tests.Support;
+namespace Automation.Images;
 
 /// <summary>A decoded 8-bit RGB or RGBA PNG (what the program's screenshot writes), enough to read pixels back.</summary>
 public sealed class PngImage
