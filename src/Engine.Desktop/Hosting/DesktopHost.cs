@@ -17,6 +17,7 @@ namespace Engine.Desktop.Hosting;
 public sealed class DesktopHost : IDisposable
 {
     private readonly List<UiDrawCommand> _uiCommands = new(256);
+    private bool _uiListBuilt;
     private readonly RaylibInput _input = new();
     private readonly Stopwatch _clock = new();
     private readonly FramePacer _pacer = new();
@@ -168,12 +169,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.WindowShouldClose();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RaylibConvert.ToRaylib(_renderer!.Background));
-        if (withUi)
-        {
-            _uiCommands.Clear();
-            Runtime.Ui.BuildDrawList(_uiCommands);
-            _painter!.Paint(_uiCommands);
-        }
+        if (withUi) PaintUi(listBuilt: false);
         Raylib.EndDrawing();
     }
 
@@ -208,6 +204,7 @@ public sealed class DesktopHost : IDisposable
     {
         _uiCommands.Clear();
         Runtime.Ui.BuildDrawList(_uiCommands);
+        _uiListBuilt = true;
         var camera = _renderer!.ActiveCamera;
         var pose = camera is null ? ((System.Numerics.Vector3, System.Numerics.Quaternion)?)null : (camera.Transform.Position, camera.Transform.Rotation);
         var forced = _requestedShot is not null || (last && Options.ScreenshotPath is not null);
@@ -228,9 +225,20 @@ public sealed class DesktopHost : IDisposable
     {
         var screen = Runtime.Screen;
         var drawUi = _minimized || _renderer!.Render(screen.Width, screen.Height);
+        var listBuilt = _uiListBuilt;
+        _uiListBuilt = false;
         if (!drawUi || _minimized) return;
-        _uiCommands.Clear();
-        Runtime.Ui.BuildDrawList(_uiCommands);
+        PaintUi(listBuilt);
+    }
+
+    // The pacer has already built this frame's list to compare it; the 3D view drawn since changes nothing in it.
+    private void PaintUi(bool listBuilt)
+    {
+        if (!listBuilt)
+        {
+            _uiCommands.Clear();
+            Runtime.Ui.BuildDrawList(_uiCommands);
+        }
         _painter!.Paint(_uiCommands);
     }
 
