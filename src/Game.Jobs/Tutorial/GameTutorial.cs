@@ -2,6 +2,7 @@ using System.Collections;
 using Engine;
 using Engine.UI;
 using Game.Config;
+using Game.Framework;
 using Game.Framework.Core;
 
 namespace Game.Menus.Tutorial;
@@ -107,6 +108,9 @@ public sealed class GameTutorial : Component
     {
         _waiting = true;
         yield return _delay ??= new WaitSeconds(InstructionDelay);
+        // The wait creeps on at the pause time scale; a card due on the pause screen or under the settings would set
+        // the card's time scale and run the game at full speed behind them, so it comes up once the game resumes.
+        while (GameManager.HasInstance && GameManager.Instance.CurrentGameState == GameState.GamePaused) yield return null;
         _waiting = false;
         TutorialPanel?.SetActive(true);
         Runtime.Clock.TimeScale = TimeScale;

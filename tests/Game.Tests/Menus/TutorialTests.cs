@@ -78,6 +78,33 @@ public sealed class TutorialTests : IDisposable
     }
 
     [Fact]
+    public void A_card_that_falls_due_on_the_pause_screen_waits_for_the_resume_and_the_game_stays_at_the_pause_time_scale()
+    {
+        StartLevel(1);
+        var tutorial = LevelTutorial!;
+        _rig.Click("StartButton");
+        var panel = tutorial.TutorialPanel!;
+
+        // The first card's second of game time is nearly over when the player pauses; the rest creeps by at the pause scale.
+        _rig.Seconds(0.98);
+        _rig.Runtime.Controls.Tap("Pause");
+        _rig.Frames(1);
+        Assert.True(Controller.Interface.PauseScreen!.ActiveSelf);
+        _rig.Seconds(5);
+
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(0.01f, _rig.Runtime.Clock.TimeScale);
+
+        _rig.Runtime.Controls.Tap("Pause");
+        _rig.Frames(2);
+
+        Assert.False(Controller.Interface.PauseScreen!.ActiveSelf);
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(1, tutorial.count);
+        Assert.Equal(1f, _rig.Runtime.Clock.TimeScale);
+    }
+
+    [Fact]
     public void A_tutorial_without_cards_completes_the_objective_as_it_starts()
     {
         StartLevel(1);
