@@ -208,9 +208,11 @@ public sealed class DesktopHost : IDisposable
         var camera = _renderer!.ActiveCamera;
         var pose = camera is null ? ((System.Numerics.Vector3, System.Numerics.Quaternion)?)null : (camera.Transform.Position, camera.Transform.Rotation);
         var forced = _requestedShot is not null || (last && Options.ScreenshotPath is not null);
-        var fullRateFrame = 1.0 / Math.Max(1, Runtime.Clock.TargetFrameRate);
-        return _pacer.ShouldDraw(_clock.Elapsed.TotalSeconds, _uiCommands, pose, Runtime.Clock.Time, fullRateFrame,
-            Runtime.Screen.Width, Runtime.Screen.Height, _minimized, forced);
+        var clock = Runtime.Clock;
+        var frame = new PacedFrame(_clock.Elapsed.TotalSeconds, _uiCommands, pose, clock.Time, 1.0 / Math.Max(1, clock.TargetFrameRate),
+            clock.TimeScale, camera is { WorldMovesOnlyWhenMarked: true } ? Runtime.Screen.WorldRevision : null,
+            clock.UnscaledTime - Runtime.Input.LastUsedAt, Runtime.Screen.Width, Runtime.Screen.Height, _focused, _minimized, forced);
+        return _pacer.ShouldDraw(frame);
     }
 
     // Sleeps out the rest of the frame: raylib's own cap ends its wait in a busy loop.

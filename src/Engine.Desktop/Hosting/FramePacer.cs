@@ -6,10 +6,12 @@ namespace Engine.Desktop.Hosting;
 /// <summary>
 /// Decides, for the desktop host, how long each frame lasts and whether it is drawn. Under a software rasteriser a
 /// frame of a still menu costs as much CPU as any other, so a frame is drawn only when something on screen can have
-/// changed: the UI's draw list, the camera, game time (the world moves with it, slowly while paused), the window's
-/// size, or a refresh every <see cref="RefreshSeconds"/> for a window that was covered. Frames between draws still
-/// read the input and step the game; the frame cap sleeps rather than spins, and an unfocused or minimised window
-/// runs at <see cref="IdleFrameRate"/>. All times are passed in.
+/// changed: the UI's draw list, the camera, the world (with game time, or by the moves a still world reports), the
+/// window's size, or a refresh every <see cref="RefreshSeconds"/> for a window that was covered. While nobody looks
+/// on (the window unfocused), or the game is paused and nobody has touched a control for <see cref="InputSettleSeconds"/>,
+/// changes are drawn at most every <see cref="QuietDrawSeconds"/>: the paused world and its tweens only creep. Frames
+/// between draws still read the input and step the game; the frame cap sleeps rather than spins, and an unfocused or
+/// minimised window runs at <see cref="IdleFrameRate"/>. All times are passed in.
 /// </summary>
 public sealed class FramePacer
 {
@@ -19,12 +21,22 @@ public sealed class FramePacer
     /// <summary>Longest a shown window goes without being drawn again.</summary>
     public const double RefreshSeconds = 2.0;
 
+    /// <summary>Shortest time between two drawn frames while the window is quiet (unfocused, or paused and left alone).</summary>
+    public const double QuietDrawSeconds = 1.0;
+
+    /// <summary>Seconds after the last input during which a paused game is still drawn at the full rate (hover, clicks, fades).</summary>
+    public const double InputSettleSeconds = 2.0;
+
+    /// <summary>A time scale at or below this is a paused game: its world creeps at a hundredth of the speed or less.</summary>
+    public const float PausedTimeScale = 0.01f;
+
     private readonly List<UiDrawCommand> _drawn = new(256);
     // A picture's pixels change in place (a video's frames), so its version is kept beside the reference.
     private readonly List<int> _drawnVersions = new(256);
     private double _deadline = double.NaN;
     private double _lastDrawnAt = double.NegativeInfinity;
     private double _lastDrawnGameTime = double.NaN;
+    private int? _lastWorldRevision;
     private Vector3 _lastEye;
     private Quaternion _lastRotation;
     private bool _hadCamera;
@@ -39,42 +51,52 @@ public sealed class FramePacer
         return focused && !minimized ? interval : Math.Max(interval, 1.0 / IdleFrameRate);
     }
 
-    /// <summary>
-    /// Whether the frame is drawn. <paramref name="ui"/> is this frame's UI draw list; <paramref name="camera"/> the 3D
-    /// view's pose when a view is drawn (null for none); <paramref name="gameTime"/> and
-    /// <paramref name="fullRateFrame"/> say whether the world has moved by a frame's worth since the last frame drawn.
-    /// A frame that is drawn becomes the one the next are compared with.
-    /// </summary>
-    public bool ShouldDraw(double now, List<UiDrawCommand> ui, (Vector3 Eye, Quaternion Rotation)? camera, double gameTime,
-        double fullRateFrame, int width, int height, bool minimized, bool forced)
+    /// <summary>Whether <paramref name="frame"/> is drawn; a frame that is drawn becomes the one the next are compared with.</summary>
+    public bool ShouldDraw(in PacedFrame frame)
     {
-        if (minimized && !forced) return false;
-        var draw = forced
-            || now - _lastDrawnAt >= RefreshSeconds
-            || width != _lastWidth || height != _lastHeight
-            || camera.HasValue != _hadCamera
-            || (camera is { } pose && ViewMoved(pose.Eye, pose.Rotation))
-            || (camera.HasValue && !(gameTime - _lastDrawnGameTime < fullRateFrame))
-            || !SameAsDrawn(ui);
+        if (frame.Minimized && !frame.Forced) return false;
+        var resized = frame.Width != _lastWidth || frame.Height != _lastHeight;
+        var draw = frame.Forced || resized || frame.Now - _lastDrawnAt >= RefreshSeconds
+            || (Changed(frame) && !(IsQuiet(frame) && frame.Now - _lastDrawnAt < QuietDrawSeconds));
         if (!draw) return false;
-        _lastDrawnAt = now;
-        _lastDrawnGameTime = gameTime;
-        _hadCamera = camera.HasValue;
-        if (camera is { } p)
+        _lastDrawnAt = frame.Now;
+        _lastDrawnGameTime = frame.GameTime;
+        _lastWorldRevision = frame.WorldRevision;
+        _hadCamera = frame.Camera.HasValue;
+        if (frame.Camera is { } p)
         {
             _lastEye = p.Eye;
             _lastRotation = p.Rotation;
         }
-        _lastWidth = width;
-        _lastHeight = height;
+        _lastWidth = frame.Width;
+        _lastHeight = frame.Height;
         _drawn.Clear();
         _drawnVersions.Clear();
+        var ui = frame.Ui;
         for (var i = 0; i < ui.Count; i++)
         {
             _drawn.Add(ui[i]);
             _drawnVersions.Add(ui[i].Picture?.Version ?? 0);
         }
         return true;
+    }
+
+    /// <summary>Whether nobody looks on, or the game is paused and left alone: changes are drawn at the quiet rate.</summary>
+    public static bool IsQuiet(in PacedFrame frame) =>
+        !frame.Focused || (frame.TimeScale <= PausedTimeScale && frame.SinceInput >= InputSettleSeconds);
+
+    private bool Changed(in PacedFrame frame)
+    {
+        if (frame.Camera.HasValue != _hadCamera) return true;
+        if (frame.Camera is { } pose)
+        {
+            if (ViewMoved(pose.Eye, pose.Rotation)) return true;
+            var worldMoved = frame.WorldRevision is { } revision
+                ? revision != _lastWorldRevision
+                : !(frame.GameTime - _lastDrawnGameTime < frame.FullRateFrame);
+            if (worldMoved) return true;
+        }
+        return !SameAsDrawn(frame.Ui);
     }
 
     /// <summary>

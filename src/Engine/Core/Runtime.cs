@@ -185,7 +185,7 @@ public sealed partial class Runtime : IDisposable
             catch (Exception e) { Log.Exception(e, "posted main-thread work"); }
         }
 
-        Input.NoteActiveDevice();
+        Input.NoteActiveDevice(Clock.UnscaledTime);
         if (MapControls) ControlMapper.Map(Input, Controls);
         Ui.ProcessInput();
 

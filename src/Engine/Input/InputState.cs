@@ -46,6 +46,12 @@ public sealed class InputState
     /// </summary>
     public InputDevice ActiveDevice { get; set; }
 
+    /// <summary>
+    /// Real time (<see cref="GameClock.UnscaledTime"/>) of the last frame in which a key, button, the wheel, a deflected
+    /// stick or the pointer was used; nothing used yet leaves 0, the start.
+    /// </summary>
+    public double LastUsedAt { get; private set; }
+
     /// <summary>Characters typed this frame (for text inputs).</summary>
     public IReadOnlyList<char> TypedCharacters => _typed;
 
@@ -86,10 +92,18 @@ public sealed class InputState
     public bool IsPadDown(PadButton b) => _pad[(int)b] && !_prevPad[(int)b];
 
     /// <summary>Called by the runtime before the controls are mapped: notes which device this frame's input came from.</summary>
-    internal void NoteActiveDevice()
+    internal void NoteActiveDevice(double now)
     {
-        if (UsedGamepad()) ActiveDevice = InputDevice.Gamepad;
-        else if (UsedKeyboardOrMouse()) ActiveDevice = InputDevice.KeyboardMouse;
+        if (UsedGamepad())
+        {
+            ActiveDevice = InputDevice.Gamepad;
+            LastUsedAt = now;
+        }
+        else if (UsedKeyboardOrMouse())
+        {
+            ActiveDevice = InputDevice.KeyboardMouse;
+            LastUsedAt = now;
+        }
         _prevPointer = PointerPosition;
         _pointerSeen = true;
     }

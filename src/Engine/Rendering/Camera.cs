@@ -20,6 +20,13 @@ public sealed class Camera : Component
 
     /// <summary>Whether this camera draws the scene's UI on top (only the active camera's choice matters).</summary>
     public bool DrawUi { get; set; } = true;
+
+    /// <summary>
+    /// Whether the world this camera shows holds still unless a component reports a move with
+    /// <see cref="Screen.MarkWorldMoved"/> (a menu's backdrop). A host that skips unchanged frames then redraws the view
+    /// on those reports instead of whenever game time runs.
+    /// </summary>
+    public bool WorldMovesOnlyWhenMarked { get; set; }
 }
 
 /// <summary>A directional light with an ambient term.</summary>

@@ -20,4 +20,10 @@ public sealed class Screen
 
     /// <summary>Whether the game asks to fill the monitor instead of a window; the desktop host applies it between frames.</summary>
     public bool FullScreen { get; set; }
+
+    /// <summary>Counts the moves reported by <see cref="MarkWorldMoved"/>.</summary>
+    public int WorldRevision { get; private set; }
+
+    /// <summary>Reports that something in a still world moved (see <see cref="Camera.WorldMovesOnlyWhenMarked"/>).</summary>
+    public void MarkWorldMoved() => WorldRevision++;
 }

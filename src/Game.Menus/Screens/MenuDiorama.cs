@@ -17,6 +17,8 @@ internal static class MenuDiorama
         var cam = camera.AddComponent<Camera>();
         cam.ClearColor = Color.FromHex(0x1B2B45);
         cam.FieldOfView = 55f;
+        // Only the electrician's swing moves the street.
+        cam.WorldMovesOnlyWhenMarked = true;
 
         var moon = new GameObject("Moonlight");
         moon.Transform.EulerAngles = new Vector3(40f, -35f, 0f);

@@ -120,6 +120,8 @@ public static class PlayerSelectionScene
         var cam = camera.AddComponent<Camera>();
         cam.ClearColor = Color.FromHex(0x16243A);
         cam.FieldOfView = 38f;
+        // Only the turntable and the choice of model move the stage.
+        cam.WorldMovesOnlyWhenMarked = true;
 
         var key = new GameObject("KeyLight");
         key.Transform.EulerAngles = new Vector3(35f, 25f, 0f);

@@ -85,6 +85,8 @@ public sealed class Orl_PlayerSelection : Component
         if ((uint)currentPlayer >= (uint)Players.Length) return;
         var player = Players[currentPlayer];
         for (var i = 0; i < Players.Length; i++) Players[i].PlayerObject?.SetActive(i == currentPlayer);
+        // The stage is a still world: the view is drawn again for the model shown.
+        Runtime.Screen.MarkWorldMoved();
         if (ui.PlayerName is not null) ui.PlayerName.Text = player.PlayerName;
 
         var bars = ui.AtrributeFillBars;

@@ -15,8 +15,10 @@ public sealed class FramePacerTests
     private static UiDrawCommand Text(string text, float x, float y, float size = 18f) =>
         new() { Kind = UiDrawKind.Text, X = x, Y = y, Width = 80f, Height = 20f, Color = Color.White, Text = text, FontSize = size };
 
-    private bool Draw(double now, (Vector3, Quaternion)? camera = null, double gameTime = 0, bool minimized = false, bool forced = false) =>
-        _pacer.ShouldDraw(now, _ui, camera, gameTime, Frame, 1280, 720, minimized, forced);
+    private bool Draw(double now, (Vector3, Quaternion)? camera = null, double gameTime = 0, bool minimized = false, bool forced = false,
+        float timeScale = 1f, int? worldRevision = null, double sinceInput = 0, bool focused = true) =>
+        _pacer.ShouldDraw(new PacedFrame(now, _ui, camera, gameTime, Frame, timeScale, worldRevision, sinceInput, 1280, 720, focused, minimized,
+            forced));
 
     [Theory]
     [InlineData(60, false, true, false, 1.0 / 60)]
@@ -79,6 +81,42 @@ public sealed class FramePacerTests
         Assert.InRange(drawn, 3, 5);
         Assert.True(Draw(1, (new Vector3(0f, 1.7f, 0f), Quaternion.CreateFromYawPitchRoll(0.001f, 0f, 0f)), 1 + 2 * Frame));
         Assert.True(Draw(1.01, null, 1 + 2 * Frame), "the view went away");
+    }
+
+    [Fact]
+    public void A_still_world_is_drawn_for_its_reported_moves_and_not_for_game_time()
+    {
+        var pose = (new Vector3(0f, 1.7f, -6.5f), Quaternion.Identity);
+        Assert.True(Draw(0, pose, 0, worldRevision: 7));
+        for (var i = 1; i < 60; i++) Assert.False(Draw(i * Frame, pose, i * Frame, worldRevision: 7));
+        Assert.True(Draw(60 * Frame, pose, 60 * Frame, worldRevision: 8));
+        Assert.False(Draw(61 * Frame, pose, 61 * Frame, worldRevision: 8));
+        // The same revision under a world that moves with game time (the scene changed) is drawn on game time again.
+        Assert.True(Draw(62 * Frame, pose, 62 * Frame));
+    }
+
+    [Theory]
+    [InlineData(true, 1f, 30.0, false)] // playing: every change at once
+    [InlineData(true, 0.01f, 0.5, false)] // paused, the pointer just moved over a button
+    [InlineData(true, 0.01f, 2.0, true)] // paused and left alone: the world and its tweens creep
+    [InlineData(true, 0.001f, 60.0, true)]
+    [InlineData(false, 1f, 0.0, true)] // nobody looks on
+    public void A_quiet_window_draws_its_changes_at_most_once_a_quiet_interval(bool focused, float timeScale, double sinceInput, bool quiet)
+    {
+        var pose = (new Vector3(0f, 1.7f, 0f), Quaternion.Identity);
+        bool DrawAt(double now, float y) =>
+            Draw(now, (new Vector3(0f, y, 0f), Quaternion.Identity), now * timeScale, timeScale: timeScale, sinceInput: sinceInput + now,
+                focused: focused);
+        Assert.True(Draw(0, pose, 0, timeScale: timeScale, sinceInput: sinceInput, focused: focused));
+
+        _ui[0] = Text("Resume", 600f, 305f);
+        Assert.Equal(!quiet, DrawAt(0.1, 1.7f));
+        Assert.Equal(!quiet, DrawAt(0.2, 1.69f));
+        Assert.True(DrawAt(FramePacer.QuietDrawSeconds, 1.68f));
+        Assert.Equal(!quiet, DrawAt(FramePacer.QuietDrawSeconds + 0.1, 1.67f));
+        // A resize is drawn at once whatever the state.
+        Assert.True(_pacer.ShouldDraw(new PacedFrame(FramePacer.QuietDrawSeconds + 0.2, _ui, pose, 0, Frame, timeScale, null, sinceInput, 1024, 600,
+            focused, false, false)));
     }
 
     [Fact]
