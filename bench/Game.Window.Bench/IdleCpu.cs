@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Automation.Link;
+using Game.Menus.Ui;
 
 namespace Game.Window.Bench;
 
@@ -24,7 +25,8 @@ internal static class IdleCpu
         using var link = GameLink.Start("dotnet", [ProgramPath.Dll, "--data-dir", data]);
         var player = new DayPlayer(link, _ => { }, null);
         player.StartToMainMenu();
-        Measure(link, "main menu", seconds);
+        // The electrician's swing comes to rest once nobody has touched a control for a while.
+        Measure(link, "main menu (after the swing came to rest)", seconds, Turntable.RestAfterSeconds + Turntable.EaseSeconds);
         player.MenusToDay();
         Measure(link, "paused at the day's briefing (the player still settling at a hundredth of the speed)", seconds);
         if (PauseMidDay(link)) Measure(link, "paused on the pause screen", seconds);
@@ -56,10 +58,10 @@ internal static class IdleCpu
         return link.Probe().Game.State == "GamePaused";
     }
 
-    private static void Measure(GameLink link, string state, double seconds)
+    private static void Measure(GameLink link, string state, double seconds, double settle = 2)
     {
         // Settle first: a scene just entered still loads and fades.
-        RunFor(link, 2);
+        RunFor(link, settle);
         var cpu0 = CpuSeconds(link.ProcessId);
         var frames0 = link.Probe().Frame;
         var wall = Stopwatch.StartNew();

@@ -218,7 +218,9 @@ public sealed class DesktopHost : IDisposable
     // Sleeps out the rest of the frame: raylib's own cap ends its wait in a busy loop.
     private void WaitForNextFrame(double frameStart)
     {
-        var interval = FramePacer.FrameInterval(Runtime.Clock.TargetFrameRate, false, _focused, _minimized);
+        var clock = Runtime.Clock;
+        var leftAlone = FramePacer.IsPausedAndLeftAlone(clock.TimeScale, clock.UnscaledTime - Runtime.Input.LastUsedAt);
+        var interval = FramePacer.FrameInterval(clock.TargetFrameRate, false, _focused, _minimized, leftAlone);
         var sleep = _pacer.SleepAfterFrame(frameStart, _clock.Elapsed.TotalSeconds, interval);
         if (sleep > 0) Thread.Sleep(TimeSpan.FromMilliseconds(Math.Ceiling(sleep * 1000)));
     }

@@ -10,13 +10,19 @@ namespace Engine.Desktop.Hosting;
 /// window's size, or a refresh every <see cref="RefreshSeconds"/> for a window that was covered. While nobody looks
 /// on (the window unfocused), or the game is paused and nobody has touched a control for <see cref="InputSettleSeconds"/>,
 /// changes are drawn at most every <see cref="QuietDrawSeconds"/>: the paused world and its tweens only creep. Frames
-/// between draws still read the input and step the game; the frame cap sleeps rather than spins, and an unfocused or
-/// minimised window runs at <see cref="IdleFrameRate"/>. All times are passed in.
+/// between draws still read the input and step the game; the frame cap sleeps rather than spins, an unfocused or
+/// minimised window runs at <see cref="IdleFrameRate"/> and a paused game left alone at <see cref="QuietFrameRate"/>. All times are passed in.
 /// </summary>
 public sealed class FramePacer
 {
     /// <summary>Frames a second while the window is unfocused or minimised (the input is still read each frame).</summary>
     public const int IdleFrameRate = 12;
+
+    /// <summary>
+    /// Frames a second while the game is paused and left alone: the first touch of a control is read within a
+    /// twentieth of a second, and the frames after it run at the full rate again.
+    /// </summary>
+    public const int QuietFrameRate = 20;
 
     /// <summary>Longest a shown window goes without being drawn again.</summary>
     public const double RefreshSeconds = 2.0;
@@ -43,13 +49,20 @@ public sealed class FramePacer
     private int _lastWidth = -1;
     private int _lastHeight = -1;
 
-    /// <summary>Seconds one frame lasts: none for an uncapped host or no target, the target's, or the idle rate's when longer.</summary>
-    public static double FrameInterval(int targetFrameRate, bool uncapped, bool focused, bool minimized)
+    /// <summary>
+    /// Seconds one frame lasts: none for an uncapped host or no target, the target's, the idle rate's for an unfocused
+    /// or minimised window, or the quiet rate's for a paused game left alone, when those are longer.
+    /// </summary>
+    public static double FrameInterval(int targetFrameRate, bool uncapped, bool focused, bool minimized, bool pausedAndLeftAlone = false)
     {
         if (uncapped) return 0;
         var interval = targetFrameRate > 0 ? 1.0 / targetFrameRate : 0;
-        return focused && !minimized ? interval : Math.Max(interval, 1.0 / IdleFrameRate);
+        if (!focused || minimized) return Math.Max(interval, 1.0 / IdleFrameRate);
+        return pausedAndLeftAlone ? Math.Max(interval, 1.0 / QuietFrameRate) : interval;
     }
+
+    /// <summary>Whether the game is paused (<see cref="PausedTimeScale"/> or slower) and no control was touched for <see cref="InputSettleSeconds"/>.</summary>
+    public static bool IsPausedAndLeftAlone(float timeScale, double sinceInput) => timeScale <= PausedTimeScale && sinceInput >= InputSettleSeconds;
 
     /// <summary>Whether <paramref name="frame"/> is drawn; a frame that is drawn becomes the one the next are compared with.</summary>
     public bool ShouldDraw(in PacedFrame frame)
@@ -82,8 +95,7 @@ public sealed class FramePacer
     }
 
     /// <summary>Whether nobody looks on, or the game is paused and left alone: changes are drawn at the quiet rate.</summary>
-    public static bool IsQuiet(in PacedFrame frame) =>
-        !frame.Focused || (frame.TimeScale <= PausedTimeScale && frame.SinceInput >= InputSettleSeconds);
+    public static bool IsQuiet(in PacedFrame frame) => !frame.Focused || IsPausedAndLeftAlone(frame.TimeScale, frame.SinceInput);
 
     private bool Changed(in PacedFrame frame)
     {

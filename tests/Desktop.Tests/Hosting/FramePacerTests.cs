@@ -21,15 +21,18 @@ public sealed class FramePacerTests
             forced));
 
     [Theory]
-    [InlineData(60, false, true, false, 1.0 / 60)]
-    [InlineData(60, false, false, false, 1.0 / FramePacer.IdleFrameRate)]
-    [InlineData(60, false, true, true, 1.0 / FramePacer.IdleFrameRate)]
-    [InlineData(5, false, false, false, 1.0 / 5)]
-    [InlineData(60, true, false, true, 0)]
-    [InlineData(0, false, true, false, 0)]
-    public void The_frame_lasts_the_target_rate_focused_and_the_idle_rate_unfocused_or_minimised(int target, bool uncapped, bool focused,
-        bool minimized, double interval) =>
-        Assert.Equal(interval, FramePacer.FrameInterval(target, uncapped, focused, minimized), 9);
+    [InlineData(60, false, true, false, false, 1.0 / 60)]
+    [InlineData(60, false, false, false, false, 1.0 / FramePacer.IdleFrameRate)]
+    [InlineData(60, false, true, true, false, 1.0 / FramePacer.IdleFrameRate)]
+    [InlineData(5, false, false, false, false, 1.0 / 5)]
+    [InlineData(60, true, false, true, false, 0)]
+    [InlineData(0, false, true, false, false, 0)]
+    [InlineData(60, false, true, false, true, 1.0 / FramePacer.QuietFrameRate)]
+    [InlineData(60, false, false, false, true, 1.0 / FramePacer.IdleFrameRate)]
+    [InlineData(10, false, true, false, true, 1.0 / 10)]
+    public void The_frame_lasts_the_target_rate_focused_the_idle_rate_unfocused_or_minimised_and_the_quiet_rate_paused_and_left_alone(int target,
+        bool uncapped, bool focused, bool minimized, bool pausedAndLeftAlone, double interval) =>
+        Assert.Equal(interval, FramePacer.FrameInterval(target, uncapped, focused, minimized, pausedAndLeftAlone), 9);
 
     [Fact]
     public void A_still_menu_is_drawn_once_then_only_when_its_draw_list_changes_or_the_refresh_is_due()
