@@ -8,8 +8,9 @@ namespace Game.Window.Bench;
 /// <summary>
 /// What the real program costs while nobody plays: CPU time of the game process (all its threads: the main loop, the
 /// software rasteriser's, the embedded server's, sound) over a stretch of wall time, as a percentage of one core, on
-/// the main menu (once its swing has come to rest for want of input), at the day's briefing and on the pause screen (paused both times), and with the window unfocused
-/// (input focus moved to the root window with xdotool; with no window manager under Xvfb a window cannot be minimised).
+/// the main menu (once its swing has come to rest for want of input), at the day's briefing and on the pause screen
+/// (paused both times), and with the window unfocused (input focus moved to the root window with xdotool; with no
+/// window manager under Xvfb a window cannot be minimised).
 /// The program runs on its own clock and frame pacing (no fixed step, no uncapped frames); the drive link hands it
 /// runs of frames and probes only between them, so its own pacing decides how fast the frames come.
 /// </summary>
