@@ -11,7 +11,8 @@ namespace Engine.Desktop.Hosting;
 /// on (the window unfocused), or the game is paused and nobody has touched a control for <see cref="InputSettleSeconds"/>,
 /// changes are drawn at most every <see cref="QuietDrawSeconds"/>: the paused world and its tweens only creep. Frames
 /// between draws still read the input and step the game; the frame cap sleeps rather than spins, an unfocused or
-/// minimised window runs at <see cref="IdleFrameRate"/> and a paused game left alone at <see cref="QuietFrameRate"/>. All times are passed in.
+/// minimised window runs at <see cref="IdleFrameRate"/> and a paused game left alone at <see cref="QuietFrameRate"/>.
+/// All times are passed in.
 /// </summary>
 public sealed class FramePacer
 {
@@ -61,8 +62,12 @@ public sealed class FramePacer
         return pausedAndLeftAlone ? Math.Max(interval, 1.0 / QuietFrameRate) : interval;
     }
 
-    /// <summary>Whether the game is paused (<see cref="PausedTimeScale"/> or slower) and no control was touched for <see cref="InputSettleSeconds"/>.</summary>
-    public static bool IsPausedAndLeftAlone(float timeScale, double sinceInput) => timeScale <= PausedTimeScale && sinceInput >= InputSettleSeconds;
+    /// <summary>
+    /// Whether the game is paused (<see cref="PausedTimeScale"/> or slower) and no control was touched for
+    /// <see cref="InputSettleSeconds"/>.
+    /// </summary>
+    public static bool IsPausedAndLeftAlone(float timeScale, double sinceInput) =>
+        timeScale <= PausedTimeScale && sinceInput >= InputSettleSeconds;
 
     /// <summary>Whether <paramref name="frame"/> is drawn; a frame that is drawn becomes the one the next are compared with.</summary>
     public bool ShouldDraw(in PacedFrame frame)
@@ -95,7 +100,8 @@ public sealed class FramePacer
     }
 
     /// <summary>Whether nobody looks on, or the game is paused and left alone: changes are drawn at the quiet rate.</summary>
-    public static bool IsQuiet(in PacedFrame frame) => !frame.Focused || IsPausedAndLeftAlone(frame.TimeScale, frame.SinceInput);
+    public static bool IsQuiet(in PacedFrame frame) =>
+        !frame.Focused || IsPausedAndLeftAlone(frame.TimeScale, frame.SinceInput);
 
     private bool Changed(in PacedFrame frame)
     {
