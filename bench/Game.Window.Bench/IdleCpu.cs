@@ -64,14 +64,16 @@ internal static class IdleCpu
         // Settle first: a scene just entered still loads and fades.
         RunFor(link, settle);
         var cpu0 = CpuSeconds(link.ProcessId);
-        var frames0 = link.Probe().Frame;
+        var start = link.Probe();
         var wall = Stopwatch.StartNew();
         RunFor(link, seconds);
         var elapsed = wall.Elapsed.TotalSeconds;
         var cpu = CpuSeconds(link.ProcessId) - cpu0;
-        var frames = link.Probe().Frame - frames0;
+        var end = link.Probe();
+        var frames = end.Frame - start.Frame;
+        var drawn = (end.Drawn ?? 0) - (start.Drawn ?? 0);
         Console.WriteLine($"{state}: {100 * cpu / elapsed:0.0} % of one core over {elapsed:0.0} s ({cpu:0.00} s CPU), " +
-            $"{frames / elapsed:0.0} frames/s");
+            $"{frames / elapsed:0.0} frames/s, {drawn / elapsed:0.0} drawn/s");
     }
 
     // Short runs of frames, so the link's probe between them is a small share and the program never idles on the link.

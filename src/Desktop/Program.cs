@@ -164,6 +164,7 @@ internal static class Program
                 player?.Apply(h.Runtime.Input);
                 if (link is null) return;
                 link.Screenshot ??= h.RequestScreenshot;
+                link.DrawnFrames ??= () => h.DrawnFrames;
                 link.BeforeStep(h.Runtime);
             },
             Uncapped = options.Uncapped,

@@ -13,6 +13,9 @@ public sealed class Snapshot
     public double Time { get; init; }
     public double RealTime { get; init; }
 
+    /// <summary>Frames the window drew so far (a paced window skips unchanged ones); null headless.</summary>
+    public long? Drawn { get; init; }
+
     /// <summary>Project requests sent so far: a driver can see when the fetch is retried.</summary>
     public int ProjectFetches { get; init; }
     public bool ProjectFetching { get; init; }

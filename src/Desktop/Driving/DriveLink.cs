@@ -38,6 +38,9 @@ internal sealed class DriveLink : IDisposable
     /// <summary>Screenshot requests of <c>shot</c> lines; none in a headless run.</summary>
     public Action<string>? Screenshot { get; set; }
 
+    /// <summary>The window's count of drawn frames, for the probe; none in a headless run.</summary>
+    public Func<long>? DrawnFrames { get; set; }
+
     /// <summary>Called once per frame before the runtime steps: applies this frame's commands, waiting for them when none are left.</summary>
     public void BeforeStep(Runtime runtime)
     {
@@ -96,7 +99,7 @@ internal sealed class DriveLink : IDisposable
         switch (line)
         {
             case "probe":
-                _answers.WriteLine(ProbeJson.AnswerPrefix + StateProbe.Describe(runtime));
+                _answers.WriteLine(ProbeJson.AnswerPrefix + StateProbe.Describe(runtime, DrawnFrames?.Invoke()));
                 _answers.Flush();
                 return false;
             case "probe screen":

@@ -22,10 +22,10 @@ internal static partial class StateProbe
     private static readonly List<Camera> Cameras = [];
 
     /// <summary>The snapshot of <paramref name="runtime"/> after its last frame, as one line of JSON.</summary>
-    public static string Describe(Runtime runtime) => ProbeJson.Write(Take(runtime));
+    public static string Describe(Runtime runtime, long? drawn = null) => ProbeJson.Write(Take(runtime, drawn));
 
-    /// <summary>The snapshot of <paramref name="runtime"/> after its last frame.</summary>
-    public static Snapshot Take(Runtime runtime)
+    /// <summary>The snapshot of <paramref name="runtime"/> after its last frame; <paramref name="drawn"/> the window's drawn frames.</summary>
+    public static Snapshot Take(Runtime runtime, long? drawn = null)
     {
         var camera = ActiveCamera(runtime);
         return new Snapshot
@@ -33,6 +33,7 @@ internal static partial class StateProbe
             Frame = runtime.Clock.FrameCount,
             Time = Math.Round(runtime.Clock.Time, 3),
             RealTime = Math.Round(runtime.Clock.UnscaledTime, 3),
+            Drawn = drawn,
             ProjectFetches = Game.Config.Orl_Initializer.Instance?.Attempts ?? 0,
             ProjectFetching = Game.Config.Orl_Initializer.Instance?.Fetching ?? false,
             Scene = runtime.Scenes.Active.Name,

@@ -48,6 +48,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Frames run since the window opened.</summary>
     public long FrameCount { get; private set; }
 
+    /// <summary>Frames drawn since the window opened (a paced host skips unchanged ones).</summary>
+    public long DrawnFrames { get; private set; }
+
     /// <summary>The 3D renderer (after <see cref="Open"/>).</summary>
     public SceneRenderer Renderer => _renderer ?? throw new InvalidOperationException("The window is not open.");
 
@@ -146,6 +149,7 @@ public sealed class DesktopHost : IDisposable
         else
         {
             Raylib.BeginDrawing();
+            DrawnFrames++;
             Draw();
             if (last && Options.ScreenshotPath is { } path) SaveScreenshot(path);
             if (_requestedShot is { } requested)

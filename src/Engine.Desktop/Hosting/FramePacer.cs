@@ -29,7 +29,7 @@ public sealed class FramePacer
     public const double RefreshSeconds = 2.0;
 
     /// <summary>Shortest time between two drawn frames while the window is quiet (unfocused, or paused and left alone).</summary>
-    public const double QuietDrawSeconds = 1.0;
+    public const double QuietDrawSeconds = 2.0;
 
     /// <summary>Seconds after the last input during which a paused game is still drawn at the full rate (hover, clicks, fades).</summary>
     public const double InputSettleSeconds = 2.0;

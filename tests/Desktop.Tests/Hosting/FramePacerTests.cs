@@ -108,7 +108,7 @@ public sealed class FramePacerTests
     {
         var pose = (new Vector3(0f, 1.7f, 0f), Quaternion.Identity);
         bool DrawAt(double now, float y) =>
-            Draw(now, (new Vector3(0f, y, 0f), Quaternion.Identity), now * timeScale, timeScale: timeScale, sinceInput: sinceInput + now,
+            Draw(now, (new Vector3(0f, y, 0f), Quaternion.Identity), now * timeScale, timeScale: timeScale, sinceInput: sinceInput,
                 focused: focused);
         Assert.True(Draw(0, pose, 0, timeScale: timeScale, sinceInput: sinceInput, focused: focused));
 
