@@ -59,6 +59,9 @@ internal static class Program
             return DisplayCheck.NoDisplayExitCode;
         }
 
+        // Synthesised while the server, the window and the first scene are set up; the splash takes them all.
+        _ = Game.Framework.Sound.GameSounds.PrepareInBackground();
+
         InputScript? script = null;
         if (options.InputScriptPath is { } scriptPath)
         {

@@ -44,6 +44,23 @@ public static class GameSounds
     /// <summary>Coin chime for a purchase.</summary>
     public static AudioClip VirtualItemPurchase => Purchase.Value;
 
+    /// <summary>
+    /// Starts making every clip on worker threads, the splash's and the menus' first, so the sound controller that takes
+    /// them all on the splash finds them made instead of synthesising on the main thread. A clip asked for before its
+    /// worker is done waits for it; the returned task completes once all are made.
+    /// </summary>
+    public static Task PrepareInBackground()
+    {
+        Lazy<AudioClip>[] order = [Splash, Button, Menu, Tick, Purchase, Complete, Failed, Game];
+        var work = new Task[order.Length];
+        for (var i = 0; i < order.Length; i++)
+        {
+            var clip = order[i];
+            work[i] = Task.Run(() => _ = clip.Value);
+        }
+        return Task.WhenAll(work);
+    }
+
     /// <summary>Every clip, for checks that none is silent.</summary>
     public static IReadOnlyList<AudioClip> All =>
         [MenusMusic, GamePlayMusic, SplashScreen, LevelComplete, LevelFailed, ButtonPress, CountDown, VirtualItemPurchase];
