@@ -85,6 +85,14 @@ internal static class Program
         if (options.Seed is { } vendorSeed) VendorServices.For(runtime).Random = new SeededRandom(unchecked(vendorSeed * 31 + 7));
         // The game still runs from a read-only folder; it tells the player too, on the menu and at each refused save.
         if (!runtime.Data.CanWrite) runtime.Log.Warning(ReadOnlyMessage(runtime.Data.Path));
+        if (!options.Headless) return RunWindow(runtime, options, script, started);
+        var (scene, unknown) = SetUpGame(runtime, options);
+        return unknown is not null ? UsageError(unknown) : WithServer(runtime, options, started, () => RunHeadless(runtime, options, script, scene));
+    }
+
+    /// <summary>Registers the game's resources, scenes and tools on <paramref name="runtime"/>; the first scene, or why there is none.</summary>
+    private static (string Scene, string? Problem) SetUpGame(Runtime runtime, ProgramOptions options)
+    {
         GameResources.RegisterBuiltIns(runtime);
         SharedUtils.UrlOpener = new DesktopUrlOpener(runtime.Log, mainThread: runtime.Post) { FailedLater = NativeLinks.ShowNotOpened };
         SceneCatalog.RegisterAll(runtime);
@@ -93,16 +101,21 @@ internal static class Program
         if (options.Autoplay is { } autoplayLevel) Automation.Autoplay.AutoplaySession.Install(runtime, autoplayLevel, options.AutoplayPauseAt);
         var scene = options.Scene ?? (options.Autoplay is null ? SceneCatalog.FirstScene(runtime) : Automation.Autoplay.AutoplaySession.SceneName);
         if (!runtime.Scenes.IsRegistered(scene))
-            return UsageError($"Unknown scene '{scene}'. Registered scenes: {string.Join(", ", runtime.Scenes.RegisteredNames)}.");
+            return (scene, $"Unknown scene '{scene}'. Registered scenes: {string.Join(", ", runtime.Scenes.RegisteredNames)}.");
         if (options.Quality is { } quality) runtime.Screen.QualityLevel = quality;
+        return (scene, null);
+    }
 
+    /// <summary>Points the game at its server (the embedded one unless an address is given) and runs <paramref name="run"/>.</summary>
+    private static int WithServer(Runtime runtime, ProgramOptions options, Action<Runtime>? started, Func<int> run)
+    {
         EmbeddedServer? server = null;
         if (options.Server is { } address) SharedUtils.SetCoreURL(address);
         else server = EmbeddedServer.Start(runtime, runtime.Data.Path);
         started?.Invoke(runtime);
         try
         {
-            return options.Headless ? RunHeadless(runtime, options, script, scene) : RunWindow(runtime, options, script, scene);
+            return run();
         }
         finally
         {
@@ -152,12 +165,8 @@ internal static class Program
 
     // Kept out of line so the headless path never loads the window library's types.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int RunWindow(Runtime runtime, ProgramOptions options, InputScript? script, string scene)
+    private static int RunWindow(Runtime runtime, ProgramOptions options, InputScript? script, Action<Runtime>? started)
     {
-        if (options.FrameStatsSeconds is not null) runtime.Log.Warning("--frame-stats is for headless runs; a window's frame times are in the developer overlay (F3).");
-        // In the window the player answers ads and dialogs; headless runs keep the scripted answers.
-        VendorServices.For(runtime).Presenter = new UiPresenter(runtime);
-        NativeServices.Clipboard = new WindowClipboard();
         using var link = options.Drive ? new Driving.DriveLink(Console.In, Console.Out) : null;
         var player = script is null ? null : new InputScriptPlayer(script);
         using var host = new DesktopHost(runtime, new DesktopHostOptions
@@ -175,6 +184,30 @@ internal static class Program
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
         });
-        return host.Run(rt => rt.Scenes.LoadImmediately(scene));
+        // The game is registered on a worker while this thread opens the window: the runtime is the worker's alone
+        // until it is done (opening the window reads nothing of it but the frame rate).
+        var setUp = Task.Run(() => SetUpGame(runtime, options));
+        try
+        {
+            host.OpenWindow();
+        }
+        catch
+        {
+            // The runtime goes with this frame; the worker must be done with it first.
+            try { setUp.Wait(); }
+            catch (AggregateException) { }
+            throw;
+        }
+        var (scene, unknown) = setUp.GetAwaiter().GetResult();
+        if (unknown is not null)
+        {
+            host.Close();
+            return UsageError(unknown);
+        }
+        if (options.FrameStatsSeconds is not null) runtime.Log.Warning("--frame-stats is for headless runs; a window's frame times are in the developer overlay (F3).");
+        // In the window the player answers ads and dialogs; headless runs keep the scripted answers.
+        VendorServices.For(runtime).Presenter = new UiPresenter(runtime);
+        NativeServices.Clipboard = new WindowClipboard();
+        return WithServer(runtime, options, started, () => host.Run(rt => rt.Scenes.LoadImmediately(scene)));
     }
 }

@@ -29,6 +29,7 @@ public sealed class DesktopHost : IDisposable
     private bool _minimized;
     private int _appliedFrameRate = int.MinValue;
     private bool _fullScreen;
+    private bool _windowOpen;
     private bool _open;
     private string? _requestedShot;
 
@@ -81,10 +82,14 @@ public sealed class DesktopHost : IDisposable
         return 0;
     }
 
-    /// <summary>Opens the window and prepares the renderer, the UI painter, input and sound.</summary>
-    public void Open()
+    /// <summary>
+    /// Opens the native window and its GL context only, touching nothing of the runtime but its target frame rate, so
+    /// a program can set its game up on another thread meanwhile (the context takes a good part of the start under
+    /// software GL). <see cref="Open"/> does the rest.
+    /// </summary>
+    public void OpenWindow()
     {
-        if (_open) return;
+        if (_windowOpen) return;
         if (Options.QuietNativeLog) Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = (ConfigFlags)0;
         if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
@@ -93,10 +98,18 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no usable OpenGL 3.3 context).");
-        _open = true;
+        _windowOpen = true;
         // Esc belongs to the game.
         Raylib.SetExitKey(KeyboardKey.Null);
         ApplyFrameRate();
+    }
+
+    /// <summary>Opens the window (unless <see cref="OpenWindow"/> did) and prepares the renderer, the UI painter, input and sound.</summary>
+    public void Open()
+    {
+        if (_open) return;
+        OpenWindow();
+        _open = true;
 
         _renderer = new SceneRenderer(Runtime);
         _fonts = new FontSet(Runtime.Log);
@@ -179,7 +192,8 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Releases sound, textures, fonts and the window.</summary>
     public void Close()
     {
-        if (!_open) return;
+        if (!_windowOpen) return;
+        _windowOpen = false;
         _open = false;
         if (Raylib.IsCursorHidden()) Raylib.EnableCursor();
         Runtime.Audio.Device = new Engine.Audio.SilentAudioDevice();
