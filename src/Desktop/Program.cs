@@ -87,7 +87,8 @@ internal static class Program
         if (!runtime.Data.CanWrite) runtime.Log.Warning(ReadOnlyMessage(runtime.Data.Path));
         if (!options.Headless) return RunWindow(runtime, options, script, started);
         var (scene, unknown) = SetUpGame(runtime, options);
-        return unknown is not null ? UsageError(unknown) : WithServer(runtime, options, started, () => RunHeadless(runtime, options, script, scene));
+        if (unknown is not null) return UsageError(unknown);
+        return Serve(runtime, ConnectServer(runtime, options), started, () => RunHeadless(runtime, options, script, scene));
     }
 
     /// <summary>Registers the game's resources, scenes and tools on <paramref name="runtime"/>; the first scene, or why there is none.</summary>
@@ -106,15 +107,20 @@ internal static class Program
         return (scene, null);
     }
 
-    /// <summary>Points the game at its server (the embedded one unless an address is given) and runs <paramref name="run"/>.</summary>
-    private static int WithServer(Runtime runtime, ProgramOptions options, Action<Runtime>? started, Func<int> run)
+    /// <summary>Points the game at its server: the embedded one, started here, unless an address is given.</summary>
+    private static EmbeddedServer? ConnectServer(Runtime runtime, ProgramOptions options)
     {
-        EmbeddedServer? server = null;
-        if (options.Server is { } address) SharedUtils.SetCoreURL(address);
-        else server = EmbeddedServer.Start(runtime, runtime.Data.Path);
-        started?.Invoke(runtime);
+        if (options.Server is not { } address) return EmbeddedServer.Start(runtime, runtime.Data.Path);
+        SharedUtils.SetCoreURL(address);
+        return null;
+    }
+
+    /// <summary>Runs <paramref name="run"/> once the game is set up, then stops the embedded server.</summary>
+    private static int Serve(Runtime runtime, EmbeddedServer? server, Action<Runtime>? started, Func<int> run)
+    {
         try
         {
+            started?.Invoke(runtime);
             return run();
         }
         finally
@@ -184,9 +190,13 @@ internal static class Program
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
         });
-        // The game is registered on a worker while this thread opens the window: the runtime is the worker's alone
-        // until it is done (opening the window reads nothing of it but the frame rate).
-        var setUp = Task.Run(() => SetUpGame(runtime, options));
+        // The game is registered and its server started on a worker while this thread opens the window: the runtime
+        // is the worker's alone until it is done (opening the window reads nothing of it but the frame rate).
+        var setUp = Task.Run(() =>
+        {
+            var (scene, unknown) = SetUpGame(runtime, options);
+            return (scene, unknown, Server: unknown is null ? ConnectServer(runtime, options) : null);
+        });
         try
         {
             host.OpenWindow();
@@ -194,11 +204,11 @@ internal static class Program
         catch
         {
             // The runtime goes with this frame; the worker must be done with it first.
-            try { setUp.Wait(); }
+            try { setUp.Result.Server?.Dispose(); }
             catch (AggregateException) { }
             throw;
         }
-        var (scene, unknown) = setUp.GetAwaiter().GetResult();
+        var (scene, unknown, server) = setUp.GetAwaiter().GetResult();
         if (unknown is not null)
         {
             host.Close();
@@ -208,6 +218,6 @@ internal static class Program
         // In the window the player answers ads and dialogs; headless runs keep the scripted answers.
         VendorServices.For(runtime).Presenter = new UiPresenter(runtime);
         NativeServices.Clipboard = new WindowClipboard();
-        return WithServer(runtime, options, started, () => host.Run(rt => rt.Scenes.LoadImmediately(scene)));
+        return Serve(runtime, server, started, () => host.Run(rt => rt.Scenes.LoadImmediately(scene)));
     }
 }
