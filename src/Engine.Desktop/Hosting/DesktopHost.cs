@@ -24,6 +24,7 @@ public sealed class DesktopHost : IDisposable
     private SceneRenderer? _renderer;
     private UiPainter? _painter;
     private FontSet? _fonts;
+    private Task<FontAtlases?>? _fontWork;
     private double _lastFrameStart;
     private bool _focused = true;
     private bool _minimized;
@@ -90,6 +91,8 @@ public sealed class DesktopHost : IDisposable
     public void OpenWindow()
     {
         if (_windowOpen) return;
+        // The typeface is rasterised meanwhile; only its upload waits for the window.
+        _fontWork ??= FontSet.RasteriseInBackground();
         if (Options.QuietNativeLog) Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = (ConfigFlags)0;
         if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
@@ -112,7 +115,7 @@ public sealed class DesktopHost : IDisposable
         _open = true;
 
         _renderer = new SceneRenderer(Runtime);
-        _fonts = new FontSet(Runtime.Log);
+        _fonts = new FontSet(Runtime.Log, TakeFontWork().GetAwaiter().GetResult());
         _painter = new UiPainter(_fonts);
         Runtime.Ui.TextMeasurer = _fonts;
         // A window has a keyboard and a mouse, so the game starts without its on-screen controls.
@@ -201,6 +204,7 @@ public sealed class DesktopHost : IDisposable
         if (ReferenceEquals(Runtime.Ui.TextMeasurer, _fonts)) Runtime.Ui.TextMeasurer = new FixedAdvanceTextMeasurer();
         _painter?.Dispose();
         _fonts?.Dispose();
+        if (_fontWork is not null) TakeFontWork().GetAwaiter().GetResult()?.Dispose();
         _renderer?.Dispose();
         _painter = null;
         _fonts = null;
@@ -210,6 +214,13 @@ public sealed class DesktopHost : IDisposable
 
     /// <inheritdoc />
     public void Dispose() => Close();
+
+    private Task<FontAtlases?> TakeFontWork()
+    {
+        var work = _fontWork ?? FontSet.RasteriseInBackground();
+        _fontWork = null;
+        return work;
+    }
 
     // Benchmarks and tests (uncapped or fixed step) draw every frame under raylib's own cap, as they always have.
     private bool Paced => !Options.Uncapped && Options.FixedStep is null;
