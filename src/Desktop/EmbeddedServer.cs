@@ -37,10 +37,16 @@ public sealed class EmbeddedServer : IDisposable
 
     /// <summary>
     /// Binds the server's socket, points the game at it and starts the server with its database under
-    /// <paramref name="dataPath"/>/server in the background. A server that cannot start is logged (on the main thread)
-    /// and its socket closed, so requests are refused: the game then runs on its built-in settings and retries its fetch.
+    /// <paramref name="dataPath"/>/server, in the background unless <paramref name="inBackground"/> is false. A server
+    /// that cannot start in the background is logged (on the main thread, at the next frame) and its socket closed, so
+    /// requests are refused; one started in the foreground logs its failure at once and none is returned. Either way
+    /// the game then runs on its built-in settings and retries its fetch.
     /// </summary>
-    public static EmbeddedServer? Start(Runtime runtime, string dataPath)
+    /// <remarks>
+    /// Headless runs step as fast as they can, so a server still starting would answer them hundreds of frames later
+    /// than it always had; they start it in the foreground.
+    /// </remarks>
+    public static EmbeddedServer? Start(Runtime runtime, string dataPath, bool inBackground = true)
     {
         var log = runtime.Log;
         Socket socket;
@@ -69,7 +75,25 @@ public sealed class EmbeddedServer : IDisposable
             ListenSocket = socket,
         };
         var address = new Uri($"http://{socket.LocalEndPoint}/");
-        var server = new EmbeddedServer(address, Task.Run(() => StartHost(runtime, options, socket)));
+        Task<ProjectServerHost?> starting;
+        if (inBackground)
+        {
+            starting = Task.Run(() => StartHost(runtime, options, socket));
+        }
+        else
+        {
+            try
+            {
+                starting = Task.FromResult<ProjectServerHost?>(ProjectServerHost.StartAsync(options).GetAwaiter().GetResult());
+            }
+            catch (Exception e)
+            {
+                socket.Dispose();
+                log.Error(NotStartedMessage(e));
+                return null;
+            }
+        }
+        var server = new EmbeddedServer(address, starting);
         SharedUtils.SetCoreURL(address.ToString());
         log.Info($"Embedded project server listening on {address}");
         return server;

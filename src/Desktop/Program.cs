@@ -61,6 +61,7 @@ internal static class Program
 
         // Synthesised while the server, the window and the first scene are set up; the splash takes them all.
         _ = Game.Framework.Sound.GameSounds.PrepareInBackground();
+        var shipped = ShippedSettings.ParseInBackground();
 
         InputScript? script = null;
         if (options.InputScriptPath is { } scriptPath)
@@ -85,16 +86,16 @@ internal static class Program
         if (options.Seed is { } vendorSeed) VendorServices.For(runtime).Random = new SeededRandom(unchecked(vendorSeed * 31 + 7));
         // The game still runs from a read-only folder; it tells the player too, on the menu and at each refused save.
         if (!runtime.Data.CanWrite) runtime.Log.Warning(ReadOnlyMessage(runtime.Data.Path));
-        if (!options.Headless) return RunWindow(runtime, options, script, started);
-        var (scene, unknown) = SetUpGame(runtime, options);
+        if (!options.Headless) return RunWindow(runtime, options, script, shipped, started);
+        var (scene, unknown) = SetUpGame(runtime, options, shipped);
         if (unknown is not null) return UsageError(unknown);
         return Serve(runtime, ConnectServer(runtime, options), started, () => RunHeadless(runtime, options, script, scene));
     }
 
     /// <summary>Registers the game's resources, scenes and tools on <paramref name="runtime"/>; the first scene, or why there is none.</summary>
-    private static (string Scene, string? Problem) SetUpGame(Runtime runtime, ProgramOptions options)
+    private static (string Scene, string? Problem) SetUpGame(Runtime runtime, ProgramOptions options, ShippedSettings shipped)
     {
-        GameResources.RegisterBuiltIns(runtime);
+        GameResources.RegisterBuiltIns(runtime, shipped);
         SharedUtils.UrlOpener = new DesktopUrlOpener(runtime.Log, mainThread: runtime.Post) { FailedLater = NativeLinks.ShowNotOpened };
         SceneCatalog.RegisterAll(runtime);
         // Hidden until F3; it records frame times and events from the first frame on.
@@ -110,7 +111,7 @@ internal static class Program
     /// <summary>Points the game at its server: the embedded one, started here, unless an address is given.</summary>
     private static EmbeddedServer? ConnectServer(Runtime runtime, ProgramOptions options)
     {
-        if (options.Server is not { } address) return EmbeddedServer.Start(runtime, runtime.Data.Path);
+        if (options.Server is not { } address) return EmbeddedServer.Start(runtime, runtime.Data.Path, inBackground: !options.Headless);
         SharedUtils.SetCoreURL(address);
         return null;
     }
@@ -171,7 +172,7 @@ internal static class Program
 
     // Kept out of line so the headless path never loads the window library's types.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int RunWindow(Runtime runtime, ProgramOptions options, InputScript? script, Action<Runtime>? started)
+    private static int RunWindow(Runtime runtime, ProgramOptions options, InputScript? script, ShippedSettings shipped, Action<Runtime>? started)
     {
         using var link = options.Drive ? new Driving.DriveLink(Console.In, Console.Out) : null;
         var player = script is null ? null : new InputScriptPlayer(script);
@@ -194,7 +195,7 @@ internal static class Program
         // is the worker's alone until it is done (opening the window reads nothing of it but the frame rate).
         var setUp = Task.Run(() =>
         {
-            var (scene, unknown) = SetUpGame(runtime, options);
+            var (scene, unknown) = SetUpGame(runtime, options, shipped);
             return (scene, unknown, Server: unknown is null ? ConnectServer(runtime, options) : null);
         });
         try
