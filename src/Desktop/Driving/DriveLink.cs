@@ -33,6 +33,9 @@ internal sealed class DriveLink : IDisposable
         _answers = answers;
         _reader = new Thread(() => Read(commands)) { IsBackground = true, Name = "drive link" };
         _reader.Start();
+        // The answers' JSON contract is built on first use; built here on a worker, the first probe does not hold the
+        // frame it is asked in (a driver timing the program's start would count it).
+        _ = Task.Run(() => ProbeJson.Write(new Snapshot()));
     }
 
     /// <summary>Screenshot requests of <c>shot</c> lines; none in a headless run.</summary>
