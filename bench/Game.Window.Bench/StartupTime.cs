@@ -11,8 +11,9 @@ namespace Game.Window.Bench;
 /// own launcher, and the packaged folder when there is one. Each run has a fresh data folder, its embedded server, its
 /// own clock (no fixed step) and no frame cap, and is stepped one frame at a time through its drive link so the first
 /// drawn frame and the first main-menu frame are seen. The menu figure is also given net of the splash's wait and the
-/// fade-out before the menu, which the game takes on purpose. Runs take the ways in turn, so each round is a like
-/// comparison on a busy machine.
+/// fade-out before the menu, which the game takes on purpose, counted from the process's start (the strict reading of
+/// the target) and from the splash's first frame (what the switch to the menu itself costs). Runs take the ways in
+/// turn, so each round is a like comparison on a busy machine.
 /// </summary>
 internal static class StartupTime
 {
@@ -26,6 +27,7 @@ internal static class StartupTime
         public readonly List<double> FirstFrames = [];
         public readonly List<double> Menus = [];
         public readonly List<double> Launches = [];
+        public readonly List<double> Switches = [];
     }
 
     public static int Run(string[] args)
@@ -56,7 +58,8 @@ internal static class StartupTime
             var net = menu - SplashWait - fade;
             met &= first <= FirstFrameTarget && net <= MenuTarget;
             Console.WriteLine($"  {way.Name,-24} first frame {first:0.000} s (target {FirstFrameTarget:0.0}), first main-menu frame {menu:0.000} s, " +
-                $"net of the {SplashWait:0} s wait and the {fade:0.0} s fade-out {net:0.000} s (target {MenuTarget:0.0}); " +
+                $"net of the {SplashWait:0} s wait and the {fade:0.0} s fade-out {net:0.000} s (target {MenuTarget:0.0}), " +
+                $"after the fade-out's end counted from the first frame {FrameTimes.Percentile(way.Switches, 0.5):0.000} s; " +
                 $"launch call to process start {FrameTimes.Percentile(way.Launches, 0.5) * 1000:0} ms");
         }
         Console.WriteLine(met ? "startup targets met" : "startup targets missed");
@@ -84,6 +87,7 @@ internal static class StartupTime
             way.FirstFrames.Add(firstFrame);
             way.Menus.Add(menu);
             way.Launches.Add(Math.Max(0, started - launched));
+            way.Switches.Add(menu - firstFrame - SplashWait - fade);
             Console.WriteLine($"run {run + 1} {way.Name}: first frame {firstFrame:0.000} s, first main-menu frame {menu:0.000} s (frame {s.Frame}), " +
                 $"net of the wait and the fade-out {menu - SplashWait - fade:0.000} s; load average {LoadAverage()}");
             link.Quit(TimeSpan.FromSeconds(30));
