@@ -12,8 +12,10 @@ namespace Game.Window.Bench;
 /// own clock (no fixed step) and no frame cap, and is stepped one frame at a time through its drive link so the first
 /// drawn frame and the first main-menu frame are seen. The menu figure is also given net of the splash's wait and the
 /// fade-out before the menu, which the game takes on purpose, counted from the process's start (the strict reading of
-/// the target) and from the splash's first frame (what the switch to the menu itself costs). Runs take the ways in
-/// turn, so each round is a like comparison on a busy machine.
+/// the target), and as the menu's time less the first frame's, the wait and the fade-out: the splash's real-time wait
+/// starts when its scene does, a little before its first frame is shown, so that figure is at or below zero when the
+/// switch to the menu costs no more than a frame. Runs take the ways in turn, so each round is a like comparison on a
+/// busy machine.
 /// </summary>
 internal static class StartupTime
 {
@@ -59,7 +61,7 @@ internal static class StartupTime
             met &= first <= FirstFrameTarget && net <= MenuTarget;
             Console.WriteLine($"  {way.Name,-24} first frame {first:0.000} s (target {FirstFrameTarget:0.0}), first main-menu frame {menu:0.000} s, " +
                 $"net of the {SplashWait:0} s wait and the {fade:0.0} s fade-out {net:0.000} s (target {MenuTarget:0.0}), " +
-                $"after the fade-out's end counted from the first frame {FrameTimes.Percentile(way.Switches, 0.5):0.000} s; " +
+                $"less the first frame's time too {FrameTimes.Percentile(way.Switches, 0.5):0.000} s; " +
                 $"launch call to process start {FrameTimes.Percentile(way.Launches, 0.5) * 1000:0} ms");
         }
         Console.WriteLine(met ? "startup targets met" : "startup targets missed");
