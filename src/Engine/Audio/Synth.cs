@@ -31,6 +31,14 @@ public static partial class Synth
     internal static float[] Oscillate(Waveform wave, float startFrequency, float endFrequency, int n, float amplitude, int seed)
     {
         var samples = new float[n];
+        Oscillate(wave, startFrequency, endFrequency, samples, amplitude, seed);
+        return samples;
+    }
+
+    /// <summary>Writes the oscillator's output over the whole of <paramref name="samples"/>.</summary>
+    internal static void Oscillate(Waveform wave, float startFrequency, float endFrequency, Span<float> samples, float amplitude, int seed)
+    {
+        var n = samples.Length;
         var f0 = MathF.Max(1f, startFrequency);
         var f1 = MathF.Max(1f, endFrequency);
         var ratio = Math.Log(f1 / f0);
@@ -46,7 +54,6 @@ public static partial class Synth
             if (wave == Waveform.Noise && (next >= 1.0 || f >= SampleRate)) held = noise.Next();
             phase = next - Math.Floor(next);
         }
-        return samples;
     }
 
     /// <summary>A sweep shaped by <paramref name="envelope"/>.</summary>

@@ -74,7 +74,11 @@ public static class GameSounds
             bass.Add(basses[chord]);
         }
 
-        var mix = Synth.Mix(melody.Render(), arp.Render(), bass.Render());
+        // The layers have no chords, so adding each into one array gives the same samples as mixing their renders.
+        var mix = new float[Math.Max(melody.Frames, Math.Max(arp.Frames, bass.Frames))];
+        melody.AddTo(mix);
+        arp.AddTo(mix);
+        bass.AddTo(mix);
         AddDrums(mix, MenuTempo, beats: 32, kickEvery: 2f, snare: false, hatLevel: 0.035f);
         return Synth.Clip("MenusMusic", Synth.Normalize(Synth.LowPass(mix, 9000f), 0.8f), loopable: true);
     }
@@ -104,7 +108,8 @@ public static class GameSounds
                 .Note(root, 0.5f).Note(up, 0.5f).Note(root, 0.5f).Note(fifth, 0.5f);
         }
 
-        var mix = Synth.Mix(Synth.LowPass(lead.Render(), 3200f), Synth.LowPass(bass.Render(), 1100f));
+        // Both layers are eight bars long: the bass adds into the lead's array instead of both into a third.
+        var mix = Synth.MixInto(Synth.LowPass(lead.Render(), 3200f), Synth.LowPass(bass.Render(), 1100f), 0f);
         AddDrums(mix, GameTempo, beats: 32, kickEvery: 1f, snare: true, hatLevel: 0.05f);
         return Synth.Clip("GamePlayMusic", Synth.Normalize(mix, 0.8f), loopable: true);
     }

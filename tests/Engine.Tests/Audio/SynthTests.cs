@@ -83,6 +83,42 @@ public sealed class SynthTests
         Assert.True(tune.ToClip("loop").Loopable);
     }
 
+    [Fact]
+    public void Rendering_a_tune_allocates_its_output_and_one_note_not_an_array_per_note()
+    {
+        // Sixty-four one-second notes: each would be a large object of its own.
+        var tune = new NoteSequence(60f) { Wave = Waveform.Triangle };
+        for (var i = 0; i < 64; i++) tune.Note(60 + i % 12);
+        tune.Render();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var samples = tune.Render();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(Synth.Frames(64f), samples.Length);
+        Assert.InRange(allocated, 0, (samples.Length + 2 * Synth.Frames(1f)) * (long)sizeof(float));
+    }
+
+    [Fact]
+    public void Layers_added_into_one_array_give_the_samples_of_their_mixed_renders()
+    {
+        var melody = NoteSequence.Parse(112f, "E5 G5 A5:0.5 G5:0.5 R C5:1.5 D5:0.5");
+        var bass = new NoteSequence(112f) { Wave = Waveform.Square, Amplitude = 0.3f }.Add("C3 G3 E3 G3 C3");
+        var noise = new NoteSequence(112f) { Wave = Waveform.Noise, Seed = 5 }.Add("R:0.5 C6:0.25 R:2");
+        var mixed = Synth.Mix(melody.Render(), bass.Render(), noise.Render());
+
+        var added = new float[mixed.Length];
+        melody.AddTo(added);
+        bass.AddTo(added);
+        noise.AddTo(added);
+        Assert.Equal(mixed, added);
+
+        // A shorter target keeps what fits.
+        var cut = new float[Synth.Frames(1f)];
+        bass.AddTo(cut);
+        Assert.Equal(bass.Render().AsSpan(0, cut.Length).ToArray(), cut);
+    }
+
     [Theory]
     [InlineData("H4")]
     [InlineData("C4:x")]
