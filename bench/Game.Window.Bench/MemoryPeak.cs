@@ -31,7 +31,8 @@ internal static class MemoryPeak
         Console.WriteLine($"{what}: peak {yardstick / MiB:0.0} MiB");
         Console.Write(yardstickMap);
         Console.WriteLine($"first day {(headless ? "headless" : "in the window")} ({program ?? "dotnet " + ProgramPath.Dll}), whole process tree: " +
-            $"peak {day.Tree / MiB:0.0} MiB (game process {day.Root / MiB:0.0} MiB; {day.Children} child processes, the largest {day.LargestChild / MiB:0.0} MiB)");
+            $"peak {day.Tree / MiB:0.0} MiB (game process {day.Root / MiB:0.0} MiB; {day.Children} child processes, the largest {day.LargestChild / MiB:0.0} MiB; " +
+            $"the sum of each process's own peak {day.Peaks / MiB:0.0} MiB)");
         var above = (day.Tree - yardstick) / MiB;
         var met = above <= allowance;
         Console.WriteLine($"above the yardstick: {above:+0.0;-0.0} MiB (target: at most +{allowance} MiB) {(met ? "met" : "missed")}");
@@ -59,7 +60,7 @@ internal static class MemoryPeak
         return (peak.TreeBytes, output);
     }
 
-    private sealed record DayPeak(long Tree, long Root, int Children, long LargestChild, MemoryAnswer? Heap, List<(string Group, long Bytes)> Map);
+    private sealed record DayPeak(long Tree, long Peaks, long Root, int Children, long LargestChild, MemoryAnswer? Heap, List<(string Group, long Bytes)> Map);
 
     private static DayPeak PlayDay(bool headless, string? program)
     {
@@ -83,6 +84,6 @@ internal static class MemoryPeak
         peak.Stop();
         link.Quit(TimeSpan.FromSeconds(60));
         ProgramPath.Delete(data);
-        return new DayPeak(peak.TreeBytes, peak.RootBytes, peak.ChildrenSeen, peak.LargestChildBytes, heap, map);
+        return new DayPeak(peak.TreeBytes, peak.PeaksBytes, peak.RootBytes, peak.ChildrenSeen, peak.LargestChildBytes, heap, map);
     }
 }

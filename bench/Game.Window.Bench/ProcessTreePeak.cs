@@ -4,8 +4,10 @@ namespace Game.Window.Bench;
 
 /// <summary>
 /// The peak memory of a process and every process below it (the video decoder's children come and go): a background
-/// thread reads each live process's own peak (VmHWM) from /proc a few dozen times a second and keeps the largest sum
-/// seen, and the largest single child. Linux only; elsewhere every figure stays 0.
+/// thread reads each live process's resident memory (VmRSS) and own peak (VmHWM) from /proc fifty times a second and
+/// keeps the largest sum of each seen at one time: the resident sum is the tree's peak as it happened (the root's own
+/// peak when that is larger), the sum of peaks an upper bound (peaks that did not coincide are added). Linux only;
+/// elsewhere every figure stays 0.
 /// </summary>
 internal sealed class ProcessTreePeak : IDisposable
 {
@@ -16,6 +18,7 @@ internal sealed class ProcessTreePeak : IDisposable
     private readonly List<int> _tree = [];
     private volatile bool _stop;
     private long _treeBytes;
+    private long _residentBytes;
     private long _rootBytes;
     private long _childBytes;
     private int _childrenSeen;
@@ -28,8 +31,11 @@ internal sealed class ProcessTreePeak : IDisposable
         _thread.Start();
     }
 
-    /// <summary>The largest sum of the tree's peaks seen at one time, in bytes.</summary>
-    public long TreeBytes => Interlocked.Read(ref _treeBytes);
+    /// <summary>The largest resident memory of the tree at one time (at least the root's own peak), in bytes.</summary>
+    public long TreeBytes => Math.Max(Interlocked.Read(ref _residentBytes), RootBytes);
+
+    /// <summary>The largest sum of the tree's own peaks seen at one time, in bytes.</summary>
+    public long PeaksBytes => Interlocked.Read(ref _treeBytes);
 
     /// <summary>The root process's own peak.</summary>
     public long RootBytes => Interlocked.Read(ref _rootBytes);
@@ -65,10 +71,12 @@ internal sealed class ProcessTreePeak : IDisposable
         _tree.Clear();
         AddTree(_root);
         long sum = 0;
+        long resident = 0;
         foreach (var pid in _tree)
         {
-            var peak = PeakOf(pid);
+            var (now, peak) = Read(pid);
             sum += peak;
+            resident += now;
             if (pid == _root) Raise(ref _rootBytes, peak);
             else
             {
@@ -77,6 +85,7 @@ internal sealed class ProcessTreePeak : IDisposable
             }
         }
         Raise(ref _treeBytes, sum);
+        Raise(ref _residentBytes, resident);
     }
 
     private void AddTree(int pid)
@@ -95,19 +104,24 @@ internal sealed class ProcessTreePeak : IDisposable
         }
     }
 
-    /// <summary>A process's own peak resident memory (VmHWM) in bytes, or 0 once it is gone.</summary>
-    public static long PeakOf(int pid)
+    // A process's resident memory now and its own peak (VmRSS, VmHWM) in bytes, or zeros once it is gone.
+    private static (long Now, long Peak) Read(int pid)
     {
+        long now = 0, peak = 0;
         try
         {
             foreach (var line in File.ReadLines($"/proc/{pid}/status"))
-                if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
-                    return long.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) * 1024;
+            {
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal)) peak = Kibibytes(line);
+                else if (line.StartsWith("VmRSS:", StringComparison.Ordinal)) now = Kibibytes(line);
+            }
         }
         catch (IOException) { }
         catch (UnauthorizedAccessException) { }
-        return 0;
+        return (now, peak);
     }
+
+    private static long Kibibytes(string line) => long.Parse(line[6..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) * 1024;
 
     private static void Raise(ref long field, long value)
     {
