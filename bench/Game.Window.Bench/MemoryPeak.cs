@@ -24,11 +24,13 @@ internal static class MemoryPeak
         var program = at >= 0 && at + 1 < args.Length ? Path.GetFullPath(args[at + 1]) : null;
         var allowance = headless ? 40 : 60;
 
-        var (yardstick, yardstickMap) = Baseline(headless ? BareBaselines.ServerMode : BareBaselines.WindowMode);
+        // The yardstick's own peak moves by a few megabytes from run to run (what its start happens to touch): the median of three.
+        var runs = Enumerable.Range(0, 3).Select(_ => Baseline(headless ? BareBaselines.ServerMode : BareBaselines.WindowMode)).OrderBy(r => r.Peak).ToList();
+        var (yardstick, yardstickMap) = runs[1];
         var day = PlayDay(headless, program);
 
         var what = headless ? "bare .NET process starting the embedded server (3 s)" : "bare raylib window 1280x720 (3 s of empty frames)";
-        Console.WriteLine($"{what}: peak {yardstick / MiB:0.0} MiB");
+        Console.WriteLine($"{what}: peak {yardstick / MiB:0.0} MiB (median of {string.Join(", ", runs.Select(r => (r.Peak / MiB).ToString("0.0", CultureInfo.InvariantCulture)))})");
         Console.Write(yardstickMap);
         Console.WriteLine($"first day {(headless ? "headless" : "in the window")} ({program ?? "dotnet " + ProgramPath.Dll}), whole process tree: " +
             $"peak {day.Tree / MiB:0.0} MiB (game process {day.Root / MiB:0.0} MiB; {day.Children} child processes, the largest {day.LargestChild / MiB:0.0} MiB; " +

@@ -420,6 +420,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (chunks[i].Mesh.VertexCount > 0) _chunkIsBackdrop[k++] = chunks[i].IsBackdrop;
         }
+        // The chunks of a build are uploaded once (a rebuild makes new ones): their vertices live in the GPU's buffers now.
+        foreach (var chunk in chunks)
+        {
+            chunk.Mesh.Release();
+            chunk.CoarseMesh.Release();
+        }
         _uploadedVersion = _static.BuildVersion;
     }
 
