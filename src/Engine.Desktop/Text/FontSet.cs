@@ -34,6 +34,7 @@ public sealed unsafe class FontSet : ITextMeasurer, IDisposable
                     break;
                 }
                 Raylib.SetTextureFilter(_fonts[i].Texture, TextureFilter.Bilinear);
+                FreeGlyphImages(_fonts[i]);
             }
         }
         else
@@ -82,6 +83,17 @@ public sealed unsafe class FontSet : ITextMeasurer, IDisposable
     {
         foreach (var f in _fonts) Raylib.UnloadFont(f);
         _text.Dispose();
+    }
+
+    // Drawing and measuring read the atlas texture and each glyph's rectangle and advance; the glyphs' own bitmaps, which
+    // raylib keeps for drawing text into images, would only hold memory.
+    private static unsafe void FreeGlyphImages(Font font)
+    {
+        for (var g = 0; g < font.GlyphCount; g++)
+        {
+            Raylib.UnloadImage(font.Glyphs[g].Image);
+            font.Glyphs[g].Image = default;
+        }
     }
 
     /// <summary>Printable ASCII, Latin-1 and Latin Extended-A, and the punctuation and symbols the game's texts use.</summary>
