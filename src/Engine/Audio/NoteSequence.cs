@@ -103,10 +103,22 @@ public sealed class NoteSequence
     public void AddTo(float[] target)
     {
         ArgumentNullException.ThrowIfNull(target);
+        AddTo(target, 0);
+    }
+
+    /// <summary>
+    /// Adds the rendered samples from frame <paramref name="from"/> on into <paramref name="target"/>, one block of a
+    /// longer render: blocks laid end to end add what one call over the whole would.
+    /// </summary>
+    public void AddTo(Span<float> target, int from)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(from);
         var secondsPerBeat = 60.0 / Tempo;
-        // One buffer as long as the longest note, reused for every note: a tune's notes would otherwise each be an
-        // array, most of them large enough for the large object heap, where they stay until a full collection.
-        var note = new float[LongestStep(secondsPerBeat)];
+        // One buffer as long as the longest note, reused for every note and call: a tune's notes would otherwise each be
+        // an array, most of them large enough for the large object heap, where they stay until a full collection.
+        var longest = LongestStep(secondsPerBeat);
+        if (_note.Length < longest) _note = new float[longest];
+        var end = from + target.Length;
         var beat = 0f;
         for (var s = 0; s < _steps.Count; s++)
         {
@@ -115,14 +127,16 @@ public sealed class NoteSequence
             var start = FrameAt(beat, secondsPerBeat);
             beat += step.Beats;
             var length = FrameAt(beat, secondsPerBeat) - start;
-            var samples = note.AsSpan(0, length);
-            var reach = Math.Min(length, target.Length - start);
+            if (start >= end || start + length <= from) continue;
+            var samples = _note.AsSpan(0, length);
+            var first = Math.Max(0, from - start);
+            var last = Math.Min(length, end - start);
             for (var n = 0; n < step.Notes.Length; n++)
             {
                 var f = Synth.MidiFrequency(step.Notes[n]);
                 Synth.Oscillate(Wave, f, f, samples, Amplitude, Seed + 7919 * s + n);
                 Envelope.Apply(samples);
-                for (var i = 0; i < reach; i++) target[start + i] += samples[i];
+                for (var i = first; i < last; i++) target[start + i - from] += samples[i];
             }
         }
     }
@@ -161,4 +175,6 @@ public sealed class NoteSequence
     }
 
     private readonly record struct Step(int[] Notes, float Beats);
+
+    private float[] _note = [];
 }

@@ -120,6 +120,28 @@ public sealed class SynthTests
     }
 
     [Theory]
+    // Blocks shorter than a note, of an odd length, and longer than the whole tune.
+    [InlineData(1000)]
+    [InlineData(7777)]
+    [InlineData(200_000)]
+    public void A_tune_rendered_and_filtered_a_block_at_a_time_gives_the_samples_of_the_whole(int blockFrames)
+    {
+        var tune = NoteSequence.Parse(126f, "A2:0.5 A3:0.5 R:0.25 C3+E3+G3:1.75 G2:0.5 E2:3");
+        tune.Wave = Waveform.Square;
+        var whole = Synth.LowPass(tune.Render(), 1100f);
+
+        var blocks = new float[whole.Length];
+        var carried = 0f;
+        for (var from = 0; from < blocks.Length; from += blockFrames)
+        {
+            var part = blocks.AsSpan(from, Math.Min(blockFrames, blocks.Length - from));
+            tune.AddTo(part, from);
+            carried = Synth.LowPass(part, 1100f, carried);
+        }
+        Assert.Equal(whole, blocks);
+    }
+
+    [Theory]
     [InlineData("H4")]
     [InlineData("C4:x")]
     [InlineData("C4:0")]
