@@ -408,8 +408,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < chunks.Count; i++)
         {
             if (chunks[i].Mesh.VertexCount == 0) continue;
-            _chunkMeshes.Add(GpuMesh.Upload(chunks[i].Mesh));
-            _coarseChunkMeshes.Add(GpuMesh.Upload(chunks[i].CoarseMesh));
+            var fine = GpuMesh.Upload(chunks[i].Mesh);
+            _chunkMeshes.Add(fine);
+            // A chunk without round shapes is the same at both levels: one upload serves both.
+            _coarseChunkMeshes.Add(SameMesh(chunks[i].Mesh, chunks[i].CoarseMesh) ? fine : GpuMesh.Upload(chunks[i].CoarseMesh));
             _chunkBounds.Add(chunks[i].Bounds);
         }
         _chunkOrder = new int[_chunkMeshes.Count];
@@ -420,6 +422,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (chunks[i].Mesh.VertexCount > 0) _chunkIsBackdrop[k++] = chunks[i].IsBackdrop;
         }
+        // The chunks of a build are uploaded once (a rebuild makes new ones): their vertices live in the GPU's buffers now.
+        foreach (var chunk in chunks)
+        {
+            chunk.Mesh.Release();
+            chunk.CoarseMesh.Release();
+        }
         _uploadedVersion = _static.BuildVersion;
     }
 
@@ -428,12 +436,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < _chunkMeshes.Count; i++)
         {
             Raylib.UnloadMesh(_chunkMeshes[i]);
-            Raylib.UnloadMesh(_coarseChunkMeshes[i]);
+            if (_coarseChunkMeshes[i].VaoId != _chunkMeshes[i].VaoId) Raylib.UnloadMesh(_coarseChunkMeshes[i]);
         }
         _chunkMeshes.Clear();
         _coarseChunkMeshes.Clear();
         _chunkBounds.Clear();
     }
+
+    private static bool SameMesh(MeshData a, MeshData b) =>
+        a.VertexCount == b.VertexCount && a.IndexCount == b.IndexCount && a.Indices.SequenceEqual(b.Indices) && a.Positions.SequenceEqual(b.Positions)
+        && a.Normals.SequenceEqual(b.Normals) && a.TexCoords.SequenceEqual(b.TexCoords) && a.Colors.SequenceEqual(b.Colors) && a.Emission.SequenceEqual(b.Emission);
 
     private static Texture2D MakeRadialTexture(Raylib_cs.Color inner, float density)
     {

@@ -5,7 +5,7 @@ namespace Engine.Desktop.Text;
 /// <summary>
 /// A TrueType face rasterised at a few pixel sizes into atlas images on the CPU alone, so it can be made on a worker
 /// while the window opens; <see cref="FontSet"/> uploads the atlases as textures on the window's thread. It is what
-/// raylib's LoadFontEx does, cut where the texture is made.
+/// raylib's LoadFontEx does, cut where the texture is made, less the glyphs' own bitmaps.
 /// </summary>
 internal sealed unsafe class FontAtlases : IDisposable
 {
@@ -60,11 +60,12 @@ internal sealed unsafe class FontAtlases : IDisposable
                 }
                 Rectangle* recs = null;
                 var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, sizes[i], GlyphPadding, 0);
-                // Each glyph keeps its picture cut from the atlas, as raylib's own loader leaves it.
+                // Drawing and measuring read the atlas texture and each glyph's rectangle and advance; the glyphs' own
+                // bitmaps, which raylib keeps for drawing text into images, would only hold memory.
                 for (var g = 0; g < codepoints.Length; g++)
                 {
                     Raylib.UnloadImage(glyphs[g].Image);
-                    glyphs[g].Image = Raylib.ImageFromImage(atlas, recs[g]);
+                    glyphs[g].Image = default;
                 }
                 sheets[i] = new Sheet { Size = sizes[i], Glyphs = glyphs, Recs = recs, Atlas = atlas };
             }

@@ -45,6 +45,36 @@ public sealed class StaticGeometryTests : IDisposable
     }
 
     [Fact]
+    public void A_rebuild_makes_each_chunk_s_arrays_once_at_their_size()
+    {
+        // Two thousand benches in one cell and a few hundred lamps beside them: grown by doubling, the merged arrays
+        // would leave as much again in garbage and keep up to twice the room they use.
+        var geometry = new StaticGeometry();
+        var renderers = new List<MeshRenderer>();
+        for (var i = 0; i < 2000; i++) renderers.Add(Box(new Vector3(i % 40 * 0.3f, 0.5f, i / 40 * 0.3f), new Vector3(0.2f)));
+        for (var i = 0; i < 300; i++) renderers.Add(Shape(PrimitiveShape.Sphere, new Vector3(20f + i % 10, 3f, i / 10), new Vector3(0.4f)));
+        void Build()
+        {
+            geometry.Invalidate();
+            geometry.BeginObservation();
+            foreach (var r in renderers) geometry.Observe(r);
+            geometry.EndObservation();
+        }
+        Build();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Build();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        long used = 0;
+        foreach (var chunk in geometry.Chunks)
+            foreach (var mesh in new[] { chunk.Mesh, chunk.CoarseMesh })
+                used += mesh.VertexCount * (3 + 3 + 2 + 4) * sizeof(float) + mesh.VertexCount * 4 + mesh.IndexCount * sizeof(ushort);
+        Assert.True(geometry.Chunks.Count > 2, "the lamps fill more than one chunk");
+        Assert.InRange(allocated, used, used * 5 / 4);
+    }
+
+    [Fact]
     public void Shapes_wider_than_two_cells_go_each_in_a_backdrop_chunk_of_its_own()
     {
         var geometry = new StaticGeometry();
