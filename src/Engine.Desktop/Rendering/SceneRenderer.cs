@@ -116,7 +116,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var camera = _camera;
         if (camera is null || width <= 0 || height <= 0)
         {
-            Raylib.ClearBackground(RaylibConvert.ToRaylib(Background));
+            ScreenClear.Clear(RaylibConvert.ToRaylib(Background));
             return true;
         }
 
@@ -131,7 +131,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var frustum = new ViewFrustum(view, projection);
         _focalPixels = DetailChoice.FocalPixels(height, camera.FieldOfView);
 
-        Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.ClearColor with { A = 1f }));
+        ScreenClear.Clear(RaylibConvert.ToRaylib(camera.ClearColor with { A = 1f }));
         Begin3D(view, projection);
 
         var light = _light;
