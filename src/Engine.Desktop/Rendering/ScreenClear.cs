@@ -17,9 +17,6 @@ public static unsafe class ScreenClear
 
     private static readonly delegate* unmanaged<uint, void> GlClear = FindGlClear();
 
-    /// <summary>Whether the one-call clear is in use (else raylib's).</summary>
-    public static bool ClearsStencil => GlClear != null;
-
     /// <summary>Fills the frame with <paramref name="color"/> and resets depth and stencil.</summary>
     public static void Clear(Raylib_cs.Color color)
     {
