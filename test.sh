@@ -2,7 +2,8 @@
 # Installs what the tests need (virtual screen, input injection, video decoder, font, PostgreSQL for the storage
 # tests' own throwaway cluster, Chromium for the console's browser tests) and runs every test project.
 # Ends with one line "N passed, N failed[, N skipped]" summed over all test projects, followed by the fault suite's
-# closing line ("Fault suite: N faults injected, N bad inputs tried, nothing lost") when that suite ran.
+# closing line ("Fault suite: N faults injected, N bad inputs tried, nothing lost") when that suite ran, and a line
+# for each screen-only day with the full-screen ads its player saw.
 set -uo pipefail
 cd "$(dirname "$0")"
 
@@ -43,6 +44,8 @@ if [ -z "${FAULT_SUITE_SUMMARY:-}" ]; then
 fi
 fault_summary="$FAULT_SUITE_SUMMARY"
 rm -f "$fault_summary"
+# The screen-only days write how many full-screen ads their player saw, a line a run.
+export SCREEN_ONLY_SUMMARY="$(mktemp "${TMPDIR:-/tmp}/screen-only-summary.XXXXXX")"
 
 dotnet test Electrician.sln -c Release --no-build -nologo 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
@@ -61,4 +64,6 @@ else
 fi
 [ -f "$fault_summary" ] && cat "$fault_summary"
 rm -f "$fault_summary"
+[ -s "$SCREEN_ONLY_SUMMARY" ] && cat "$SCREEN_ONLY_SUMMARY"
+rm -f "$SCREEN_ONLY_SUMMARY"
 [ "$status" -eq 0 ] && [ "$failed" -eq 0 ]

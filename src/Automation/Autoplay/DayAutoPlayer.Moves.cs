@@ -101,7 +101,7 @@ public sealed partial class DayAutoPlayer
         var lastPosition = player.Transform.Position;
         var lastProgress = Time.Time;
         var sidestepUntil = -1.0;
-        var sidestep = 1f;
+        var sidestep = -1f;
         while (true)
         {
             if (_failed || DayOver) break;

@@ -35,7 +35,7 @@ public sealed partial class DayPlayer
             var (yawError, pitchError) = DayPlanner.AimError(eye, target, Me.Yaw, Me.Pitch);
             if (!pitch) pitchError = 0f;
             if (MathF.Abs(yawError) < tolerance && MathF.Abs(pitchError) < tolerance) return;
-            // The planner's turn in mouse pixels: the view turns right (yaw falls) as the mouse moves right, and tilts
+            // The planner's turn in mouse pixels: the view turns right (yaw grows) as the mouse moves right, and tilts
             // down (pitch grows) as it moves down.
             var turn = DayPlanner.LookTurn(yawError, pitchError) / DegreesPerPixel;
             var (dx, dy) = (turn.X, -turn.Y);

@@ -106,11 +106,11 @@ public static class DayPlanner
         return route;
     }
 
-    /// <summary>The look pad's turn this frame (x: left positive, y: down positive) from a yaw and pitch error, at most <see cref="TurnPerFrame"/>.</summary>
+    /// <summary>The look pad's turn this frame (x: right positive, y: down positive) from a yaw and pitch error, at most <see cref="TurnPerFrame"/>.</summary>
     public static Vector2 LookTurn(float yawError, float pitchError) =>
-        new(Math.Clamp(-yawError, -TurnPerFrame, TurnPerFrame), Math.Clamp(pitchError, -TurnPerFrame, TurnPerFrame));
+        new(Math.Clamp(yawError, -TurnPerFrame, TurnPerFrame), Math.Clamp(pitchError, -TurnPerFrame, TurnPerFrame));
 
-    /// <summary>How far the view must turn to look along the ground towards <paramref name="target"/> (degrees, left positive).</summary>
+    /// <summary>How far the view must turn to look along the ground towards <paramref name="target"/> (degrees, right positive).</summary>
     public static float YawError(Vector3 from, Vector3 target, float yaw)
     {
         var d = target - from;
@@ -153,7 +153,7 @@ public static class DayPlanner
             }
             if (last && distance < 1.6f && MathF.Abs(speed) < 0.6f) return false;
             var delta = Wrap180(MathF.Atan2(d.X, d.Z) * MathUtil.Rad2Deg - headingDegrees);
-            steer = Math.Clamp(-delta / 22f, -1f, 1f);
+            steer = Math.Clamp(delta / 22f, -1f, 1f);
             var wanted = MathF.Abs(delta) > 35f ? 4.5f : 11f;
             if (last) wanted = Math.Min(wanted, MathF.Max(distance * 0.7f, 0f));
             else
@@ -211,7 +211,7 @@ public static class DayPlanner
         error = ((error % 360f) + 540f) % 360f - 180f;
         var wanted = MathF.Abs(error) > 20f ? 6f : 10f;
         var throttle = speed < wanted ? 1f : speed > wanted + 1f ? -0.6f : 0f;
-        return new Vector2(Math.Clamp(-error / 15f, -1f, 1f), throttle);
+        return new Vector2(Math.Clamp(error / 15f, -1f, 1f), throttle);
     }
 
     /// <summary>An angle in degrees brought into [-180, 180].</summary>

@@ -4,8 +4,8 @@ namespace Engine.Physics;
 
 /// <summary>
 /// Rays through screen points and the reverse mapping, in the renderer's convention: the camera looks along its
-/// transform's <see cref="Transform.Forward"/> (+Z) with <see cref="Transform.Up"/> (+Y) up, in a right-handed world,
-/// so screen-right is Forward × Up (world −X for an unrotated camera). Pixels have their origin at the top left with
+/// transform's <see cref="Transform.Forward"/> (+Z) with <see cref="Transform.Up"/> (+Y) up and its
+/// <see cref="Transform.Right"/> (+X, Up × Forward) on the screen's right, exactly as the renderer draws it. Pixels have their origin at the top left with
 /// Y down; the field of view is vertical and the aspect is the screen's width over height.
 /// </summary>
 public static class CameraRays
@@ -28,7 +28,7 @@ public static class CameraRays
         var t = camera.Transform;
         var forward = t.Forward;
         var up = t.Up;
-        var right = Vector3.Cross(forward, up);
+        var right = Vector3.Cross(up, forward);
         var tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
         var x = (viewport.X * 2f - 1f) * tanHalf * aspect;
         var y = (viewport.Y * 2f - 1f) * tanHalf;
@@ -41,7 +41,7 @@ public static class CameraRays
         var t = camera.Transform;
         var forward = t.Forward;
         var up = t.Up;
-        var right = Vector3.Cross(forward, up);
+        var right = Vector3.Cross(up, forward);
         var d = world - t.Position;
         var z = Vector3.Dot(d, forward);
         pixel = default;
@@ -56,6 +56,6 @@ public static class CameraRays
         return true;
     }
 
-    /// <summary>Screen-right in world space for a view from <paramref name="view"/> (Forward × Up).</summary>
-    public static Vector3 ScreenRight(Transform view) => Vector3.Cross(view.Forward, view.Up);
+    /// <summary>Screen-right in world space for a view from <paramref name="view"/> (Up × Forward).</summary>
+    public static Vector3 ScreenRight(Transform view) => Vector3.Cross(view.Up, view.Forward);
 }

@@ -158,7 +158,7 @@ public sealed class WaypointOverlay : Component
         var d = target.Position - view.Position;
         var forward = view.Forward;
         var up = view.Up;
-        var right = Vector3.Cross(forward, up);
+        var right = Vector3.Cross(up, forward);
         var z = Vector3.Dot(d, forward);
         Vector2 position;
         float arrowAngle;
@@ -166,7 +166,7 @@ public sealed class WaypointOverlay : Component
         {
             var ahead = new Vector3(forward.X, 0f, forward.Z);
             ahead = ahead.LengthSquared() > 1e-8f ? Vector3.Normalize(ahead) : Vector3.UnitZ;
-            var side = Vector3.Cross(ahead, Vector3.UnitY);
+            var side = Vector3.Cross(Vector3.UnitY, ahead);
             var bearing = new Vector2(Vector3.Dot(d, side), Vector3.Dot(d, ahead));
             if (bearing.LengthSquared() < 1e-8f) bearing = new Vector2(0f, 1f);
             position = new Vector2(refWidth * CompassAnchor.X, refHeight * CompassAnchor.Y) + CompassOffset;

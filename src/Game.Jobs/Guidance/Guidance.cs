@@ -67,6 +67,17 @@ public sealed class Guidance : Component
     /// <summary>The prompt's text.</summary>
     public UiText? PromptText;
 
+    /// <summary>
+    /// The game's own "use" hint under the crosshair and its text. While it is up it carries the prompt, so one prompt
+    /// shows, not two.
+    /// </summary>
+    public GameObject? UseHint;
+
+    /// <summary>The use hint's text; its own words come back when there is no prompt.</summary>
+    public UiText? UseHintText;
+
+    private string? _useHintWords;
+
     /// <summary>What the guidance shows now, in screen terms.</summary>
     public GuidanceView View { get; } = new();
 
@@ -186,7 +197,14 @@ public sealed class Guidance : Component
         }
         prompt ??= "";
         if (PromptText is not null && !ReferenceEquals(PromptText.Text, prompt)) PromptText.Text = prompt;
-        var show = prompt.Length > 0;
+        var hintUp = UseHint is { ActiveInHierarchy: true };
+        if (UseHintText is not null)
+        {
+            _useHintWords ??= UseHintText.Text;
+            var words = hintUp && prompt.Length > 0 ? prompt : _useHintWords;
+            if (!ReferenceEquals(UseHintText.Text, words)) UseHintText.Text = words;
+        }
+        var show = prompt.Length > 0 && !hintUp;
         if (PromptBox is not null && show != _promptShown)
         {
             _promptShown = show;

@@ -20,7 +20,8 @@ public static class GuidanceHud
     /// Creates the "Guidance" object for <paramref name="level"/>'s day in the town laid out as <paramref name="layout"/>:
     /// its arrow on <paramref name="navigation"/>, its steps in the strip of <paramref name="objectiveText"/>.
     /// </summary>
-    public static Guidance Build(JobWorldLinks level, WaypointOverlay? navigation, UiText? objectiveText, TownLayout layout)
+    public static Guidance Build(JobWorldLinks level, WaypointOverlay? navigation, UiText? objectiveText, TownLayout layout,
+        GameObject? useHint = null)
     {
         ArgumentNullException.ThrowIfNull(level);
         var go = new GameObject("Guidance");
@@ -50,6 +51,8 @@ public static class GuidanceHud
             box.SetActive(false);
             guidance.PromptBox = box;
             guidance.PromptText = text;
+            guidance.UseHint = useHint;
+            guidance.UseHintText = useHint?.GetComponentInChildren<UiText>(includeInactive: true);
         }
         go.SetActive(true);
         return guidance;

@@ -90,7 +90,7 @@ public sealed class CarController : Component
         var steer = steerInput * maxSteerAngle;
         _wheelSpin = (_wheelSpin + _speed * Time.DeltaTime / wheelRadius) % MathF.Tau;
         var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, _wheelSpin);
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -steer * MathUtil.Deg2Rad);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, steer * MathUtil.Deg2Rad);
         if (frontLeftWheel is not null) frontLeftWheel.LocalRotation = turn * spin;
         if (frontRightWheel is not null) frontRightWheel.LocalRotation = turn * spin;
         if (rearLeftWheel is not null) rearLeftWheel.LocalRotation = spin;
@@ -114,7 +114,7 @@ public sealed class CarController : Component
         // Bicycle model: the heading turns with the distance driven and the front wheel angle.
         var distance = _speed * dt;
         var steer = steerInput * maxSteerAngle * MathUtil.Deg2Rad;
-        _yaw -= distance * MathF.Tan(steer) / wheelBase * MathUtil.Rad2Deg;
+        _yaw += distance * MathF.Tan(steer) / wheelBase * MathUtil.Rad2Deg;
         _yaw = MathUtil.Wrap(_yaw);
         Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _yaw * MathUtil.Deg2Rad);
 

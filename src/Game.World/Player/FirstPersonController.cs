@@ -80,7 +80,7 @@ public sealed class FirstPersonController : Component
     protected override void Update()
     {
         var dt = Time.DeltaTime;
-        _yaw -= lookY * lookSensitivity;
+        _yaw += lookY * lookSensitivity;
         _pitch = Math.Clamp(_pitch - lookX * lookSensitivity, -pitchLimit, pitchLimit);
         // Look inputs are per-frame drags: used once, so a frame without a physics step does not turn the view again.
         lookX = 0f;
@@ -92,7 +92,7 @@ public sealed class FirstPersonController : Component
         var forward = Transform.Forward;
         forward.Y = 0f;
         forward = forward.LengthSquared() > 1e-8f ? Vector3.Normalize(forward) : Vector3.UnitZ;
-        var right = Vector3.Cross(forward, Vector3.UnitY);
+        var right = Vector3.Cross(Vector3.UnitY, forward);
         var wish = forward * verticalInput + right * horizontalInput;
         if (wish.LengthSquared() > 1f) wish = Vector3.Normalize(wish);
         var speed = isWalking ? walkSpeed : runSpeed;

@@ -101,6 +101,6 @@ public static class GamePlayScene
         var hud = gc.Interface.ObjectiveText?.GetComponentInParent<Engine.UI.Canvas>();
         if (hud is not null) closing.Hint = SandboxClosingTime.BuildHint(hud.Transform);
         modes.AddComponent<SurvivalShiftOver>().Controller = gc;
-        if (parts is not null) Game.World.Guidance.GuidanceHud.Build(gc.WorldLinks, gc.HudNavSysRef, gc.Interface.ObjectiveText, parts.Layout);
+        if (parts is not null) Game.World.Guidance.GuidanceHud.Build(gc.WorldLinks, gc.HudNavSysRef, gc.Interface.ObjectiveText, parts.Layout, gc.InteractionMsgObj);
     }
 }

@@ -57,8 +57,8 @@ public sealed class WaypointOverlayTests
         Assert.Equal(s.Overlay.EdgeMargin, s.Overlay.Marker!.AnchoredPosition.Y, 1f);
         Assert.Equal(180f, s.ArrowAngle, 1f);
 
-        // Screen-right is world -X for an unrotated camera.
-        s.Target.Position = new Vector3(-50f, 0f, 0.5f);
+        // Screen-right is world +X for an unrotated camera, as the renderer draws it.
+        s.Target.Position = new Vector3(50f, 0f, 0.5f);
         s.T.Frames(1);
         Assert.Equal(1280f - s.Overlay.EdgeMargin, s.Overlay.Marker.AnchoredPosition.X, 1f);
         Assert.Equal(270f, s.ArrowAngle, 1f);
@@ -87,8 +87,8 @@ public sealed class WaypointOverlayTests
         s.Overlay.Compass = true;
         s.Overlay.CompassOffset = new Vector2(0f, -200f);
         s.Overlay.RouteDistance = 57.4f;
-        // Screen-right is world -X for an unrotated camera; the height of the target does not turn the arrow.
-        s.Target.Position = new Vector3(-10f, 6f, 0f);
+        // Screen-right is world +X for an unrotated camera; the height of the target does not turn the arrow.
+        s.Target.Position = new Vector3(10f, 6f, 0f);
         s.T.Frames(1);
         Assert.Equal(new Vector2(640f, 520f), s.Overlay.Marker!.AnchoredPosition);
         Assert.Equal(-90f, s.Overlay.ArrowAngle, 1f);

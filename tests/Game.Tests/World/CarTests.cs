@@ -80,8 +80,8 @@ public sealed class CarTests : IDisposable
         _rig.Controls.SetAxis("Joystick", new Vector2(steer, 1));
         _rig.Seconds(1.2);
         var forward = _car.Transform.Forward;
-        // Screen right is forward x up; for a car that set off along +Z that is world -X.
-        var right = Vector3.Cross(Vector3.UnitZ, Vector3.UnitY);
+        // Screen right is up x forward; for a car that set off along +Z that is world +X.
+        var right = Vector3.UnitX;
         Assert.True(Vector3.Dot(forward, right) * steer > 0.3f, $"heading {forward}");
         Assert.True(Vector3.Dot(Position, right) * steer > 1f, $"position {Position}");
     }

@@ -200,8 +200,8 @@ internal sealed class GamePlaySceneRig : IDisposable
         var angleT = MathF.Atan2(to.X, to.Y);
         var d = (angleT - angleF) * 180f / MathF.PI;
         d = ((d % 360f) + 540f) % 360f - 180f;
-        // Yaw grows towards +X, which is the screen's left: turning right lowers it.
-        return -d;
+        // Yaw grows towards +X, the screen's right.
+        return d;
     }
 
     public void Dispose() => Game.Dispose();

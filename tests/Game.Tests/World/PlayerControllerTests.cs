@@ -57,7 +57,7 @@ public sealed class PlayerControllerTests : IDisposable
         Assert.True(_fpc.Pitch < -5f, "a drag up should tilt the view up");
         _rig.Controls.SetAxis("Touchpad", new Vector2(3f, 0f));
         _rig.Frames(10);
-        var right = Vector3.Cross(Vector3.UnitZ, Vector3.UnitY);
+        var right = Vector3.UnitX;
         Assert.True(Vector3.Dot(_fpc.Transform.Forward, right) > 0.2f, "a drag right should turn the view right");
         _rig.Controls.SetAxis("Touchpad", new Vector2(-3f, 0f));
         _rig.Frames(10);

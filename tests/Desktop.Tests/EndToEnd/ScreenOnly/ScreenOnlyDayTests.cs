@@ -46,7 +46,7 @@ public sealed class ScreenOnlyDayTests(ITestOutputHelper output) : IDisposable
             }
             finally
             {
-                Report(player, link);
+                Report(player, link, $"seed {seed}, won");
             }
             Assert.Equal(0, link.Quit(TimeSpan.FromSeconds(60)));
         }
@@ -74,7 +74,7 @@ public sealed class ScreenOnlyDayTests(ITestOutputHelper output) : IDisposable
             }
             finally
             {
-                Report(player, link);
+                Report(player, link, "seed 9, lost to shocks and retried");
             }
             Assert.Equal(0, link.Quit(TimeSpan.FromSeconds(60)));
         }
@@ -108,6 +108,14 @@ public sealed class ScreenOnlyDayTests(ITestOutputHelper output) : IDisposable
         return (player, link);
     }
 
-    private void Report(ScreenPlayer player, GameLink link) =>
-        output.WriteLine($"full-screen ads seen: {player.AdsBeforeFirstJob} before the first job, {player.AdsSeen} in the whole day; {link.FramesSent} frames");
+    // SCREEN_ONLY_SUMMARY=FILE gathers each run's line, which ./test.sh prints after its totals.
+    private void Report(ScreenPlayer player, GameLink link, string run)
+    {
+        var line = $"Screen-only day ({run}): full-screen ads seen: {player.AdsBeforeFirstJob} before the first job, {player.AdsSeen} in the whole day; {link.FramesSent} frames";
+        output.WriteLine(line);
+        if (Environment.GetEnvironmentVariable("SCREEN_ONLY_SUMMARY") is { Length: > 0 } summary)
+            lock (SummaryLock) File.AppendAllText(summary, line + Environment.NewLine);
+    }
+
+    private static readonly object SummaryLock = new();
 }

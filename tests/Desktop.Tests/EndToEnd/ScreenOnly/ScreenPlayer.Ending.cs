@@ -69,7 +69,7 @@ public sealed partial class ScreenPlayer
                 if (LevelFailed(_now)) break;
                 if (attempt > 2) throw Stuck("finding the live board");
                 // Not from here: a little on the way the player was walking when the brief came up.
-                Turn(Wrap((_now.View?.Yaw ?? heading) - heading), -(_now.View?.Pitch ?? 0f));
+                Turn(Wrap(heading - (_now.View?.Yaw ?? heading)), -(_now.View?.Pitch ?? 0f));
                 HoldKeys(14, ["W"]);
                 continue;
             }

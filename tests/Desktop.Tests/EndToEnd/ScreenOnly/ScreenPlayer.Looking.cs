@@ -57,8 +57,8 @@ public sealed partial class ScreenPlayer
         var dx = right / _degreesPerPixel;
         var dy = down / _degreesPerPixel;
         Send(Format($"look {dx:0.#} {dy:0.#}"), "wait 2");
-        // The view's yaw falls as it turns right: learn the mouse's speed from what happened.
-        var turned = -Wrap((_now.View?.Yaw ?? before) - before);
+        // The view's yaw grows as it turns right: learn the mouse's speed from what happened.
+        var turned = Wrap((_now.View?.Yaw ?? before) - before);
         if (MathF.Abs(dx) > 40f && MathF.Abs(turned) > 2f && MathF.Sign(turned) == MathF.Sign(dx))
             _degreesPerPixel = Math.Clamp(turned / dx, 0.02f, 1f);
     }

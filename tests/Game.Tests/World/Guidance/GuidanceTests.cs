@@ -113,6 +113,34 @@ public sealed class GuidanceTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0f)]
+    [InlineData(50f)]
+    [InlineData(-70f)]
+    [InlineData(140f)]
+    public void The_painted_arrow_turns_on_the_screen_the_way_the_next_point_lies_from_the_view(float turn)
+    {
+        Start(7);
+        TakeFirstJob();
+        _rig.Controls.SetAxis("Touchpad", new Vector2(turn / _rig.Player.GetComponent<Game.World.Player.FirstPersonController>()!.lookSensitivity, 0f));
+        _rig.Frames(1);
+        _rig.Controls.SetAxis("Touchpad", Vector2.Zero);
+        _rig.Frames(2);
+        var overlay = _rig.Gc.HudNavSysRef!;
+        var view = overlay.TrackCamera!.Transform;
+        var ahead = Vector3.Normalize(view.Forward with { Y = 0f });
+        var right = Vector3.Cross(Vector3.UnitY, ahead);
+        var d = overlay.Target!.Position - view.Position;
+        // Where the point lies, clockwise from straight ahead as seen from above: what the arrow must show.
+        var bearing = MathF.Atan2(Vector3.Dot(d, right), Vector3.Dot(d, ahead)) * MathUtil.Rad2Deg;
+
+        var commands = new List<UiDrawCommand>();
+        _rig.Runtime.Ui.BuildDrawList(commands);
+        var arrow = commands.Single(c => c.Picture?.Name == "WaypointArrow" && c.Source is { } s && s.GameObject == overlay.Arrow!.GameObject);
+        // The painter turns a command clockwise on the screen by its rotation.
+        Assert.True(MathF.Abs(Automation.Planning.DayPlanner.Wrap180(arrow.Rotation - bearing)) < 3f, $"arrow painted at {arrow.Rotation:0}°, the point lies at {bearing:0}°");
+    }
+
+    [Theory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(6)]
@@ -301,6 +329,12 @@ public sealed class GuidanceTests : IDisposable
 
         Assert.True(WalkByArrow(() => ShownMetres <= 1, 30), $"did not reach the fuse box; {View.DistanceText} left");
         Assert.True(AimAtMarker(() => View.Prompt == Game.Jobs.TripButtonHandle.OffPrompt && OnCrosshair), $"the prompt reads '{View.Prompt}'");
+        // The switch raises the game's own use hint too: one prompt shows, saying what E does.
+        Assert.True(GamePlaySceneRig.Shown(_rig.Gc.InteractionMsgObj));
+        var texts = new List<UiDrawCommand>();
+        _rig.Runtime.Ui.BuildDrawList(texts);
+        var prompts = texts.Where(c => c.Text is { } t && (t == View.Prompt || t.StartsWith("Press E", StringComparison.Ordinal))).Select(c => c.Text).ToList();
+        Assert.Equal([View.Prompt], prompts);
         _rig.Tap("Action");
         _rig.Frames(3);
         Assert.Equal(GuideSteps.WorkOnBoard, View.Step);
