@@ -184,7 +184,7 @@ public sealed class DesktopHost : IDisposable
         if (!_open) throw new InvalidOperationException("Open the window before running frames.");
         Raylib.WindowShouldClose();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(RaylibConvert.ToRaylib(_renderer!.Background));
+        ScreenClear.Clear(RaylibConvert.ToRaylib(_renderer!.Background));
         if (withUi) PaintUi(listBuilt: false);
         Raylib.EndDrawing();
     }

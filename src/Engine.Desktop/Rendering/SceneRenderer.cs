@@ -116,7 +116,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var camera = _camera;
         if (camera is null || width <= 0 || height <= 0)
         {
-            Raylib.ClearBackground(RaylibConvert.ToRaylib(Background));
+            ScreenClear.Clear(RaylibConvert.ToRaylib(Background));
             return true;
         }
 
@@ -131,7 +131,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var frustum = new ViewFrustum(view, projection);
         _focalPixels = DetailChoice.FocalPixels(height, camera.FieldOfView);
 
-        Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.ClearColor with { A = 1f }));
+        ScreenClear.Clear(RaylibConvert.ToRaylib(camera.ClearColor with { A = 1f }));
         Begin3D(view, projection);
 
         var light = _light;
@@ -144,16 +144,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         SetDiffuse(Color.White);
         var visible = SortChunksByDistance(eye, far, frustum);
+        var onePass = _lit.IsLit;
+        if (onePass) WorldMeshPass.Begin(_lit.Shader);
         for (var k = 0; k < visible; k++)
         {
             var i = _chunkOrder[k];
             var coarse = DetailChoice.ForChunk(_chunkDistance[k]) == MeshDetail.Coarse;
             var mesh = coarse ? _coarseChunkMeshes[i] : _chunkMeshes[i];
-            Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
+            if (onePass) WorldMeshPass.Draw(mesh);
+            else Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
             _chunksDrawn++;
             _verticesDrawn += mesh.VertexCount;
             if (coarse) _coarseDrawn++;
         }
+        if (onePass) WorldMeshPass.End();
 
         _batch.Flushes = 0;
         for (var i = 0; i < _dynamic.Count; i++) DrawDynamic(_dynamic[i], eye, far, frustum, batched: true);
@@ -172,7 +176,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         _lit.SetEmission(Vector3.Zero);
 
-        if (quality.Glow) DrawHalos(eye, rotation, far);
+        if (quality.Glow) DrawHalos(eye, rotation, far, frustum);
         _particles.Draw(rotation);
 
         Raylib.EndMode3D();
@@ -343,7 +347,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Vertex3f(centre.X + dx * size, y, centre.Z + dz * size);
     }
 
-    private void DrawHalos(Vector3 eye, Quaternion cameraRotation, float far)
+    private void DrawHalos(Vector3 eye, Quaternion cameraRotation, float far, in ViewFrustum frustum)
     {
         if (_glowing.Count == 0) return;
         var right = Vector3.Transform(Vector3.UnitX, cameraRotation);
@@ -365,9 +369,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             var toEye = eye - centre;
             var distance = toEye.Length();
             if (distance > far || distance < 1e-4f) continue;
+            var size = radius * 1.6f;
+            // Out of view first: the occlusion test walks every static box. The quad's corners lie within its half side
+            // times the square root of two of the centre.
+            if (!frustum.Intersects(centre, size * 1.415f)) continue;
             // Halos draw over the depth buffer, so a lamp set into a ceiling is not cut by it; one behind a wall is left out.
             if (_static.Occludes(eye, centre)) continue;
-            var size = radius * 1.6f;
             var e = mr.Material.Emission;
             Rlgl.Color4ub(ToByte(e.R), ToByte(e.G), ToByte(e.B), 150);
             var r = right * size;

@@ -177,9 +177,11 @@ public sealed class StaticGeometry
             var box = WorldBox.Around(PrimitiveMeshBuilder.HalfExtents(mr.Shape), mr.Transform.LocalToWorld);
             var centre = (box.Min + box.Max) * 0.5f;
             var backdrop = MathF.Max(box.Max.X - box.Min.X, box.Max.Z - box.Min.Z) > 2f * CellSize;
-            // Each wide shape on its own: a far hill then turns coarse by its own distance, not the ground's.
+            // Each wide round shape on its own: a far hill then turns coarse by its own distance, not the ground's. The
+            // wide flat ones (ground, roads, pavements, lines) look the same at either detail and share one chunk in scene
+            // order: a draw each cost more than their few vertices.
             var cell = backdrop
-                ? (int.MinValue, i, 0)
+                ? (int.MinValue, IsFlat(mr.Shape) ? -1 : i, 0)
                 : ((int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Y / CellSize), (int)MathF.Floor(centre.Z / CellSize));
             if (!_openChunk.TryGetValue(cell, out var c) || sizes[c].Vertices + unit.VertexCount > MeshData.MaxVertices)
             {
@@ -217,6 +219,8 @@ public sealed class StaticGeometry
         }
         BuildVersion++;
     }
+
+    private static bool IsFlat(PrimitiveShape shape) => shape is PrimitiveShape.Box or PrimitiveShape.Plane;
 
     /// <summary>The highest top of a merged shape under <paramref name="p"/> at or below <paramref name="bottom"/> (where a blob shadow falls).</summary>
     public bool GroundBelow(Vector3 p, float bottom, out float ground)

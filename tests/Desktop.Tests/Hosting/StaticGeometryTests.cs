@@ -75,7 +75,7 @@ public sealed class StaticGeometryTests : IDisposable
     }
 
     [Fact]
-    public void Shapes_wider_than_two_cells_go_each_in_a_backdrop_chunk_of_its_own()
+    public void Shapes_wider_than_two_cells_go_in_backdrop_chunks_apart_from_the_rest()
     {
         var geometry = new StaticGeometry();
         var bench = Box(new Vector3(1f, 0.5f, 1f), new Vector3(2f, 1f, 0.5f));
@@ -87,6 +87,28 @@ public sealed class StaticGeometryTests : IDisposable
 
         // The bench shares its cell with the ground's and the hill's centres, yet the wide shapes are kept apart.
         Assert.Equal([(false, 1), (true, 1), (true, 1)], geometry.Chunks.Select(c => (c.IsBackdrop, c.RendererCount)).ToArray());
+    }
+
+    [Fact]
+    public void Wide_flat_shapes_share_one_backdrop_chunk_in_scene_order_and_each_wide_round_one_has_its_own()
+    {
+        var geometry = new StaticGeometry();
+        var ground = Shape(PrimitiveShape.Plane, Vector3.Zero, new Vector3(300f, 1f, 260f));
+        var hill = Shape(PrimitiveShape.Sphere, new Vector3(120f, -6f, 2f), new Vector3(40f, 30f, 20f));
+        var road = Shape(PrimitiveShape.Plane, new Vector3(0f, 0.004f, 30f), new Vector3(96f, 1f, 8f));
+        var pavement = Box(new Vector3(0f, 0.05f, 26.7f), new Vector3(80f, 0.1f, 2.6f));
+        var farHill = Shape(PrimitiveShape.Sphere, new Vector3(-120f, -6f, 2f), new Vector3(40f, 30f, 20f));
+        geometry.BeginObservation();
+        foreach (var r in new[] { ground, hill, road, pavement, farHill }) geometry.Observe(r);
+        geometry.EndObservation();
+
+        Assert.Equal([(true, 3), (true, 1), (true, 1)], geometry.Chunks.Select(c => (c.IsBackdrop, c.RendererCount)).ToArray());
+        // Ground first, then the road on it: with the depth test passing on equal depth, the later of two surfaces that
+        // meet at one depth far away is the one seen, so the order is the scene's.
+        var flat = geometry.Chunks[0].Mesh;
+        Assert.Equal(0f, flat.GetPosition(0).Y, 1e-6f);
+        Assert.Equal(0.004f, flat.GetPosition(4).Y, 1e-6f);
+        Assert.Equal(flat.Positions.ToArray(), geometry.Chunks[0].CoarseMesh.Positions.ToArray());
     }
 
     [Theory]
