@@ -152,7 +152,7 @@ public static class FrameAllocationProbe
         var runtime = harness.Runtime;
         // A slow circle over the shop's forecourt, looking about.
         runtime.Controls.SetAxis("Joystick", new Vector2(0.15f, 1f));
-        runtime.Controls.SetAxis("Touchpad", new Vector2(0.22f, 0f));
+        runtime.Controls.SetAxis("Touchpad", new Vector2(-0.22f, 0f));
         harness.Run(300);
         return harness.Allocated(Frames);
     }

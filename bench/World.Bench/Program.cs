@@ -47,9 +47,9 @@ var controls = runtime.Controls;
 
 var floor = new Bench.Shared.FloorBlocks(host, Frames, Block);
 
-// Walking: a slow circle over the shop's forecourt and the street, looking about.
-controls.SetAxis("Joystick", new Vector2(0.15f, 1f));
-controls.SetAxis("Touchpad", new Vector2(0.22f, 0f));
+// Walking: a slow circle to the left over the shop's forecourt and the street, looking about.
+controls.SetAxis("Joystick", new Vector2(-0.15f, 1f));
+controls.SetAxis("Touchpad", new Vector2(-0.22f, 0f));
 var walk = Measure("walking", null);
 
 // Driving: into the van and round the loop in the outer lane.

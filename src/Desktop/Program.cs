@@ -59,6 +59,10 @@ internal static class Program
             return DisplayCheck.NoDisplayExitCode;
         }
 
+        // Synthesised while the server, the window and the first scene are set up; the splash takes them all.
+        _ = Game.Framework.Sound.GameSounds.PrepareInBackground();
+        var shipped = ShippedSettings.ParseInBackground();
+
         InputScript? script = null;
         if (options.InputScriptPath is { } scriptPath)
         {
@@ -82,7 +86,16 @@ internal static class Program
         if (options.Seed is { } vendorSeed) VendorServices.For(runtime).Random = new SeededRandom(unchecked(vendorSeed * 31 + 7));
         // The game still runs from a read-only folder; it tells the player too, on the menu and at each refused save.
         if (!runtime.Data.CanWrite) runtime.Log.Warning(ReadOnlyMessage(runtime.Data.Path));
-        GameResources.RegisterBuiltIns(runtime);
+        if (!options.Headless) return RunWindow(runtime, options, script, shipped, started);
+        var (scene, unknown) = SetUpGame(runtime, options, shipped);
+        if (unknown is not null) return UsageError(unknown);
+        return Serve(runtime, ConnectServer(runtime, options), started, () => RunHeadless(runtime, options, script, scene));
+    }
+
+    /// <summary>Registers the game's resources, scenes and tools on <paramref name="runtime"/>; the first scene, or why there is none.</summary>
+    private static (string Scene, string? Problem) SetUpGame(Runtime runtime, ProgramOptions options, ShippedSettings shipped)
+    {
+        GameResources.RegisterBuiltIns(runtime, shipped);
         SharedUtils.UrlOpener = new DesktopUrlOpener(runtime.Log, mainThread: runtime.Post) { FailedLater = NativeLinks.ShowNotOpened };
         SceneCatalog.RegisterAll(runtime);
         // Hidden until F3; it records frame times and events from the first frame on.
@@ -90,16 +103,26 @@ internal static class Program
         if (options.Autoplay is { } autoplayLevel) Automation.Autoplay.AutoplaySession.Install(runtime, autoplayLevel, options.AutoplayPauseAt);
         var scene = options.Scene ?? (options.Autoplay is null ? SceneCatalog.FirstScene(runtime) : Automation.Autoplay.AutoplaySession.SceneName);
         if (!runtime.Scenes.IsRegistered(scene))
-            return UsageError($"Unknown scene '{scene}'. Registered scenes: {string.Join(", ", runtime.Scenes.RegisteredNames)}.");
+            return (scene, $"Unknown scene '{scene}'. Registered scenes: {string.Join(", ", runtime.Scenes.RegisteredNames)}.");
         if (options.Quality is { } quality) runtime.Screen.QualityLevel = quality;
+        return (scene, null);
+    }
 
-        EmbeddedServer? server = null;
-        if (options.Server is { } address) SharedUtils.SetCoreURL(address);
-        else server = EmbeddedServer.Start(runtime, runtime.Data.Path);
-        started?.Invoke(runtime);
+    /// <summary>Points the game at its server: the embedded one, started here, unless an address is given.</summary>
+    private static EmbeddedServer? ConnectServer(Runtime runtime, ProgramOptions options)
+    {
+        if (options.Server is not { } address) return EmbeddedServer.Start(runtime, runtime.Data.Path, inBackground: !options.Headless);
+        SharedUtils.SetCoreURL(address);
+        return null;
+    }
+
+    /// <summary>Runs <paramref name="run"/> once the game is set up, then stops the embedded server.</summary>
+    private static int Serve(Runtime runtime, EmbeddedServer? server, Action<Runtime>? started, Func<int> run)
+    {
         try
         {
-            return options.Headless ? RunHeadless(runtime, options, script, scene) : RunWindow(runtime, options, script, scene);
+            started?.Invoke(runtime);
+            return run();
         }
         finally
         {
@@ -149,12 +172,8 @@ internal static class Program
 
     // Kept out of line so the headless path never loads the window library's types.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static int RunWindow(Runtime runtime, ProgramOptions options, InputScript? script, string scene)
+    private static int RunWindow(Runtime runtime, ProgramOptions options, InputScript? script, ShippedSettings shipped, Action<Runtime>? started)
     {
-        if (options.FrameStatsSeconds is not null) runtime.Log.Warning("--frame-stats is for headless runs; a window's frame times are in the developer overlay (F3).");
-        // In the window the player answers ads and dialogs; headless runs keep the scripted answers.
-        VendorServices.For(runtime).Presenter = new UiPresenter(runtime);
-        NativeServices.Clipboard = new WindowClipboard();
         using var link = options.Drive ? new Driving.DriveLink(Console.In, Console.Out) : null;
         var player = script is null ? null : new InputScriptPlayer(script);
         using var host = new DesktopHost(runtime, new DesktopHostOptions
@@ -173,6 +192,34 @@ internal static class Program
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
         });
-        return host.Run(rt => rt.Scenes.LoadImmediately(scene));
+        // The game is registered and its server started on a worker while this thread opens the window: the runtime
+        // is the worker's alone until it is done (opening the window reads nothing of it but the frame rate).
+        var setUp = Task.Run(() =>
+        {
+            var (scene, unknown) = SetUpGame(runtime, options, shipped);
+            return (scene, unknown, Server: unknown is null ? ConnectServer(runtime, options) : null);
+        });
+        try
+        {
+            host.OpenWindow();
+        }
+        catch
+        {
+            // The runtime goes with this frame; the worker must be done with it first.
+            try { setUp.Result.Server?.Dispose(); }
+            catch (AggregateException) { }
+            throw;
+        }
+        var (scene, unknown, server) = setUp.GetAwaiter().GetResult();
+        if (unknown is not null)
+        {
+            host.Close();
+            return UsageError(unknown);
+        }
+        if (options.FrameStatsSeconds is not null) runtime.Log.Warning("--frame-stats is for headless runs; a window's frame times are in the developer overlay (F3).");
+        // In the window the player answers ads and dialogs; headless runs keep the scripted answers.
+        VendorServices.For(runtime).Presenter = new UiPresenter(runtime);
+        NativeServices.Clipboard = new WindowClipboard();
+        return Serve(runtime, server, started, () => host.Run(rt => rt.Scenes.LoadImmediately(scene)));
     }
 }

@@ -9,11 +9,15 @@ namespace Game.Config;
 /// <summary>Registers the game's built-in resources with a runtime; every host calls it once before the first scene loads.</summary>
 public static class GameResources
 {
-    /// <summary>Registers the shipped project and mediation settings records, the brand logos and the fade overlay template, and links the two records.</summary>
-    public static void RegisterBuiltIns(Runtime runtime)
+    /// <summary>
+    /// Registers the shipped project and mediation settings records (<paramref name="parsed"/> ahead when given, else
+    /// parsed here), the brand logos and the fade overlay template, and links the two records.
+    /// </summary>
+    public static void RegisterBuiltIns(Runtime runtime, ShippedSettings? parsed = null)
     {
-        runtime.Resources.Register(OrlSettings.ResourcePath, OrlSettings.CreateShipped());
-        runtime.Resources.Register(PXSettings.ResourcePath, PXSettings.CreateShipped());
+        var (project, mediation) = parsed?.Take() ?? (OrlSettings.CreateShipped(), PXSettings.CreateShipped());
+        runtime.Resources.Register(OrlSettings.ResourcePath, project);
+        runtime.Resources.Register(PXSettings.ResourcePath, mediation);
         OrlSettings.MediationSettings = PXSettingsTarget.Shared;
         GameAnalyticsSettingsObject.Register(runtime);
         PrePopupTemplate.Register(runtime);

@@ -57,7 +57,7 @@ public sealed class ProjectServerHost : IAsyncDisposable
     public static async Task<ProjectServerHost> StartAsync(ProjectServerOptions options, CancellationToken ct = default)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var endpoints = LoopbackEndpoints.Parse(options.Urls);
+        var endpoints = options.ListenSocket is { } socket ? [LoopbackEndpoints.Of(socket)] : LoopbackEndpoints.Parse(options.Urls);
         var store = DatabaseAddress.Open(options.ResolveDatabase());
         store.Initialize(options.SeedSignature);
         var videos = VideoLibrary.Load(options.ResolveVideosPath());
@@ -95,7 +95,7 @@ public sealed class ProjectServerHost : IAsyncDisposable
         });
         builder.Services.RemoveAll<IConnectionListenerFactory>();
         builder.Services.AddSingleton<IConnectionListenerFactory>(provider =>
-            new GuardedSocketListenerFactory(provider.GetRequiredService<ILoggerFactory>(), connectionLimit));
+            new GuardedSocketListenerFactory(provider.GetRequiredService<ILoggerFactory>(), connectionLimit, options.ListenSocket));
 
         ServerLogging.Configure(builder.Logging, options);
         options.ConfigureLogging?.Invoke(builder.Logging);
@@ -177,6 +177,12 @@ public sealed class ProjectServerHost : IAsyncDisposable
         var address = app.Services.GetRequiredService<IServer>().Features.GetRequiredFeature<IServerAddressesFeature>().Addresses.First();
         return new ProjectServerHost(app, new Uri(address), store, writer, connectionLimit);
     }
+
+    /// <summary>
+    /// A socket bound to a free loopback port and listening, for <see cref="ProjectServerOptions.ListenSocket"/>; the
+    /// caller disposes of it when the server does not start.
+    /// </summary>
+    public static System.Net.Sockets.Socket ListenOnLoopback() => GuardedSocketListener.Listen(new IPEndPoint(IPAddress.Loopback, 0));
 
     /// <summary>Stops listening; requests under way get until <paramref name="ct"/> is cancelled to finish.</summary>
     public Task StopAsync(CancellationToken ct = default) => _app.StopAsync(ct);

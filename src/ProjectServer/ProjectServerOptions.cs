@@ -31,6 +31,13 @@ public sealed class ProjectServerOptions
     public string Urls { get; set; } = DefaultUrls;
 
     /// <summary>
+    /// A loopback socket already bound and listening (see <see cref="ProjectServerHost.ListenOnLoopback"/>) that the
+    /// server accepts on instead of binding <see cref="Urls"/>: an embedding program knows the address at once, and
+    /// connections made before the server has started wait in the socket's queue. The server closes it when it stops.
+    /// </summary>
+    public System.Net.Sockets.Socket? ListenSocket { get; set; }
+
+    /// <summary>
     /// Origin (and optional base path) under which clients reach this server, such as https://cdn.example.com/game;
     /// campaign video addresses are built on it. Null means the first address the server listens on. The request's
     /// own Host header is never used: anyone can write one.

@@ -73,6 +73,37 @@ public sealed class HostTests(ServerFixture server) : IClassFixture<ServerFixtur
         Assert.Single(second.Store.ListReviews(), r => r.UserId == "kept-user");
     }
 
+    [Fact]
+    public async Task A_request_sent_to_a_bound_socket_before_the_server_starts_is_answered_once_it_serves()
+    {
+        var socket = ProjectServerHost.ListenOnLoopback();
+        var port = ((IPEndPoint)socket.LocalEndPoint!).Port;
+        using var client = new HttpClient { BaseAddress = new Uri($"http://127.0.0.1:{port}/"), Timeout = TimeSpan.FromSeconds(30) };
+        var early = StatusAsync(client, Requests.GetProject(Requests.ProjectQuery, server.Signature));
+        await Task.Delay(100);
+        Assert.False(early.IsCompleted);
+
+        var options = server.Options(Path.Combine(server.Root, "bound", Guid.NewGuid().ToString("N") + ".db"));
+        options.ListenSocket = socket;
+        await using var host = await ProjectServerHost.StartAsync(options, CancellationToken.None);
+
+        Assert.Equal(port, host.BaseAddress.Port);
+        Assert.Equal(HttpStatusCode.OK, await early);
+    }
+
+    [Fact]
+    public async Task A_bound_socket_off_loopback_is_refused_before_anything_starts()
+    {
+        using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+        socket.Bind(new IPEndPoint(IPAddress.IPv6Any, 0));
+        var database = Path.Combine(server.Root, "refused", Guid.NewGuid().ToString("N") + ".db");
+        var options = server.Options(database);
+        options.ListenSocket = socket;
+
+        await Assert.ThrowsAsync<ArgumentException>(() => ProjectServerHost.StartAsync(options, CancellationToken.None));
+        Assert.False(File.Exists(database));
+    }
+
     private static async Task<HttpStatusCode> StatusAsync(HttpClient client, HttpRequestMessage request)
     {
         using (request)

@@ -11,7 +11,8 @@ namespace Desktop.Driving;
 /// program waits for the next line. Input-script lines (<c>wait</c>, <c>key</c>, <c>mouse</c>, <c>click</c>,
 /// <c>look</c>, <c>scroll</c>, <c>type</c>) are laid over the devices' input as a script file's are; besides them
 /// <c>probe</c> answers one line "@probe {json}" on standard output (see <see cref="StateProbe"/>), <c>probe screen</c>
-/// one of what a person sees only (no world position), <c>shot FILE</c>
+/// one of what a person sees only (no world position), <c>probe memory</c> the managed heap's figures
+/// (<see cref="MemoryAnswer"/>), <c>shot FILE</c>
 /// writes a PNG of the next frame (window only) and runs that frame, <c>mouse free</c> hands the pointer back to the
 /// device (so a click through the X server lands where it was made), and <c>quit</c> ends the run. The end of the input
 /// ends the run too.
@@ -33,6 +34,9 @@ internal sealed class DriveLink : IDisposable
         _answers = answers;
         _reader = new Thread(() => Read(commands)) { IsBackground = true, Name = "drive link" };
         _reader.Start();
+        // The answers' JSON contract is built on first use; built here on a worker, the first probe does not hold the
+        // frame it is asked in (a driver timing the program's start would count it).
+        _ = Task.Run(() => ProbeJson.Write(new Snapshot()));
     }
 
     /// <summary>Screenshot requests of <c>shot</c> lines; none in a headless run.</summary>
@@ -104,6 +108,10 @@ internal sealed class DriveLink : IDisposable
                 return false;
             case "probe screen":
                 _answers.WriteLine(ProbeJson.AnswerPrefix + StateProbe.DescribeScreen(runtime));
+                _answers.Flush();
+                return false;
+            case "probe memory":
+                _answers.WriteLine(ProbeJson.AnswerPrefix + ProbeJson.Write(MemoryAnswer.OfThisProcess()));
                 _answers.Flush();
                 return false;
             case "quit":

@@ -24,11 +24,13 @@ public sealed class DesktopHost : IDisposable
     private SceneRenderer? _renderer;
     private UiPainter? _painter;
     private FontSet? _fonts;
+    private Task<FontAtlases?>? _fontWork;
     private double _lastFrameStart;
     private bool _focused = true;
     private bool _minimized;
     private int _appliedFrameRate = int.MinValue;
     private bool _fullScreen;
+    private bool _windowOpen;
     private bool _open;
     private string? _requestedShot;
 
@@ -84,10 +86,16 @@ public sealed class DesktopHost : IDisposable
         return 0;
     }
 
-    /// <summary>Opens the window and prepares the renderer, the UI painter, input and sound.</summary>
-    public void Open()
+    /// <summary>
+    /// Opens the native window and its GL context only, touching nothing of the runtime but its target frame rate, so
+    /// a program can set its game up on another thread meanwhile (the context takes a good part of the start under
+    /// software GL). <see cref="Open"/> does the rest.
+    /// </summary>
+    public void OpenWindow()
     {
-        if (_open) return;
+        if (_windowOpen) return;
+        // The typeface is rasterised meanwhile; only its upload waits for the window.
+        _fontWork ??= FontSet.RasteriseInBackground();
         if (Options.QuietNativeLog) Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         var flags = (ConfigFlags)0;
         if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
@@ -96,13 +104,21 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(Options.Width, Options.Height, Options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no usable OpenGL 3.3 context).");
-        _open = true;
+        _windowOpen = true;
         // Esc belongs to the game.
         Raylib.SetExitKey(KeyboardKey.Null);
         ApplyFrameRate();
+    }
+
+    /// <summary>Opens the window (unless <see cref="OpenWindow"/> did) and prepares the renderer, the UI painter, input and sound.</summary>
+    public void Open()
+    {
+        if (_open) return;
+        OpenWindow();
+        _open = true;
 
         _renderer = new SceneRenderer(Runtime);
-        _fonts = new FontSet(Runtime.Log);
+        _fonts = new FontSet(Runtime.Log, TakeFontWork().GetAwaiter().GetResult());
         _painter = new UiPainter(_fonts);
         Runtime.Ui.TextMeasurer = _fonts;
         // A window has a keyboard and a mouse, so the game starts without its on-screen controls.
@@ -172,7 +188,7 @@ public sealed class DesktopHost : IDisposable
         if (!_open) throw new InvalidOperationException("Open the window before running frames.");
         Raylib.WindowShouldClose();
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(RaylibConvert.ToRaylib(_renderer!.Background));
+        ScreenClear.Clear(RaylibConvert.ToRaylib(_renderer!.Background));
         if (withUi) PaintUi(listBuilt: false);
         Raylib.EndDrawing();
     }
@@ -183,7 +199,8 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Releases sound, textures, fonts and the window.</summary>
     public void Close()
     {
-        if (!_open) return;
+        if (!_windowOpen) return;
+        _windowOpen = false;
         _open = false;
         if (Raylib.IsCursorHidden()) Raylib.EnableCursor();
         Runtime.Audio.Device = new Engine.Audio.SilentAudioDevice();
@@ -191,6 +208,7 @@ public sealed class DesktopHost : IDisposable
         if (ReferenceEquals(Runtime.Ui.TextMeasurer, _fonts)) Runtime.Ui.TextMeasurer = new FixedAdvanceTextMeasurer();
         _painter?.Dispose();
         _fonts?.Dispose();
+        if (_fontWork is not null) TakeFontWork().GetAwaiter().GetResult()?.Dispose();
         _renderer?.Dispose();
         _painter = null;
         _fonts = null;
@@ -200,6 +218,13 @@ public sealed class DesktopHost : IDisposable
 
     /// <inheritdoc />
     public void Dispose() => Close();
+
+    private Task<FontAtlases?> TakeFontWork()
+    {
+        var work = _fontWork ?? FontSet.RasteriseInBackground();
+        _fontWork = null;
+        return work;
+    }
 
     // Benchmarks and tests (uncapped or fixed step) draw every frame under raylib's own cap, as they always have.
     private bool Paced => !Options.Uncapped && Options.FixedStep is null;

@@ -30,18 +30,8 @@ public sealed unsafe class DynamicBatch : IDisposable
         _mesh.AllocTangents();
         _mesh.AllocIndices();
         Raylib.UploadMesh(ref _mesh, true);
-        // Only the GPU buffers are written from here on; raylib's own copies would only hold memory. The index array
-        // stays: raylib draws indexed only while the mesh has one.
-        Raylib.MemFree(_mesh.Vertices);
-        Raylib.MemFree(_mesh.Normals);
-        Raylib.MemFree(_mesh.TexCoords);
-        Raylib.MemFree(_mesh.Colors);
-        Raylib.MemFree(_mesh.Tangents);
-        _mesh.Vertices = null;
-        _mesh.Normals = null;
-        _mesh.TexCoords = null;
-        _mesh.Colors = null;
-        _mesh.Tangents = null;
+        // Only the GPU buffers are written from here on; raylib's own copies would only hold memory.
+        GpuMesh.FreeVertexArrays(ref _mesh);
         _data.Reserve(VertexCapacity, IndexCapacity);
     }
 

@@ -59,6 +59,18 @@ public sealed class MeshData
         IndexCount = 0;
     }
 
+    /// <summary>Forgets the contents and drops the arrays: for a mesh whose data lives in the GPU's buffers now.</summary>
+    public void Release()
+    {
+        Clear();
+        _positions = [];
+        _normals = [];
+        _texCoords = [];
+        _colors = [];
+        _emission = [];
+        _indices = [];
+    }
+
     /// <summary>Position of vertex <paramref name="i"/>.</summary>
     public Vector3 GetPosition(int i) => new(_positions[i * 3], _positions[i * 3 + 1], _positions[i * 3 + 2]);
 

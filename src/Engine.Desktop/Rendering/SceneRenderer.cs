@@ -116,7 +116,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var camera = _camera;
         if (camera is null || width <= 0 || height <= 0)
         {
-            Raylib.ClearBackground(RaylibConvert.ToRaylib(Background));
+            ScreenClear.Clear(RaylibConvert.ToRaylib(Background));
             return true;
         }
 
@@ -131,7 +131,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var frustum = new ViewFrustum(view, projection);
         _focalPixels = DetailChoice.FocalPixels(height, camera.FieldOfView);
 
-        Raylib.ClearBackground(RaylibConvert.ToRaylib(camera.ClearColor with { A = 1f }));
+        ScreenClear.Clear(RaylibConvert.ToRaylib(camera.ClearColor with { A = 1f }));
         Begin3D(view, projection);
 
         var light = _light;
@@ -144,16 +144,20 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         SetDiffuse(Color.White);
         var visible = SortChunksByDistance(eye, far, frustum);
+        var onePass = _lit.IsLit;
+        if (onePass) WorldMeshPass.Begin(_lit.Shader);
         for (var k = 0; k < visible; k++)
         {
             var i = _chunkOrder[k];
             var coarse = DetailChoice.ForChunk(_chunkDistance[k]) == MeshDetail.Coarse;
             var mesh = coarse ? _coarseChunkMeshes[i] : _chunkMeshes[i];
-            Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
+            if (onePass) WorldMeshPass.Draw(mesh);
+            else Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
             _chunksDrawn++;
             _verticesDrawn += mesh.VertexCount;
             if (coarse) _coarseDrawn++;
         }
+        if (onePass) WorldMeshPass.End();
 
         _batch.Flushes = 0;
         for (var i = 0; i < _dynamic.Count; i++) DrawDynamic(_dynamic[i], eye, far, frustum, batched: true);
@@ -172,7 +176,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         _lit.SetEmission(Vector3.Zero);
 
-        if (quality.Glow) DrawHalos(eye, rotation, far);
+        if (quality.Glow) DrawHalos(eye, rotation, far, frustum);
         _particles.Draw(rotation);
 
         Raylib.EndMode3D();
@@ -343,7 +347,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Vertex3f(centre.X + dx * size, y, centre.Z + dz * size);
     }
 
-    private void DrawHalos(Vector3 eye, Quaternion cameraRotation, float far)
+    private void DrawHalos(Vector3 eye, Quaternion cameraRotation, float far, in ViewFrustum frustum)
     {
         if (_glowing.Count == 0) return;
         var right = Vector3.Transform(Vector3.UnitX, cameraRotation);
@@ -365,9 +369,12 @@ public sealed unsafe class SceneRenderer : IDisposable
             var toEye = eye - centre;
             var distance = toEye.Length();
             if (distance > far || distance < 1e-4f) continue;
+            var size = radius * 1.6f;
+            // Out of view first: the occlusion test walks every static box. The quad's corners lie within its half side
+            // times the square root of two of the centre.
+            if (!frustum.Intersects(centre, size * 1.415f)) continue;
             // Halos draw over the depth buffer, so a lamp set into a ceiling is not cut by it; one behind a wall is left out.
             if (_static.Occludes(eye, centre)) continue;
-            var size = radius * 1.6f;
             var e = mr.Material.Emission;
             Rlgl.Color4ub(ToByte(e.R), ToByte(e.G), ToByte(e.B), 150);
             var r = right * size;
@@ -408,8 +415,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < chunks.Count; i++)
         {
             if (chunks[i].Mesh.VertexCount == 0) continue;
-            _chunkMeshes.Add(GpuMesh.Upload(chunks[i].Mesh));
-            _coarseChunkMeshes.Add(GpuMesh.Upload(chunks[i].CoarseMesh));
+            var fine = GpuMesh.Upload(chunks[i].Mesh);
+            _chunkMeshes.Add(fine);
+            // A chunk without round shapes is the same at both levels: one upload serves both.
+            _coarseChunkMeshes.Add(SameMesh(chunks[i].Mesh, chunks[i].CoarseMesh) ? fine : GpuMesh.Upload(chunks[i].CoarseMesh));
             _chunkBounds.Add(chunks[i].Bounds);
         }
         _chunkOrder = new int[_chunkMeshes.Count];
@@ -420,6 +429,12 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (chunks[i].Mesh.VertexCount > 0) _chunkIsBackdrop[k++] = chunks[i].IsBackdrop;
         }
+        // The chunks of a build are uploaded once (a rebuild makes new ones): their vertices live in the GPU's buffers now.
+        foreach (var chunk in chunks)
+        {
+            chunk.Mesh.Release();
+            chunk.CoarseMesh.Release();
+        }
         _uploadedVersion = _static.BuildVersion;
     }
 
@@ -428,12 +443,16 @@ public sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < _chunkMeshes.Count; i++)
         {
             Raylib.UnloadMesh(_chunkMeshes[i]);
-            Raylib.UnloadMesh(_coarseChunkMeshes[i]);
+            if (_coarseChunkMeshes[i].VaoId != _chunkMeshes[i].VaoId) Raylib.UnloadMesh(_coarseChunkMeshes[i]);
         }
         _chunkMeshes.Clear();
         _coarseChunkMeshes.Clear();
         _chunkBounds.Clear();
     }
+
+    private static bool SameMesh(MeshData a, MeshData b) =>
+        a.VertexCount == b.VertexCount && a.IndexCount == b.IndexCount && a.Indices.SequenceEqual(b.Indices) && a.Positions.SequenceEqual(b.Positions)
+        && a.Normals.SequenceEqual(b.Normals) && a.TexCoords.SequenceEqual(b.TexCoords) && a.Colors.SequenceEqual(b.Colors) && a.Emission.SequenceEqual(b.Emission);
 
     private static Texture2D MakeRadialTexture(Raylib_cs.Color inner, float density)
     {

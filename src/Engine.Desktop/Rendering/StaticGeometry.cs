@@ -89,7 +89,8 @@ public sealed class StaticGeometry
     private readonly List<MeshRenderer> _observed = [];
     private readonly List<StaticChunk> _chunks = [];
     private readonly List<WorldBox> _surfaces = [];
-    private readonly Dictionary<(int, int, int), StaticChunk> _openChunk = [];
+    private readonly Dictionary<(int, int, int), int> _openChunk = [];
+    private readonly List<int> _chunkOf = [];
     private readonly Dictionary<(int, int), List<int>> _surfacesByCell = [];
     private readonly List<int> _wideSurfaces = [];
     private readonly MeshData[] _unit = new MeshData[Enum.GetValues<PrimitiveShape>().Length];
@@ -164,6 +165,42 @@ public sealed class StaticGeometry
         _openChunk.Clear();
         _surfacesByCell.Clear();
         _wideSurfaces.Clear();
+        _chunkOf.Clear();
+        // First which chunk each shape joins and how big each chunk gets, so every chunk's arrays are made once at their
+        // size: grown by doubling they would leave as much again in large-object garbage and keep up to twice the room.
+        var sizes = new List<(int Vertices, int Indices, int CoarseVertices, int CoarseIndices, bool Backdrop)>();
+        for (var i = 0; i < _observed.Count; i++)
+        {
+            var mr = _observed[i];
+            var unit = _unit[(int)mr.Shape] ??= PrimitiveMeshBuilder.Create(mr.Shape);
+            var coarse = _coarseUnit[(int)mr.Shape] ??= PrimitiveMeshBuilder.Create(mr.Shape, MeshDetail.Coarse);
+            var box = WorldBox.Around(PrimitiveMeshBuilder.HalfExtents(mr.Shape), mr.Transform.LocalToWorld);
+            var centre = (box.Min + box.Max) * 0.5f;
+            var backdrop = MathF.Max(box.Max.X - box.Min.X, box.Max.Z - box.Min.Z) > 2f * CellSize;
+            // Each wide round shape on its own: a far hill then turns coarse by its own distance, not the ground's. The
+            // wide flat ones (ground, roads, pavements, lines) look the same at either detail and share one chunk in scene
+            // order: a draw each cost more than their few vertices.
+            var cell = backdrop
+                ? (int.MinValue, IsFlat(mr.Shape) ? -1 : i, 0)
+                : ((int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Y / CellSize), (int)MathF.Floor(centre.Z / CellSize));
+            if (!_openChunk.TryGetValue(cell, out var c) || sizes[c].Vertices + unit.VertexCount > MeshData.MaxVertices)
+            {
+                c = sizes.Count;
+                sizes.Add((0, 0, 0, 0, backdrop));
+                _openChunk[cell] = c;
+            }
+            var size = sizes[c];
+            sizes[c] = (size.Vertices + unit.VertexCount, size.Indices + unit.IndexCount, size.CoarseVertices + coarse.VertexCount,
+                size.CoarseIndices + coarse.IndexCount, size.Backdrop);
+            _chunkOf.Add(c);
+        }
+        foreach (var size in sizes)
+        {
+            var chunk = new StaticChunk { IsBackdrop = size.Backdrop };
+            chunk.Mesh.Reserve(size.Vertices, size.Indices);
+            chunk.CoarseMesh.Reserve(size.CoarseVertices, size.CoarseIndices);
+            _chunks.Add(chunk);
+        }
         for (var i = 0; i < _observed.Count; i++)
         {
             var mr = _observed[i];
@@ -171,30 +208,19 @@ public sealed class StaticGeometry
             var emission = EmissionOf(mr.Material);
             _records.Add(new Record { Renderer = mr, World = world, Version = mr.Version, Color = mr.Material.Color, Emission = emission });
 
-            var unit = _unit[(int)mr.Shape] ??= PrimitiveMeshBuilder.Create(mr.Shape);
             var box = WorldBox.Around(PrimitiveMeshBuilder.HalfExtents(mr.Shape), world);
             IndexSurface(box, _surfaces.Count);
             _surfaces.Add(box);
-            var centre = (box.Min + box.Max) * 0.5f;
-            var backdrop = MathF.Max(box.Max.X - box.Min.X, box.Max.Z - box.Min.Z) > 2f * CellSize;
-            // Each wide shape on its own: a far hill then turns coarse by its own distance, not the ground's.
-            var cell = backdrop
-                ? (int.MinValue, i, 0)
-                : ((int)MathF.Floor(centre.X / CellSize), (int)MathF.Floor(centre.Y / CellSize), (int)MathF.Floor(centre.Z / CellSize));
-            if (!_openChunk.TryGetValue(cell, out var chunk) || chunk.Mesh.VertexCount + unit.VertexCount > MeshData.MaxVertices)
-            {
-                chunk = new StaticChunk { Bounds = box, IsBackdrop = backdrop };
-                _chunks.Add(chunk);
-                _openChunk[cell] = chunk;
-            }
-            var coarse = _coarseUnit[(int)mr.Shape] ??= PrimitiveMeshBuilder.Create(mr.Shape, MeshDetail.Coarse);
-            PrimitiveMeshBuilder.AppendTransformed(unit, world, mr.Material.Color, emission, chunk.Mesh);
-            PrimitiveMeshBuilder.AppendTransformed(coarse, world, mr.Material.Color, emission, chunk.CoarseMesh);
+            var chunk = _chunks[_chunkOf[i]];
+            PrimitiveMeshBuilder.AppendTransformed(_unit[(int)mr.Shape]!, world, mr.Material.Color, emission, chunk.Mesh);
+            PrimitiveMeshBuilder.AppendTransformed(_coarseUnit[(int)mr.Shape]!, world, mr.Material.Color, emission, chunk.CoarseMesh);
             chunk.Bounds = chunk.RendererCount == 0 ? box : chunk.Bounds.Union(box);
             chunk.RendererCount++;
         }
         BuildVersion++;
     }
+
+    private static bool IsFlat(PrimitiveShape shape) => shape is PrimitiveShape.Box or PrimitiveShape.Plane;
 
     /// <summary>The highest top of a merged shape under <paramref name="p"/> at or below <paramref name="bottom"/> (where a blob shadow falls).</summary>
     public bool GroundBelow(Vector3 p, float bottom, out float ground)

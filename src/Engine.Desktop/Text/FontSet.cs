@@ -18,30 +18,42 @@ public sealed unsafe class FontSet : ITextMeasurer, IDisposable
     private readonly NativeText _text = new();
 
     /// <summary>Loads the face at <paramref name="path"/>; a missing or unreadable file falls back to the built-in font.</summary>
-    public FontSet(EngineLog log, string path = DefaultFontPath)
+    public FontSet(EngineLog log, string path = DefaultFontPath) : this(log, Rasterise(path), path) { }
+
+    /// <summary>
+    /// Makes the set from <paramref name="atlases"/> rasterised ahead (see <see cref="RasteriseInBackground"/>),
+    /// uploading them here on the window's thread; none falls back to the built-in font.
+    /// </summary>
+    internal FontSet(EngineLog log, FontAtlases? atlases, string path = DefaultFontPath)
     {
-        if (File.Exists(path))
+        _fonts = [];
+        using (atlases)
         {
-            var codepoints = Codepoints();
-            _fonts = new Font[Sizes.Length];
-            for (var i = 0; i < Sizes.Length; i++)
-            {
-                _fonts[i] = Raylib.LoadFontEx(path, Sizes[i], codepoints, codepoints.Length);
-                if (!Raylib.IsFontValid(_fonts[i]) || _fonts[i].Texture.Id == Raylib.GetFontDefault().Texture.Id)
-                {
-                    for (var j = 0; j < i; j++) Raylib.UnloadFont(_fonts[j]);
-                    _fonts = [];
-                    break;
-                }
-                Raylib.SetTextureFilter(_fonts[i].Texture, TextureFilter.Bilinear);
-            }
-        }
-        else
-        {
-            _fonts = [];
+            if (atlases is not null) _fonts = Upload(atlases);
         }
         IsTrueType = _fonts.Length > 0;
         if (!IsTrueType) log.Warning($"Font '{path}' not found; the UI uses the built-in font.");
+    }
+
+    /// <summary>Starts rasterising the face at <paramref name="path"/> on a worker; it needs no window.</summary>
+    internal static Task<FontAtlases?> RasteriseInBackground(string path = DefaultFontPath) => Task.Run(() => Rasterise(path));
+
+    private static FontAtlases? Rasterise(string path) => File.Exists(path) ? FontAtlases.Rasterise(path, Sizes, Codepoints()) : null;
+
+    private static Font[] Upload(FontAtlases atlases)
+    {
+        var fonts = new Font[atlases.Count];
+        for (var i = 0; i < fonts.Length; i++)
+        {
+            fonts[i] = atlases.Upload(i);
+            if (!Raylib.IsFontValid(fonts[i]) || fonts[i].Texture.Id == 0)
+            {
+                for (var j = 0; j <= i; j++) Raylib.UnloadFont(fonts[j]);
+                return [];
+            }
+            Raylib.SetTextureFilter(fonts[i].Texture, TextureFilter.Bilinear);
+        }
+        return fonts;
     }
 
     /// <summary>Whether the TrueType face loaded (else the built-in bitmap font is scaled).</summary>

@@ -68,10 +68,12 @@ public sealed class FfmpegVideoBackend : IVideoBackend
         };
         foreach (var a in new[]
                  {
-                     "-v", "error", "-nostdin", "-protocol_whitelist", Protocols, "-i", input, "-an", "-sn",
+                     // One thread each for decoding, scaling and the output: ffmpeg's default of a thread per core
+                     // in each, every one with its own frame buffers, costs tens of megabytes for a clip this small.
+                     "-v", "error", "-nostdin", "-filter_threads", "1", "-protocol_whitelist", Protocols, "-threads", "1", "-i", input, "-an", "-sn",
                      "-vf", string.Create(CultureInfo.InvariantCulture, $"scale={width}:{height}"),
                      "-r", info.FrameRate.ToString("0.###", CultureInfo.InvariantCulture),
-                     "-f", "rawvideo", "-pix_fmt", "rgba", "pipe:1",
+                     "-threads", "1", "-f", "rawvideo", "-pix_fmt", "rgba", "pipe:1",
                  })
             start.ArgumentList.Add(a);
         Process process;

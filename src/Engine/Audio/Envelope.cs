@@ -42,8 +42,14 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain,
     /// <summary>Multiplies <paramref name="samples"/> (mono, at <see cref="Synth.SampleRate"/>) by the envelope, in place.</summary>
     public float[] Apply(float[] samples)
     {
+        Apply(samples.AsSpan());
+        return samples;
+    }
+
+    /// <summary>Multiplies <paramref name="samples"/> by the envelope, in place.</summary>
+    public void Apply(Span<float> samples)
+    {
         var duration = (float)samples.Length / Synth.SampleRate;
         for (var i = 0; i < samples.Length; i++) samples[i] *= LevelAt((float)i / Synth.SampleRate, duration);
-        return samples;
     }
 }

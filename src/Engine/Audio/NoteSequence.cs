@@ -39,6 +39,9 @@ public sealed class NoteSequence
     /// <summary>Total length in seconds.</summary>
     public float Duration => Beats * 60f / Tempo;
 
+    /// <summary>Samples <see cref="Render"/> gives.</summary>
+    public int Frames => FrameAt(Beats, 60.0 / Tempo);
+
     /// <summary>Appends a note by MIDI number (60 is middle C).</summary>
     public NoteSequence Note(int midi, float beats = 1f) => Chord(beats, midi);
 
@@ -88,8 +91,34 @@ public sealed class NoteSequence
     /// <summary>Renders the sequence into mono samples at <see cref="Synth.SampleRate"/>, exactly <see cref="Duration"/> long.</summary>
     public float[] Render()
     {
+        var output = new float[Frames];
+        AddTo(output);
+        return output;
+    }
+
+    /// <summary>
+    /// Adds the rendered notes into <paramref name="target"/> from its start (what runs past its end is dropped), so layers
+    /// mix without an array each: a layer without chords adds exactly the samples <see cref="Render"/> gives.
+    /// </summary>
+    public void AddTo(float[] target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        AddTo(target, 0);
+    }
+
+    /// <summary>
+    /// Adds the rendered samples from frame <paramref name="from"/> on into <paramref name="target"/>, one block of a
+    /// longer render: blocks laid end to end add what one call over the whole would.
+    /// </summary>
+    public void AddTo(Span<float> target, int from)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(from);
         var secondsPerBeat = 60.0 / Tempo;
-        var output = new float[FrameAt(Beats, secondsPerBeat)];
+        // One buffer as long as the longest note, reused for every note and call: a tune's notes would otherwise each be
+        // an array, most of them large enough for the large object heap, where they stay until a full collection.
+        var longest = LongestStep(secondsPerBeat);
+        if (_note.Length < longest) _note = new float[longest];
+        var end = from + target.Length;
         var beat = 0f;
         for (var s = 0; s < _steps.Count; s++)
         {
@@ -98,14 +127,31 @@ public sealed class NoteSequence
             var start = FrameAt(beat, secondsPerBeat);
             beat += step.Beats;
             var length = FrameAt(beat, secondsPerBeat) - start;
+            if (start >= end || start + length <= from) continue;
+            var samples = _note.AsSpan(0, length);
+            var first = Math.Max(0, from - start);
+            var last = Math.Min(length, end - start);
             for (var n = 0; n < step.Notes.Length; n++)
             {
                 var f = Synth.MidiFrequency(step.Notes[n]);
-                var note = Envelope.Apply(Synth.Oscillate(Wave, f, f, length, Amplitude, Seed + 7919 * s + n));
-                for (var i = 0; i < note.Length; i++) output[start + i] += note[i];
+                Synth.Oscillate(Wave, f, f, samples, Amplitude, Seed + 7919 * s + n);
+                Envelope.Apply(samples);
+                for (var i = first; i < last; i++) target[start + i - from] += samples[i];
             }
         }
-        return output;
+    }
+
+    private int LongestStep(double secondsPerBeat)
+    {
+        var longest = 0;
+        var beat = 0f;
+        foreach (var step in _steps)
+        {
+            var start = FrameAt(beat, secondsPerBeat);
+            beat += step.Beats;
+            longest = Math.Max(longest, FrameAt(beat, secondsPerBeat) - start);
+        }
+        return longest;
     }
 
     /// <summary>Renders the sequence into a clip, loopable unless told otherwise.</summary>
@@ -129,4 +175,6 @@ public sealed class NoteSequence
     }
 
     private readonly record struct Step(int[] Notes, float Beats);
+
+    private float[] _note = [];
 }

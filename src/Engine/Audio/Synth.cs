@@ -31,6 +31,14 @@ public static partial class Synth
     internal static float[] Oscillate(Waveform wave, float startFrequency, float endFrequency, int n, float amplitude, int seed)
     {
         var samples = new float[n];
+        Oscillate(wave, startFrequency, endFrequency, samples, amplitude, seed);
+        return samples;
+    }
+
+    /// <summary>Writes the oscillator's output over the whole of <paramref name="samples"/>.</summary>
+    internal static void Oscillate(Waveform wave, float startFrequency, float endFrequency, Span<float> samples, float amplitude, int seed)
+    {
+        var n = samples.Length;
         var f0 = MathF.Max(1f, startFrequency);
         var f1 = MathF.Max(1f, endFrequency);
         var ratio = Math.Log(f1 / f0);
@@ -46,7 +54,6 @@ public static partial class Synth
             if (wave == Waveform.Noise && (next >= 1.0 || f >= SampleRate)) held = noise.Next();
             phase = next - Math.Floor(next);
         }
-        return samples;
     }
 
     /// <summary>A sweep shaped by <paramref name="envelope"/>.</summary>
@@ -110,14 +117,24 @@ public static partial class Synth
     /// <summary>One-pole low-pass filter, in place: takes the fizz off noise and square waves.</summary>
     public static float[] LowPass(float[] samples, float cutoffHz)
     {
+        LowPass(samples, cutoffHz, 0f);
+        return samples;
+    }
+
+    /// <summary>
+    /// The low-pass filter over one block of a longer sound, in place: <paramref name="carried"/> is what the block
+    /// before it returned (0 for the first), so blocks laid end to end filter as one call over the whole would.
+    /// </summary>
+    public static float LowPass(Span<float> samples, float cutoffHz, float carried)
+    {
         var a = 1f - MathF.Exp(-2f * MathF.PI * Math.Clamp(cutoffHz, 1f, SampleRate / 2f) / SampleRate);
-        var y = 0f;
+        var y = carried;
         for (var i = 0; i < samples.Length; i++)
         {
             y += a * (samples[i] - y);
             samples[i] = y;
         }
-        return samples;
+        return y;
     }
 
     /// <summary>One-pole high-pass filter, in place: thins a sound and removes rumble.</summary>

@@ -22,13 +22,7 @@ public sealed partial class OrlSettings
 
     private const string ShippedResourceName = "Game.Config.OrlSettings.json";
 
-    private static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        IncludeFields = true,
-        PropertyNameCaseInsensitive = true,
-        WriteIndented = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
+    private static readonly JsonSerializerOptions JsonOptions = OrlSettingsJson.Default.Options;
 
     /// <summary>Credential sent to the maker's server; 35 to 55 characters. Never written to a log.</summary>
     public string? UserSignature;

@@ -11,6 +11,9 @@ public static class GameSounds
     private const float MenuTempo = 112f;
     private const float GameTempo = 126f;
 
+    // Small enough to stay off the large object heap.
+    private const int BlockFrames = 16_384;
+
     private static readonly Lazy<AudioClip> Menu = new(BuildMenuMusic);
     private static readonly Lazy<AudioClip> Game = new(BuildGamePlayMusic);
     private static readonly Lazy<AudioClip> Splash = new(BuildSplash);
@@ -44,6 +47,23 @@ public static class GameSounds
     /// <summary>Coin chime for a purchase.</summary>
     public static AudioClip VirtualItemPurchase => Purchase.Value;
 
+    /// <summary>
+    /// Starts making every clip on worker threads, the splash's and the menus' first, so the sound controller that takes
+    /// them all on the splash finds them made instead of synthesising on the main thread. A clip asked for before its
+    /// worker is done waits for it; the returned task completes once all are made.
+    /// </summary>
+    public static Task PrepareInBackground()
+    {
+        Lazy<AudioClip>[] order = [Splash, Button, Menu, Tick, Purchase, Complete, Failed, Game];
+        var work = new Task[order.Length];
+        for (var i = 0; i < order.Length; i++)
+        {
+            var clip = order[i];
+            work[i] = Task.Run(() => _ = clip.Value);
+        }
+        return Task.WhenAll(work);
+    }
+
     /// <summary>Every clip, for checks that none is silent.</summary>
     public static IReadOnlyList<AudioClip> All =>
         [MenusMusic, GamePlayMusic, SplashScreen, LevelComplete, LevelFailed, ButtonPress, CountDown, VirtualItemPurchase];
@@ -74,7 +94,11 @@ public static class GameSounds
             bass.Add(basses[chord]);
         }
 
-        var mix = Synth.Mix(melody.Render(), arp.Render(), bass.Render());
+        // The layers have no chords, so adding each into one array gives the same samples as mixing their renders.
+        var mix = new float[Math.Max(melody.Frames, Math.Max(arp.Frames, bass.Frames))];
+        melody.AddTo(mix);
+        arp.AddTo(mix);
+        bass.AddTo(mix);
         AddDrums(mix, MenuTempo, beats: 32, kickEvery: 2f, snare: false, hatLevel: 0.035f);
         return Synth.Clip("MenusMusic", Synth.Normalize(Synth.LowPass(mix, 9000f), 0.8f), loopable: true);
     }
@@ -104,7 +128,19 @@ public static class GameSounds
                 .Note(root, 0.5f).Note(up, 0.5f).Note(root, 0.5f).Note(fifth, 0.5f);
         }
 
-        var mix = Synth.Mix(Synth.LowPass(lead.Render(), 3200f), Synth.LowPass(bass.Render(), 1100f));
+        // Both layers are eight bars long. The bass is rendered, filtered and added into the lead's array a block at a
+        // time: the same samples as filtering a render of its own, without a second array as long as the loop.
+        var mix = Synth.LowPass(lead.Render(), 3200f);
+        var block = new float[BlockFrames];
+        var carried = 0f;
+        for (var from = 0; from < mix.Length; from += block.Length)
+        {
+            var part = block.AsSpan(0, Math.Min(block.Length, mix.Length - from));
+            part.Clear();
+            bass.AddTo(part, from);
+            carried = Synth.LowPass(part, 1100f, carried);
+            for (var i = 0; i < part.Length; i++) mix[from + i] += part[i];
+        }
         AddDrums(mix, GameTempo, beats: 32, kickEvery: 1f, snare: true, hatLevel: 0.05f);
         return Synth.Clip("GamePlayMusic", Synth.Normalize(mix, 0.8f), loopable: true);
     }

@@ -122,10 +122,10 @@ internal static class CarBuilder
         for (var i = 0; i < 7; i++) Part("Ladder Rung", new Vector3(0f, 2.3f, -1.8f + i * 0.42f), new Vector3(0.5f, 0.04f, 0.04f), Palette.Wood);
         Prim.Glow(Part("Beacon", new Vector3(0f, 2.13f, 1.35f), new Vector3(0.5f, 0.1f, 0.2f), Color.FromHex(0xF29A2E)), Color.FromHex(0x5A3000));
 
-        controller.frontLeftWheel = Wheel(car, new Vector3(0.92f, 0.4f, 1.5f));
-        controller.frontRightWheel = Wheel(car, new Vector3(-0.92f, 0.4f, 1.5f));
-        controller.rearLeftWheel = Wheel(car, new Vector3(0.92f, 0.4f, -1.45f));
-        controller.rearRightWheel = Wheel(car, new Vector3(-0.92f, 0.4f, -1.45f));
+        controller.frontLeftWheel = Wheel(car, new Vector3(-0.92f, 0.4f, 1.5f));
+        controller.frontRightWheel = Wheel(car, new Vector3(0.92f, 0.4f, 1.5f));
+        controller.rearLeftWheel = Wheel(car, new Vector3(-0.92f, 0.4f, -1.45f));
+        controller.rearRightWheel = Wheel(car, new Vector3(0.92f, 0.4f, -1.45f));
         controller.wheelRadius = 0.4f;
     }
 

@@ -45,7 +45,10 @@ internal sealed class GuardedSocketListener : IConnectionListener
 
     public EndPoint EndPoint => _socket.LocalEndPoint!;
 
-    public static GuardedSocketListener Bind(IPEndPoint endpoint, ILoggerFactory loggers, long limit)
+    public static GuardedSocketListener Bind(IPEndPoint endpoint, ILoggerFactory loggers, long limit) => Adopt(Listen(endpoint), loggers, limit);
+
+    /// <summary>A socket bound to <paramref name="endpoint"/> and listening with the server's backlog.</summary>
+    public static Socket Listen(IPEndPoint endpoint)
     {
         var socket = new Socket(endpoint.AddressFamily, SocketType.Stream, ProtocolType.Tcp);
         try
@@ -64,6 +67,12 @@ internal sealed class GuardedSocketListener : IConnectionListener
             throw;
         }
 
+        return socket;
+    }
+
+    /// <summary>Accepts on <paramref name="socket"/>, already listening; the listener closes it when unbound.</summary>
+    public static GuardedSocketListener Adopt(Socket socket, ILoggerFactory loggers, long limit)
+    {
         var transportLog = loggers.CreateLogger("Microsoft.AspNetCore.Server.Kestrel.Transport.Sockets");
         return new GuardedSocketListener(socket, new SocketConnectionContextFactory(new SocketConnectionFactoryOptions(), transportLog),
             loggers.CreateLogger("ProjectServer"), limit);

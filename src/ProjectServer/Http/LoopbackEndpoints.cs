@@ -1,3 +1,4 @@
+using System.Net.Sockets;
 using System.Net;
 
 namespace ProjectServer.Http;
@@ -31,5 +32,16 @@ internal static class LoopbackEndpoints
         }
 
         return endpoints.Count > 0 ? endpoints : throw new ArgumentException("No address given.", nameof(urls));
+    }
+
+    /// <summary>The loopback address a bound, listening socket takes connections on.</summary>
+    public static IPEndPoint Of(Socket socket)
+    {
+        if (socket.LocalEndPoint is not IPEndPoint endpoint || !IPAddress.IsLoopback(endpoint.Address))
+        {
+            throw new ArgumentException($"The socket bound to '{socket.LocalEndPoint}' is not on a loopback address; the server listens on loopback only.", nameof(socket));
+        }
+
+        return endpoint;
     }
 }

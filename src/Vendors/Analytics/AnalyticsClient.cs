@@ -22,6 +22,7 @@ public sealed class AnalyticsClient
     private long _sequence;
     private bool _fileFailed;
     private double _startedAt;
+    private bool _sessionEnded;
 
     internal AnalyticsClient(VendorServices services)
     {
@@ -217,6 +218,7 @@ public sealed class AnalyticsClient
     {
         var runtime = _services.Runtime;
         runtime.ApplicationQuitting.Remove(EndSession);
+        _sessionEnded = true;
         Record(new AnalyticsEvent
         {
             Sequence = NextSequence(), TimestampUtc = Now, Category = AnalyticsCategory.Session, EventId = "session_end",
@@ -229,8 +231,11 @@ public sealed class AnalyticsClient
 
     private bool Ready(AnalyticsCategory category)
     {
-        if (IsInitialized) return true;
-        _services.Runtime.Log.Warning($"Analytics stand-in: {category.ToString().ToLowerInvariant()} event dropped because the client has not started.");
+        // The quit comes mid-frame: what the rest of that frame reports (an ad view torn down, a video's first
+        // picture) would land after session_end and belong to no session.
+        if (IsInitialized && !_sessionEnded) return true;
+        var why = IsInitialized ? "the session has ended" : "the client has not started";
+        _services.Runtime.Log.Warning($"Analytics stand-in: {category.ToString().ToLowerInvariant()} event dropped because {why}.");
         return false;
     }
 

@@ -153,15 +153,34 @@ public sealed class ProgramRunTests : IDisposable
             address = server.BaseAddress;
             Assert.True(address.IsLoopback);
             Assert.Equal(address.GetLeftPart(UriPartial.Authority), SharedUtils.CoreURL);
-            Assert.True(File.Exists(Path.Combine(_data, "server", "project.db")));
             Assert.True(Directory.EnumerateFiles(EmbeddedServer.VideosFolder, "*.mp4").Any());
 
+            // Sent at once: the server may still be starting, and the request waits for it.
             using var http = new HttpClient();
             using var answer = await http.GetAsync(new Uri(address, "/orl/project?pid=1&platform=Google&version=1.0"));
             Assert.Equal("application/json", answer.Content.Headers.ContentType?.MediaType);
+            Assert.True(await server.Serving);
+            Assert.True(File.Exists(Path.Combine(_data, "server", "project.db")));
         }
 
         using var after = new HttpClient { Timeout = TimeSpan.FromSeconds(5) };
         await Assert.ThrowsAnyAsync<HttpRequestException>(() => after.GetAsync(address));
+    }
+
+    [Fact]
+    public async Task An_embedded_server_that_fails_to_start_logs_why_on_the_main_thread_and_refuses_connections()
+    {
+        // A folder where the database file should be: opening it fails after the socket is bound.
+        Directory.CreateDirectory(Path.Combine(_data, "server", "project.db"));
+        using var runtime = new Runtime(new RuntimeOptions { DataPath = _data, LogToConsole = false, LogToFile = false, CaptureLog = true });
+        using var server = EmbeddedServer.Start(runtime, _data);
+
+        Assert.NotNull(server);
+        Assert.False(await server.Serving);
+        Assert.DoesNotContain(runtime.Log.Captured, l => l.Text.Contains("could not start", StringComparison.Ordinal));
+        runtime.Step(1f / 60f);
+        Assert.Contains(runtime.Log.Captured, l => l.Level == LogLevel.Error && l.Text.StartsWith("The embedded project server could not start: ", StringComparison.Ordinal));
+        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(5) };
+        await Assert.ThrowsAnyAsync<HttpRequestException>(() => http.GetAsync(server.BaseAddress));
     }
 }

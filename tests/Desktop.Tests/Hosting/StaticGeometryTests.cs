@@ -45,7 +45,37 @@ public sealed class StaticGeometryTests : IDisposable
     }
 
     [Fact]
-    public void Shapes_wider_than_two_cells_go_each_in_a_backdrop_chunk_of_its_own()
+    public void A_rebuild_makes_each_chunk_s_arrays_once_at_their_size()
+    {
+        // Two thousand benches in one cell and a few hundred lamps beside them: grown by doubling, the merged arrays
+        // would leave as much again in garbage and keep up to twice the room they use.
+        var geometry = new StaticGeometry();
+        var renderers = new List<MeshRenderer>();
+        for (var i = 0; i < 2000; i++) renderers.Add(Box(new Vector3(i % 40 * 0.3f, 0.5f, i / 40 * 0.3f), new Vector3(0.2f)));
+        for (var i = 0; i < 300; i++) renderers.Add(Shape(PrimitiveShape.Sphere, new Vector3(20f + i % 10, 3f, i / 10), new Vector3(0.4f)));
+        void Build()
+        {
+            geometry.Invalidate();
+            geometry.BeginObservation();
+            foreach (var r in renderers) geometry.Observe(r);
+            geometry.EndObservation();
+        }
+        Build();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Build();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        long used = 0;
+        foreach (var chunk in geometry.Chunks)
+            foreach (var mesh in new[] { chunk.Mesh, chunk.CoarseMesh })
+                used += mesh.VertexCount * (3 + 3 + 2 + 4) * sizeof(float) + mesh.VertexCount * 4 + mesh.IndexCount * sizeof(ushort);
+        Assert.True(geometry.Chunks.Count > 2, "the lamps fill more than one chunk");
+        Assert.InRange(allocated, used, used * 5 / 4);
+    }
+
+    [Fact]
+    public void Shapes_wider_than_two_cells_go_in_backdrop_chunks_apart_from_the_rest()
     {
         var geometry = new StaticGeometry();
         var bench = Box(new Vector3(1f, 0.5f, 1f), new Vector3(2f, 1f, 0.5f));
@@ -57,6 +87,28 @@ public sealed class StaticGeometryTests : IDisposable
 
         // The bench shares its cell with the ground's and the hill's centres, yet the wide shapes are kept apart.
         Assert.Equal([(false, 1), (true, 1), (true, 1)], geometry.Chunks.Select(c => (c.IsBackdrop, c.RendererCount)).ToArray());
+    }
+
+    [Fact]
+    public void Wide_flat_shapes_share_one_backdrop_chunk_in_scene_order_and_each_wide_round_one_has_its_own()
+    {
+        var geometry = new StaticGeometry();
+        var ground = Shape(PrimitiveShape.Plane, Vector3.Zero, new Vector3(300f, 1f, 260f));
+        var hill = Shape(PrimitiveShape.Sphere, new Vector3(120f, -6f, 2f), new Vector3(40f, 30f, 20f));
+        var road = Shape(PrimitiveShape.Plane, new Vector3(0f, 0.004f, 30f), new Vector3(96f, 1f, 8f));
+        var pavement = Box(new Vector3(0f, 0.05f, 26.7f), new Vector3(80f, 0.1f, 2.6f));
+        var farHill = Shape(PrimitiveShape.Sphere, new Vector3(-120f, -6f, 2f), new Vector3(40f, 30f, 20f));
+        geometry.BeginObservation();
+        foreach (var r in new[] { ground, hill, road, pavement, farHill }) geometry.Observe(r);
+        geometry.EndObservation();
+
+        Assert.Equal([(true, 3), (true, 1), (true, 1)], geometry.Chunks.Select(c => (c.IsBackdrop, c.RendererCount)).ToArray());
+        // Ground first, then the road on it: with the depth test passing on equal depth, the later of two surfaces that
+        // meet at one depth far away is the one seen, so the order is the scene's.
+        var flat = geometry.Chunks[0].Mesh;
+        Assert.Equal(0f, flat.GetPosition(0).Y, 1e-6f);
+        Assert.Equal(0.004f, flat.GetPosition(4).Y, 1e-6f);
+        Assert.Equal(flat.Positions.ToArray(), geometry.Chunks[0].CoarseMesh.Positions.ToArray());
     }
 
     [Theory]

@@ -38,6 +38,30 @@ public sealed class FfmpegVideoTests
         Assert.NotEqual(first, later);
     }
 
+    [Fact]
+    public void The_decoder_runs_on_one_thread()
+    {
+        // ffmpeg's default gives the decoder, the scaler and the output a thread per core each, and every thread its
+        // buffers: tens of megabytes for a clip a quarter of a screen wide.
+        var log = new EngineLog { ToConsole = false, Capture = true };
+        using var stream = Backend(log).Open(SampleVideo(), log);
+        Assert.NotNull(stream);
+        Assert.True(CopyWithin(stream, 0.0, new byte[stream.Width * stream.Height * 4]));
+
+        var decoder = ChildProcesses().Single(pid => CommandLine(pid).Contains("circuit-rush.mp4", StringComparison.Ordinal));
+        Assert.InRange(ThreadsOf(decoder), 1, 2);
+    }
+
+    private static IEnumerable<int> ChildProcesses() =>
+        Directory.GetDirectories($"/proc/{Environment.ProcessId}/task")
+            .SelectMany(task => File.ReadAllText(Path.Combine(task, "children")).Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            .Select(int.Parse);
+
+    private static string CommandLine(int pid) => File.ReadAllText($"/proc/{pid}/cmdline").Replace('\0', ' ');
+
+    private static int ThreadsOf(int pid) =>
+        int.Parse(File.ReadLines($"/proc/{pid}/status").First(l => l.StartsWith("Threads:", StringComparison.Ordinal))[8..].Trim());
+
     [Theory]
     [InlineData("relative/clip.mp4")]
     [InlineData("ftp://127.0.0.1/clip.mp4")]

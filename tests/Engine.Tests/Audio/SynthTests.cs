@@ -83,6 +83,64 @@ public sealed class SynthTests
         Assert.True(tune.ToClip("loop").Loopable);
     }
 
+    [Fact]
+    public void Rendering_a_tune_allocates_its_output_and_one_note_not_an_array_per_note()
+    {
+        // Sixty-four one-second notes: each would be a large object of its own.
+        var tune = new NoteSequence(60f) { Wave = Waveform.Triangle };
+        for (var i = 0; i < 64; i++) tune.Note(60 + i % 12);
+        tune.Render();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var samples = tune.Render();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(Synth.Frames(64f), samples.Length);
+        Assert.InRange(allocated, 0, (samples.Length + 2 * Synth.Frames(1f)) * (long)sizeof(float));
+    }
+
+    [Fact]
+    public void Layers_added_into_one_array_give_the_samples_of_their_mixed_renders()
+    {
+        var melody = NoteSequence.Parse(112f, "E5 G5 A5:0.5 G5:0.5 R C5:1.5 D5:0.5");
+        var bass = new NoteSequence(112f) { Wave = Waveform.Square, Amplitude = 0.3f }.Add("C3 G3 E3 G3 C3");
+        var noise = new NoteSequence(112f) { Wave = Waveform.Noise, Seed = 5 }.Add("R:0.5 C6:0.25 R:2");
+        var mixed = Synth.Mix(melody.Render(), bass.Render(), noise.Render());
+
+        var added = new float[mixed.Length];
+        melody.AddTo(added);
+        bass.AddTo(added);
+        noise.AddTo(added);
+        Assert.Equal(mixed, added);
+
+        // A shorter target keeps what fits.
+        var cut = new float[Synth.Frames(1f)];
+        bass.AddTo(cut);
+        Assert.Equal(bass.Render().AsSpan(0, cut.Length).ToArray(), cut);
+    }
+
+    [Theory]
+    // Blocks shorter than a note, of an odd length, and longer than the whole tune.
+    [InlineData(1000)]
+    [InlineData(7777)]
+    [InlineData(200_000)]
+    public void A_tune_rendered_and_filtered_a_block_at_a_time_gives_the_samples_of_the_whole(int blockFrames)
+    {
+        var tune = NoteSequence.Parse(126f, "A2:0.5 A3:0.5 R:0.25 C3+E3+G3:1.75 G2:0.5 E2:3");
+        tune.Wave = Waveform.Square;
+        var whole = Synth.LowPass(tune.Render(), 1100f);
+
+        var blocks = new float[whole.Length];
+        var carried = 0f;
+        for (var from = 0; from < blocks.Length; from += blockFrames)
+        {
+            var part = blocks.AsSpan(from, Math.Min(blockFrames, blocks.Length - from));
+            tune.AddTo(part, from);
+            carried = Synth.LowPass(part, 1100f, carried);
+        }
+        Assert.Equal(whole, blocks);
+    }
+
     [Theory]
     [InlineData("H4")]
     [InlineData("C4:x")]

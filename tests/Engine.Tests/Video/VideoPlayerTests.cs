@@ -130,9 +130,17 @@ public sealed class VideoPlayerTests
         player.Url = path;
         player.Play();
         t.Frames(60);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        t.Frames(600);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long Allocated()
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            t.Frames(600);
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        // A one-off of the runtime's warm-up once showed in the first stretch under a heavily loaded machine (8 KB in
+        // 600 frames); an allocation per frame shows in every stretch.
+        var allocated = Allocated();
+        if (allocated != 0) allocated = Allocated();
+        Assert.Equal(0, allocated);
         Assert.True(player.IsPlaying);
     }
 }

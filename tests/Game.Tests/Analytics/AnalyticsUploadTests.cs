@@ -73,6 +73,21 @@ public sealed class AnalyticsUploadTests : IAsyncLifetime
     private static List<string> LocalLog(AnalyticsClient client) => [.. File.ReadAllLines(client.EventLogPath)];
 
     [Fact]
+    public void What_the_quitting_frame_reports_after_the_session_ended_is_dropped_with_a_line_and_session_end_stays_last()
+    {
+        var (game, client) = Start(server: false);
+        Record(client, 2);
+        game.Runtime.Quit();
+        // The rest of the quitting frame: an ad's view torn down, a level event from a late handler.
+        client.AddAdEvent(AdEventAction.Show, AdEventType.Video, "TambleAd", "Circuit Rush");
+        client.AddDesignEvent("late");
+
+        var last = LocalLog(client)[^1];
+        Assert.Contains("\"session_end\"", last);
+        Assert.Equal(2, game.Log.Count(l => l.Text.Contains("dropped because the session has ended", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Recorded_events_reach_the_servers_database_once_each_with_the_project_build_and_player_and_leave_the_queue()
     {
         var (game, client) = Start();
