@@ -75,7 +75,7 @@ public sealed class FramePacer
         if (frame.Minimized && !frame.Forced) return false;
         var resized = frame.Width != _lastWidth || frame.Height != _lastHeight;
         var draw = frame.Forced || resized || frame.Now - _lastDrawnAt >= RefreshSeconds
-            || (Changed(frame) && !(IsQuiet(frame) && frame.Now - _lastDrawnAt < QuietDrawSeconds));
+            || (Changed(frame) && (!(IsQuiet(frame) && frame.Now - _lastDrawnAt < QuietDrawSeconds) || NewContent(frame.Ui)));
         if (!draw) return false;
         _lastDrawnAt = frame.Now;
         _lastDrawnGameTime = frame.GameTime;
@@ -154,6 +154,20 @@ public sealed class FramePacer
 
     private static bool Near(Engine.Color a, Engine.Color b) =>
         Near(a.R, b.R, ColorTolerance) && Near(a.G, b.G, ColorTolerance) && Near(a.B, b.B, ColorTolerance) && Near(a.A, b.A, ColorTolerance);
+
+    // A countdown's next figure, a panel or a button that comes up: drawn at once even while quiet, where only motion
+    // (a pulse, a fade, the paused world's creep) waits for the quiet interval.
+    private bool NewContent(List<UiDrawCommand> ui)
+    {
+        if (ui.Count != _drawn.Count) return true;
+        for (var i = 0; i < ui.Count; i++)
+        {
+            var a = ui[i];
+            var b = _drawn[i];
+            if (a.Kind != b.Kind || !ReferenceEquals(a.Picture, b.Picture) || !string.Equals(a.Text, b.Text, StringComparison.Ordinal)) return true;
+        }
+        return false;
+    }
 
     private bool SameAsDrawn(List<UiDrawCommand> ui)
     {

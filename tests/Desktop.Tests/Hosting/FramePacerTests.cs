@@ -117,6 +117,9 @@ public sealed class FramePacerTests
         Assert.Equal(!quiet, DrawAt(0.2, 1.69f));
         Assert.True(DrawAt(FramePacer.QuietDrawSeconds, 1.68f));
         Assert.Equal(!quiet, DrawAt(FramePacer.QuietDrawSeconds + 0.1, 1.67f));
+        // New content is drawn at once whatever the state: an ad's countdown reaching its next figure.
+        _ui[0] = Text("Close in 4", 600f, 305f);
+        Assert.True(DrawAt(FramePacer.QuietDrawSeconds + 0.15, 1.67f));
         // A resize is drawn at once whatever the state.
         Assert.True(_pacer.ShouldDraw(new PacedFrame(FramePacer.QuietDrawSeconds + 0.2, _ui, pose, 0, Frame, timeScale, null, sinceInput, 1024, 600,
             focused, false, false)));
