@@ -59,8 +59,9 @@ internal static class Program
             return DisplayCheck.NoDisplayExitCode;
         }
 
-        // Synthesised while the server, the window and the first scene are set up; the splash takes them all.
-        _ = Game.Framework.Sound.GameSounds.PrepareInBackground();
+        // Synthesised while the server, the window and the first scene are set up; the splash takes them all. A headless
+        // run has no first frame to hurry and makes each clip when first asked, which keeps its peak memory lower.
+        if (!options.Headless) _ = Game.Framework.Sound.GameSounds.PrepareInBackground();
         var shipped = ShippedSettings.ParseInBackground();
 
         InputScript? script = null;

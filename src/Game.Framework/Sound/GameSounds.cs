@@ -48,20 +48,18 @@ public static class GameSounds
     public static AudioClip VirtualItemPurchase => Purchase.Value;
 
     /// <summary>
-    /// Starts making every clip on worker threads, the splash's and the menus' first, so the sound controller that takes
-    /// them all on the splash finds them made instead of synthesising on the main thread. A clip asked for before its
-    /// worker is done waits for it; the returned task completes once all are made.
+    /// Starts making every clip on a worker thread, the splash's and the menus' first, so the sound controller that takes
+    /// them all on the splash finds them made instead of synthesising on the main thread. One worker makes them in turn:
+    /// made side by side, their scratch buffers were alive at once and raised the process's peak memory.
+    /// A clip asked for before the worker reaches it is made by whoever asks; the returned task completes once all are made.
     /// </summary>
     public static Task PrepareInBackground()
     {
         Lazy<AudioClip>[] order = [Splash, Button, Menu, Tick, Purchase, Complete, Failed, Game];
-        var work = new Task[order.Length];
-        for (var i = 0; i < order.Length; i++)
+        return Task.Run(() =>
         {
-            var clip = order[i];
-            work[i] = Task.Run(() => _ = clip.Value);
-        }
-        return Task.WhenAll(work);
+            foreach (var clip in order) _ = clip.Value;
+        });
     }
 
     /// <summary>Every clip, for checks that none is silent.</summary>
