@@ -155,8 +155,8 @@ public sealed class FramePacer
     private static bool Near(Engine.Color a, Engine.Color b) =>
         Near(a.R, b.R, ColorTolerance) && Near(a.G, b.G, ColorTolerance) && Near(a.B, b.B, ColorTolerance) && Near(a.A, b.A, ColorTolerance);
 
-    // A countdown's next figure, a panel or a button that comes up: drawn at once even while quiet, where only motion
-    // (a pulse, a fade, the paused world's creep) waits for the quiet interval.
+    // A countdown's next figure, a panel or a button that comes up, a video's next picture: drawn at once even while
+    // quiet, where only motion (a pulse, a fade, the paused world's creep) waits for the quiet interval.
     private bool NewContent(List<UiDrawCommand> ui)
     {
         if (ui.Count != _drawn.Count) return true;
@@ -164,7 +164,9 @@ public sealed class FramePacer
         {
             var a = ui[i];
             var b = _drawn[i];
-            if (a.Kind != b.Kind || !ReferenceEquals(a.Picture, b.Picture) || !string.Equals(a.Text, b.Text, StringComparison.Ordinal)) return true;
+            if (a.Kind != b.Kind || !ReferenceEquals(a.Picture, b.Picture) || (a.Picture?.Version ?? 0) != _drawnVersions[i]
+                || !string.Equals(a.Text, b.Text, StringComparison.Ordinal))
+                return true;
         }
         return false;
     }

@@ -54,15 +54,19 @@ public sealed class FramePacerTests
         Assert.True(Draw(6 * Frame + FramePacer.RefreshSeconds));
     }
 
-    [Fact]
-    public void A_picture_changed_in_place_is_drawn_again()
+    [Theory]
+    [InlineData(1f, 0.0)]
+    [InlineData(0.01f, 30.0)] // a video ad over a paused game, watched without touching anything
+    public void A_picture_changed_in_place_is_drawn_again(float timeScale, double sinceInput)
     {
         var picture = new Picture("video", 4, 4);
         _ui[0] = new UiDrawCommand { Kind = UiDrawKind.Picture, Width = 4, Height = 4, Color = Color.White, Picture = picture };
-        Assert.True(Draw(0));
-        Assert.False(Draw(Frame));
+        Assert.True(Draw(0, timeScale: timeScale, sinceInput: sinceInput));
+        Assert.False(Draw(Frame, timeScale: timeScale, sinceInput: sinceInput));
         picture.Touch();
-        Assert.True(Draw(2 * Frame));
+        Assert.True(Draw(2 * Frame, timeScale: timeScale, sinceInput: sinceInput));
+        picture.Touch();
+        Assert.True(Draw(3 * Frame, timeScale: timeScale, sinceInput: sinceInput));
     }
 
     [Fact]
