@@ -240,15 +240,18 @@ public sealed class DesktopHost : IDisposable
         var clock = Runtime.Clock;
         var frame = new PacedFrame(_clock.Elapsed.TotalSeconds, _uiCommands, pose, clock.Time, 1.0 / Math.Max(1, clock.TargetFrameRate),
             clock.TimeScale, camera is { WorldMovesOnlyWhenMarked: true } ? Runtime.Screen.WorldRevision : null,
-            clock.UnscaledTime - Runtime.Input.LastUsedAt, Runtime.Screen.Width, Runtime.Screen.Height, _focused, _minimized, forced);
+            SinceInput, Runtime.Screen.Width, Runtime.Screen.Height, _focused, _minimized, forced);
         return _pacer.ShouldDraw(frame);
     }
+
+    // Real seconds since the player last touched a control.
+    private double SinceInput => Runtime.Clock.UnscaledTime - Runtime.Input.LastUsedAt;
 
     // Sleeps out the rest of the frame: raylib's own cap ends its wait in a busy loop.
     private void WaitForNextFrame(double frameStart)
     {
         var clock = Runtime.Clock;
-        var leftAlone = FramePacer.IsPausedAndLeftAlone(clock.TimeScale, clock.UnscaledTime - Runtime.Input.LastUsedAt);
+        var leftAlone = FramePacer.IsPausedAndLeftAlone(clock.TimeScale, SinceInput);
         var interval = FramePacer.FrameInterval(clock.TargetFrameRate, false, _focused, _minimized, leftAlone);
         var sleep = _pacer.SleepAfterFrame(frameStart, _clock.Elapsed.TotalSeconds, interval);
         if (sleep > 0) Thread.Sleep(TimeSpan.FromMilliseconds(Math.Ceiling(sleep * 1000)));

@@ -75,7 +75,12 @@ public sealed class FramePacer
         if (frame.Minimized && !frame.Forced) return false;
         var resized = frame.Width != _lastWidth || frame.Height != _lastHeight;
         var draw = frame.Forced || resized || frame.Now - _lastDrawnAt >= RefreshSeconds
-            || (Changed(frame) && (!(IsQuiet(frame) && frame.Now - _lastDrawnAt < QuietDrawSeconds) || NewContent(frame.Ui)));
+            || Changed(frame) switch
+            {
+                Change.Content => true,
+                Change.Motion => !(IsQuiet(frame) && frame.Now - _lastDrawnAt < QuietDrawSeconds),
+                _ => false,
+            };
         if (!draw) return false;
         _lastDrawnAt = frame.Now;
         _lastDrawnGameTime = frame.GameTime;
@@ -103,18 +108,25 @@ public sealed class FramePacer
     public static bool IsQuiet(in PacedFrame frame) =>
         !frame.Focused || IsPausedAndLeftAlone(frame.TimeScale, frame.SinceInput);
 
-    private bool Changed(in PacedFrame frame)
+    // What changed since the frame last drawn. New content (a countdown's next figure, a panel or a button that comes up,
+    // a video's next picture) is drawn at once even while quiet; motion (a pulse, a fade, the view, the paused world's
+    // creep) waits for the quiet interval.
+    private enum Change { None, Motion, Content }
+
+    private Change Changed(in PacedFrame frame)
     {
-        if (frame.Camera.HasValue != _hadCamera) return true;
+        var ui = CompareWithDrawn(frame.Ui);
+        if (ui != Change.None) return ui;
+        if (frame.Camera.HasValue != _hadCamera) return Change.Motion;
         if (frame.Camera is { } pose)
         {
-            if (ViewMoved(pose.Eye, pose.Rotation)) return true;
+            if (ViewMoved(pose.Eye, pose.Rotation)) return Change.Motion;
             var worldMoved = frame.WorldRevision is { } revision
                 ? revision != _lastWorldRevision
                 : !(frame.GameTime - _lastDrawnGameTime < frame.FullRateFrame);
-            if (worldMoved) return true;
+            if (worldMoved) return Change.Motion;
         }
-        return !SameAsDrawn(frame.Ui);
+        return Change.None;
     }
 
     /// <summary>
@@ -155,37 +167,23 @@ public sealed class FramePacer
     private static bool Near(Engine.Color a, Engine.Color b) =>
         Near(a.R, b.R, ColorTolerance) && Near(a.G, b.G, ColorTolerance) && Near(a.B, b.B, ColorTolerance) && Near(a.A, b.A, ColorTolerance);
 
-    // A countdown's next figure, a panel or a button that comes up, a video's next picture: drawn at once even while
-    // quiet, where only motion (a pulse, a fade, the paused world's creep) waits for the quiet interval.
-    private bool NewContent(List<UiDrawCommand> ui)
+    private Change CompareWithDrawn(List<UiDrawCommand> ui)
     {
-        if (ui.Count != _drawn.Count) return true;
+        if (ui.Count != _drawn.Count) return Change.Content;
+        var moved = false;
         for (var i = 0; i < ui.Count; i++)
         {
             var a = ui[i];
             var b = _drawn[i];
             if (a.Kind != b.Kind || !ReferenceEquals(a.Picture, b.Picture) || (a.Picture?.Version ?? 0) != _drawnVersions[i]
                 || !string.Equals(a.Text, b.Text, StringComparison.Ordinal))
-                return true;
-        }
-        return false;
-    }
-
-    private bool SameAsDrawn(List<UiDrawCommand> ui)
-    {
-        if (ui.Count != _drawn.Count) return false;
-        for (var i = 0; i < ui.Count; i++)
-        {
-            var a = ui[i];
-            var b = _drawn[i];
-            if (a.Kind != b.Kind || !Near(a.X, b.X, PixelTolerance) || !Near(a.Y, b.Y, PixelTolerance)
+                return Change.Content;
+            moved = moved || !Near(a.X, b.X, PixelTolerance) || !Near(a.Y, b.Y, PixelTolerance)
                 || !Near(a.Width, b.Width, PixelTolerance) || !Near(a.Height, b.Height, PixelTolerance) || !Near(a.Color, b.Color)
-                || !ReferenceEquals(a.Picture, b.Picture) || (a.Picture?.Version ?? 0) != _drawnVersions[i]
-                || !string.Equals(a.Text, b.Text, StringComparison.Ordinal) || !Near(a.FontSize, b.FontSize, FontSizeTolerance) || a.Align != b.Align
+                || !Near(a.FontSize, b.FontSize, FontSizeTolerance) || a.Align != b.Align
                 || !Near(a.Fill, b.Fill, FillTolerance) || a.FillMethod != b.FillMethod || !Near(a.Thickness, b.Thickness, PixelTolerance)
-                || !Near(a.Rotation, b.Rotation, AngleTolerance))
-                return false;
+                || !Near(a.Rotation, b.Rotation, AngleTolerance);
         }
-        return true;
+        return moved ? Change.Motion : Change.None;
     }
 }

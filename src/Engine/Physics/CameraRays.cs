@@ -28,7 +28,7 @@ public static class CameraRays
         var t = camera.Transform;
         var forward = t.Forward;
         var up = t.Up;
-        var right = Vector3.Cross(up, forward);
+        var right = t.Right;
         var tanHalf = MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad);
         var x = (viewport.X * 2f - 1f) * tanHalf * aspect;
         var y = (viewport.Y * 2f - 1f) * tanHalf;
@@ -41,7 +41,7 @@ public static class CameraRays
         var t = camera.Transform;
         var forward = t.Forward;
         var up = t.Up;
-        var right = Vector3.Cross(up, forward);
+        var right = t.Right;
         var d = world - t.Position;
         var z = Vector3.Dot(d, forward);
         pixel = default;
@@ -56,6 +56,6 @@ public static class CameraRays
         return true;
     }
 
-    /// <summary>Screen-right in world space for a view from <paramref name="view"/> (Up × Forward).</summary>
-    public static Vector3 ScreenRight(Transform view) => Vector3.Cross(view.Up, view.Forward);
+    /// <summary>Screen-right in world space for a view from <paramref name="view"/>: its <see cref="Transform.Right"/>.</summary>
+    public static Vector3 ScreenRight(Transform view) => view.Right;
 }

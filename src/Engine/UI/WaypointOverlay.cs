@@ -158,7 +158,7 @@ public sealed class WaypointOverlay : Component
         var d = target.Position - view.Position;
         var forward = view.Forward;
         var up = view.Up;
-        var right = Vector3.Cross(up, forward);
+        var right = view.Right;
         var z = Vector3.Dot(d, forward);
         Vector2 position;
         float arrowAngle;

@@ -114,8 +114,6 @@ public sealed class ScreenOnlyDayTests(ITestOutputHelper output) : IDisposable
         var line = $"Screen-only day ({run}): full-screen ads seen: {player.AdsBeforeFirstJob} before the first job, {player.AdsSeen} in the whole day; {link.FramesSent} frames";
         output.WriteLine(line);
         if (Environment.GetEnvironmentVariable("SCREEN_ONLY_SUMMARY") is { Length: > 0 } summary)
-            lock (SummaryLock) File.AppendAllText(summary, line + Environment.NewLine);
+            File.AppendAllText(summary, line + Environment.NewLine);
     }
-
-    private static readonly object SummaryLock = new();
 }
